@@ -1,0 +1,6 @@
+namespace Korvanta.Engine;
+
+// PLACEHOLDER: replaced by the silent backend.
+public sealed class SilentAudioBackend : IAudioBackend
+{
+}

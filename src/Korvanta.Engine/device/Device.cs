@@ -1,0 +1,52 @@
+using System.Diagnostics;
+
+namespace Korvanta.Engine;
+
+/// <summary>What the game may ask of the device and the application around it.</summary>
+public class Device
+{
+    /// <summary>The device model name; a desktop never reports a tablet's.</summary>
+    public string ModelName { get; set; } = Environment.OSVersion.Platform.ToString();
+
+    /// <summary>Screen size in pixels, as the game's screen adaptation sees it.</summary>
+    public int ScreenWidth { get; set; } = 1080;
+
+    public int ScreenHeight { get; set; } = 1920;
+
+    /// <summary>The local date as the device's short date text (set by the host; tests set it freely).</summary>
+    public Func<string> ShortDate { get; set; } = () => "1/1/2000";
+
+    /// <summary>Links handed to the opener, in order (tests read it).</summary>
+    public List<string> OpenedLinks { get; } = [];
+
+    /// <summary>Opens an http or https address with the desktop's opener; anything else is refused.</summary>
+    public virtual bool OpenExternalLink(string? address)
+    {
+        if (!IsWebAddress(address)) return false;
+        OpenedLinks.Add(address!);
+        return Launch(address!);
+    }
+
+    public static bool IsWebAddress(string? address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+        && !string.IsNullOrEmpty(uri.Host);
+
+    /// <summary>Hands the address to the OS opener as one argument, never through a shell.</summary>
+    protected virtual bool Launch(string address)
+    {
+        string opener = OperatingSystem.IsWindows() ? "explorer.exe"
+            : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        try
+        {
+            var info = new ProcessStartInfo(opener) { UseShellExecute = false };
+            info.ArgumentList.Add(address);
+            using var process = Process.Start(info);
+            return process != null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+}

@@ -1,0 +1,36 @@
+namespace Korvanta.Engine;
+
+/// <summary>
+/// The debug log: plain lines, rich-text markup kept as written. Lines go to the sink (the host's
+/// console or file) and, while capture is on, into <see cref="Captured"/> for tests.
+/// </summary>
+public sealed class Log
+{
+    private readonly List<string> _captured = [];
+
+    /// <summary>Where lines go; null drops them.</summary>
+    public Action<string>? Sink { get; set; }
+
+    public bool Capture { get; set; }
+
+    public IReadOnlyList<string> Captured => _captured;
+
+    public void Write(string line)
+    {
+        if (Capture) _captured.Add(line);
+        Sink?.Invoke(line);
+    }
+
+    public void ClearCaptured() => _captured.Clear();
+
+    /// <summary>How many captured lines equal this text exactly.</summary>
+    public int CountOf(string line)
+    {
+        int n = 0;
+        for (int i = 0; i < _captured.Count; i++)
+        {
+            if (_captured[i] == line) n++;
+        }
+        return n;
+    }
+}

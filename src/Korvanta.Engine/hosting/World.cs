@@ -1,0 +1,217 @@
+namespace Korvanta.Engine;
+
+/// <summary>
+/// One running game: time, input, physics, tweens, sequences, audio, settings, the match service and the
+/// scenes all belong to a world, which a host creates and steps once per frame with <see cref="RunFrame"/>.
+/// The engine keeps no process-wide state, so several worlds can run side by side.
+/// </summary>
+public sealed class World
+{
+    private readonly List<Component> _updateList = [];
+    private readonly List<Component> _lateUpdateList = [];
+    private readonly List<Component> _pendingStart = [];
+    private readonly Dictionary<Type, List<Component>> _live = [];
+    private readonly List<(SceneObject Target, double At)> _delayedDestroys = [];
+    private bool _updateListDirty;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Log = options.Log ?? new Log();
+        Time = new FrameTime();
+        Input = new PointerInput();
+        Sequences = new SequenceRunner(this);
+        Tweens = new TweenRunner(this);
+        Physics = new Physics2D(options.PhysicsCellSize);
+        Audio = new AudioSystem(this, options.AudioBackend ?? new SilentAudioBackend());
+        Settings = options.Settings ?? new MemorySettingsStore();
+        Device = options.Device ?? new Device();
+        Random = options.Random ?? new SeededRandom(1);
+        Scenes = new SceneManager(this);
+        Ui = new UiSystem(this);
+    }
+
+    public Log Log { get; }
+
+    public FrameTime Time { get; }
+
+    public PointerInput Input { get; }
+
+    public SequenceRunner Sequences { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public Physics2D Physics { get; }
+
+    public AudioSystem Audio { get; }
+
+    public UiSystem Ui { get; }
+
+    public ISettingsStore Settings { get; set; }
+
+    public Device Device { get; }
+
+    /// <summary>Randomness for engine effects that are not play (shake jitter, particle spread).</summary>
+    public SeededRandom Random { get; }
+
+    /// <summary>The competition-match service this world talks to; set by the host or a test.</summary>
+    public IMatchService? MatchService { get; set; }
+
+    public SceneManager Scenes { get; }
+
+    public Camera? MainCamera => Scenes.ActiveScene?.MainCamera;
+
+    /// <summary>Called between the late per-frame hooks and the end-of-frame sequences.</summary>
+    public Action<World>? Draw { get; set; }
+
+    /// <summary>
+    /// One frame: input, per-frame hooks, sequences, tweens (scaled then unscaled), late hooks, drawing,
+    /// end-of-frame sequences, settings hand-off and the pending scene load.
+    /// </summary>
+    public void RunFrame(float rawDelta, InputSnapshot input)
+    {
+        Time.Advance(rawDelta);
+        Input.Apply(input);
+        Ui.DispatchPointer();
+        MatchService?.Pump(this);
+        RunStarts();
+        RunDelayedDestroys();
+        RunList(_updateList, late: false);
+        Sequences.Update();
+        Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+        RunList(_lateUpdateList, late: true);
+        Audio.Update();
+        Draw?.Invoke(this);
+        Sequences.EndOfFrame();
+        Settings.EndOfFrame();
+        Scenes.RunPendingLoad();
+        if (_updateListDirty) CompactUpdateLists();
+    }
+
+    /// <summary>Destroys an object, now or after a delay in scaled seconds.</summary>
+    public void Destroy(SceneObject? target, float delay = 0f)
+    {
+        if (target == null || target.IsDestroyed) return;
+        if (delay <= 0f) target.DestroyNow();
+        else _delayedDestroys.Add((target, Time.ScaledClock + delay));
+    }
+
+    /// <summary>The live (active, enabled) component of exactly this type in the current scene, or null.</summary>
+    public T? FindLive<T>() where T : Component
+    {
+        if (!_live.TryGetValue(typeof(T), out var list)) return null;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].IsActiveAndEnabled) return (T)list[i];
+        }
+        return null;
+    }
+
+    /// <summary>Appends every live component of exactly this type.</summary>
+    public void FindAllLive<T>(List<T> into) where T : Component
+    {
+        if (!_live.TryGetValue(typeof(T), out var list)) return;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].IsActiveAndEnabled) into.Add((T)list[i]);
+        }
+    }
+
+    /// <summary>Copies a template subtree into the active scene (or under a parent).</summary>
+    public SceneObject Instantiate(SceneObject template, Transform? parent = null)
+    {
+        var copy = SceneObjectCloner.Clone(template);
+        if (parent != null) copy.Transform.SetParent(parent, false);
+        else if (Scenes.ActiveScene is { } scene) scene.Add(copy);
+        return copy;
+    }
+
+    public T Instantiate<T>(T template, Transform? parent = null) where T : Component
+    {
+        var index = template.SceneObject.ComponentList.IndexOf(template);
+        var copy = Instantiate(template.SceneObject, parent);
+        return (T)copy.ComponentList[index];
+    }
+
+    internal void RegisterCreated(Component c)
+    {
+        var (update, late) = Lifecycle.HooksOf(c.GetType());
+        if (update) _updateList.Add(c);
+        if (late) _lateUpdateList.Add(c);
+        c.InUpdateList = update || late;
+    }
+
+    internal void UnregisterCreated(Component c)
+    {
+        if (c.InUpdateList) _updateListDirty = true;
+        UnregisterLive(c);
+    }
+
+    internal void RegisterLive(Component c)
+    {
+        if (!_live.TryGetValue(c.GetType(), out var list))
+        {
+            list = [];
+            _live[c.GetType()] = list;
+        }
+        if (!list.Contains(c)) list.Add(c);
+    }
+
+    internal void UnregisterLive(Component c)
+    {
+        if (_live.TryGetValue(c.GetType(), out var list)) list.Remove(c);
+    }
+
+    internal void QueueStart(Component c) => _pendingStart.Add(c);
+
+    internal void OnSceneUnloaded()
+    {
+        _delayedDestroys.Clear();
+        _pendingStart.Clear();
+        CompactUpdateLists();
+        Tweens.KillAll();
+        Audio.StopAll();
+    }
+
+    private void RunStarts()
+    {
+        // Start may activate more objects, which queue behind: index, not foreach.
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            if (c.Started || c.Destroyed || !c.IsActiveAndEnabled) continue;
+            c.Started = true;
+            c.OnStart();
+        }
+        _pendingStart.Clear();
+    }
+
+    private void RunList(List<Component> list, bool late)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (!c.Started || c.Destroyed || !c.IsActiveAndEnabled) continue;
+            if (late) c.OnLateUpdate(); else c.OnUpdate();
+        }
+    }
+
+    private void RunDelayedDestroys()
+    {
+        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (target, at) = _delayedDestroys[i];
+            if (Time.ScaledClock < at) continue;
+            _delayedDestroys.RemoveAt(i);
+            target.DestroyNow();
+        }
+    }
+
+    private void CompactUpdateLists()
+    {
+        _updateList.RemoveAll(static c => c.Destroyed);
+        _lateUpdateList.RemoveAll(static c => c.Destroyed);
+        _updateListDirty = false;
+    }
+}

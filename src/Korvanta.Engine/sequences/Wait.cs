@@ -1,0 +1,50 @@
+namespace Korvanta.Engine;
+
+/// <summary>
+/// What a timed sequence yields. The instances are cached, so waiting allocates nothing once a duration
+/// has been seen. Yielding null waits one frame; yielding another <see cref="System.Collections.IEnumerator"/>
+/// runs it as a nested sequence; yielding a <see cref="Sequence"/> waits for it to end.
+/// </summary>
+public abstract class Wait
+{
+    private static readonly Dictionary<float, Wait> Scaled = [];
+    private static readonly Dictionary<float, Wait> Unscaled = [];
+    private static readonly Lock Gate = new();
+
+    private protected Wait() { }
+
+    /// <summary>Resume on the next frame.</summary>
+    public static readonly Wait Frame = new FrameWait();
+
+    /// <summary>Resume after the frame has been drawn, in the same frame.</summary>
+    public static readonly Wait EndOfFrame = new EndOfFrameWait();
+
+    /// <summary>Resume on the first frame at which at least this many scaled seconds have passed.</summary>
+    public static Wait Seconds(float seconds) => Cached(Scaled, seconds, false);
+
+    /// <summary>Like <see cref="Seconds"/>, on real time that runs on while the game is paused.</summary>
+    public static Wait RealSeconds(float seconds) => Cached(Unscaled, seconds, true);
+
+    private static Wait Cached(Dictionary<float, Wait> cache, float seconds, bool unscaled)
+    {
+        lock (Gate)
+        {
+            if (!cache.TryGetValue(seconds, out var wait))
+            {
+                wait = new SecondsWait(seconds, unscaled);
+                cache[seconds] = wait;
+            }
+            return wait;
+        }
+    }
+
+    internal sealed class FrameWait : Wait;
+
+    internal sealed class EndOfFrameWait : Wait;
+
+    internal sealed class SecondsWait(float seconds, bool unscaled) : Wait
+    {
+        public float Duration { get; } = seconds;
+        public bool IsUnscaled { get; } = unscaled;
+    }
+}

@@ -1,0 +1,32 @@
+namespace Korvanta.Engine;
+
+/// <summary>
+/// The persistent settings store: integers, floats and texts under case-sensitive keys. Reads come from
+/// memory. A key read as another type than it holds reads as that type's default.
+/// </summary>
+public interface ISettingsStore
+{
+    int GetInt(string key, int defaultValue = 0);
+
+    void SetInt(string key, int value);
+
+    float GetFloat(string key, float defaultValue = 0f);
+
+    void SetFloat(string key, float value);
+
+    string GetString(string key, string defaultValue = "");
+
+    void SetString(string key, string value);
+
+    bool HasKey(string key);
+
+    void DeleteKey(string key);
+
+    void DeleteAll();
+
+    /// <summary>Called by the world at the end of every frame: hands changed values to the writer.</summary>
+    void EndOfFrame();
+
+    /// <summary>Writes everything now and waits for the disk (on exit).</summary>
+    void Flush();
+}
