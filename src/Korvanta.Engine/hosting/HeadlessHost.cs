@@ -68,7 +68,7 @@ public sealed class HeadlessHost
         _touchCount = UseTouch && (_down || _releasedPending) ? 1 + ExtraTouches : 0;
         var snapshot = UseTouch
             ? new InputSnapshot(Vector2.Zero, _pressedPending, _down, _releasedPending, _touchCount, _pointer)
-            : new InputSnapshot(_pointer, _pressedPending, _down, _releasedPending, ExtraTouches, Vector2.Zero);
+            : new InputSnapshot(_pointer, _pressedPending, _down, _releasedPending);
         _pressedPending = false;
         _releasedPending = false;
         World.RunFrame(Step, snapshot);
