@@ -92,7 +92,7 @@ public sealed class TweenRunner
     /// at the end. <paramref name="strength"/> is the largest offset in world units, <paramref name="vibrato"/>
     /// the number of shakes per second, <paramref name="randomness"/> how far (degrees, 0 to 180) each
     /// shake's direction may turn away from straight back; with <paramref name="fadeOut"/> the shakes shrink
-    /// towards the end. The default ease is linear.
+    /// towards the end. The default ease is linear; loops replay the shake along a fresh path.
     /// </summary>
     public Tween ShakePosition(Transform target, float duration, float strength, int vibrato = 10,
         float randomness = 90f, bool fadeOut = true)
@@ -119,7 +119,10 @@ public sealed class TweenRunner
         return Begin(s);
     }
 
-    /// <summary>Kills every active tween whose target is <paramref name="target"/>; returns how many.</summary>
+    /// <summary>
+    /// Kills every active tween whose target is <paramref name="target"/> (the object given when it was
+    /// made: the transform for the transform shortcuts); returns how many.
+    /// </summary>
     public int Kill(object? target, bool complete = false)
     {
         if (target is Tween tween) return Kill(tween, complete) ? 1 : 0;
