@@ -6,6 +6,8 @@ namespace Korvanta.Engine;
 /// Ray and point queries against the world's live <see cref="BoxCollider2D"/>s. Colliders are kept in a
 /// uniform grid of <see cref="CellSize"/> squares, so a probe looks at one grid square only. A collider whose
 /// object moved is re-filed at the next query, once, however often it moved in between.
+/// Boxes are half-open, [min, max) on both axes: a point on an edge shared by two boxes belongs to the one
+/// above or to the right of it, so touching boxes never both contain a point.
 /// Where several colliders contain a point, the one registered most recently (last activated) comes first;
 /// equal distances along a ray are ordered the same way. Queries allocate nothing once the grid is warm.
 /// </summary>
@@ -144,8 +146,11 @@ public sealed class Physics2D
             var c = _dirty[i];
             c.Queued = false;
             if (c.Owner != this) continue;
-            RemoveFromGrid(c);
             c.ComputeWorldBounds();
+            // A small move usually stays within the same grid squares.
+            if (c.Bucketed && c.CellMinX == CellOf(c.Min.X) && c.CellMinY == CellOf(c.Min.Y)
+                && c.CellMaxX == CellOf(c.Max.X) && c.CellMaxY == CellOf(c.Max.Y)) continue;
+            RemoveFromGrid(c);
             AddToGrid(c);
         }
         _dirty.Clear();

@@ -45,6 +45,8 @@ public sealed class ColliderLifetimeTests
 
     [Theory]
     [InlineData(0f, 0f, "3,3")]
+    [InlineData(0.3f, 0f, "3,3")]
+    [InlineData(0.4f, -0.3f, "3,3")]
     [InlineData(1.68f, 0f, "3,1")]
     [InlineData(0f, -0.84f, "2,3")]
     [InlineData(-0.84f, 2.52f, "6,4")]
