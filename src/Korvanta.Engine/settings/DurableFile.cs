@@ -8,9 +8,6 @@ internal static class DurableFile
 {
     private static volatile bool s_folderSyncUnsupported;
 
-    /// <summary>False once the system turned out to lack the folder sync call.</summary>
-    internal static bool FolderSyncAvailable => !s_folderSyncUnsupported;
-
     /// <summary>
     /// Replaces <paramref name="path"/> with <paramref name="contents"/>: a synced temp file renamed over the
     /// old one, so readers see the old file or the new one, never a mix.
@@ -49,21 +46,26 @@ internal static class DurableFile
         stream.Flush(flushToDisk: true);
     }
 
-    /// <summary>Makes a rename in the folder durable; Windows has no such call and needs none.</summary>
-    public static void SyncFolder(string folder)
+    /// <summary>
+    /// Makes a rename in the folder durable; true when the system confirmed it. Windows has no such call
+    /// and needs none.
+    /// </summary>
+    public static bool SyncFolder(string folder)
     {
-        if (s_folderSyncUnsupported || !(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())) return;
+        if (s_folderSyncUnsupported || !(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())) return false;
         var name = Encoding.UTF8.GetBytes(folder + "\0");
         try
         {
             int fd = Posix.Open(name, 0);
-            if (fd < 0) return;
-            Posix.Fsync(fd);
+            if (fd < 0) return false;
+            bool synced = Posix.Fsync(fd) == 0;
             Posix.Close(fd);
+            return synced;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             s_folderSyncUnsupported = true;
+            return false;
         }
     }
 

@@ -15,6 +15,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     private readonly object _ioGate = new();
     private readonly Thread _writer;
     private SettingsSnapshot? _pending;
+    private SettingsSnapshot? _latest;
     private long _writtenVersion;
     private byte[]? _lastGoodFile;
     private bool _stopping;
@@ -76,6 +77,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         lock (_gate)
         {
             _pending = snapshot;
+            _latest = snapshot;
             Monitor.Pulse(_gate);
         }
     }
@@ -86,10 +88,11 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         SettingsSnapshot? snapshot;
         lock (_gate)
         {
-            if (_table.Changed) _pending = _table.TakeSnapshot();
-            snapshot = _pending;
+            if (_table.Changed) _latest = _table.TakeSnapshot();
             _pending = null;
+            snapshot = _latest;
         }
+        // The writer may be busy with this very snapshot; Write waits for it and then skips it.
         if (snapshot != null) Write(snapshot);
         var error = _writerError;
         if (error != null)
