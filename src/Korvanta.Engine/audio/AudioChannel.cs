@@ -73,6 +73,8 @@ public sealed class AudioChannel : Component
     /// <summary>True while the main voice (the one <see cref="Play"/> started) sounds.</summary>
     public bool IsPlaying => _voice != 0 && Backend is { } backend && backend.IsPlaying(_voice);
 
+    internal int Voice => _voice;
+
     private IAudioBackend? Backend => WorldOrNull?.Audio.Backend;
 
     private float EffectiveVolume => _mute ? 0f : _volume;
