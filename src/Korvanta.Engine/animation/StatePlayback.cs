@@ -14,6 +14,7 @@ internal sealed class StatePlayback
     private Dictionary<string, Action?>? _receivers;
     private SceneObject?[] _targets = [];
     private int _generation;
+    private bool _fresh;
 
     public StatePlayback(Component owner) => _owner = owner;
 
@@ -36,6 +37,7 @@ internal sealed class StatePlayback
         if (state.Loop && length > 0f) t -= MathF.Floor(t / length) * length;
         Time = Math.Clamp(t, 0f, length);
         IsPlaying = true;
+        _fresh = true;
         Apply();
     }
 
@@ -56,6 +58,9 @@ internal sealed class StatePlayback
         float from = Time;
         float to = from + step;
         int generation = _generation;
+        // An event exactly at the starting point belongs to the first step; later ones fire on reaching them.
+        bool includeFrom = _fresh;
+        _fresh = false;
         if (state.Loop && length > 0f)
         {
             int wraps = (int)MathF.Floor(to / length);
@@ -63,23 +68,24 @@ internal sealed class StatePlayback
             Apply();
             for (int w = 0; w < wraps; w++)
             {
-                if (!Fire(state, from, length, true, generation)) return;
+                if (!Fire(state, from, length, includeFrom, generation)) return;
                 from = 0f;
+                includeFrom = true;
             }
-            Fire(state, from, Time, false, generation);
+            Fire(state, from, Time, includeFrom, generation);
         }
         else if (to >= length)
         {
             Time = length;
             IsPlaying = false;
             Apply();
-            Fire(state, from, length, true, generation);
+            Fire(state, from, length, includeFrom, generation);
         }
         else
         {
             Time = to;
             Apply();
-            Fire(state, from, to, false, generation);
+            Fire(state, from, to, includeFrom, generation);
         }
     }
 
@@ -94,14 +100,14 @@ internal sealed class StatePlayback
         Time = 0f;
     }
 
-    // Fires events in [from, to), or [from, to] at the end; false when an event changed the playback.
-    private bool Fire(AnimationState state, float from, float to, bool inclusiveEnd, int generation)
+    // Fires events in (from, to], or [from, to]; false when an event changed the playback.
+    private bool Fire(AnimationState state, float from, float to, bool includeFrom, int generation)
     {
         var events = state.Events;
         for (int i = 0; i < events.Count; i++)
         {
             var e = events[i];
-            bool inside = e.Time >= from && (e.Time < to || (inclusiveEnd && e.Time <= to));
+            bool inside = (e.Time > from || (includeFrom && e.Time == from)) && e.Time <= to;
             if (!inside) continue;
             Invoke(e);
             if (_generation != generation || _owner.SceneObject.IsDestroyed) return false;
