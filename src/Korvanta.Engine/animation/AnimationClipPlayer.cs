@@ -1,8 +1,9 @@
 namespace Korvanta.Engine;
 
 /// <summary>
-/// The simple player: one clip, played from its start each time the object becomes active (with
-/// <see cref="PlayAutomatically"/>). Disabling it freezes the clip where it is.
+/// The simple player: one clip, played from its start each time it becomes active, by its object's
+/// activation or by enabling it (with <see cref="PlayAutomatically"/>). Disabling it freezes the clip
+/// where it is.
 /// </summary>
 public sealed class AnimationClipPlayer : Component
 {

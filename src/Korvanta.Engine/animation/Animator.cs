@@ -7,7 +7,7 @@ namespace Korvanta.Engine;
 /// </summary>
 public sealed class Animator : Component
 {
-    private List<AnimationState> _states = [];
+    private readonly List<AnimationState> _states = [];
     private StatePlayback _playback;
 
     public Animator() => _playback = new StatePlayback(this);
@@ -80,6 +80,13 @@ public sealed class Animator : Component
         _playback.Start(found, normalizedTime);
     }
 
+    /// <summary>The layered form scene code is used to: there is one layer, so every layer means it.</summary>
+    public void Play(string state, int layer, float normalizedTime)
+    {
+        _ = layer;
+        Play(state, normalizedTime);
+    }
+
     /// <summary>Stops playback where it is; the pose stays.</summary>
     public void Stop() => _playback.Stop();
 
@@ -94,9 +101,5 @@ public sealed class Animator : Component
         _playback.Advance((UnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime) * Speed);
     }
 
-    protected internal override void OnCloned()
-    {
-        _states = [.. _states];
-        _playback = new StatePlayback(this);
-    }
+    protected internal override void OnCloned() => _playback = new StatePlayback(this);
 }

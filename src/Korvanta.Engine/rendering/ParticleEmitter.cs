@@ -121,11 +121,11 @@ public sealed class ParticleEmitter : Component
         _count = 0;
     }
 
-    /// <summary>Emits particles now, playing or not.</summary>
+    /// <summary>Emits particles now, playing or not (nothing for a template outside any scene).</summary>
     public void Emit(int count)
     {
-        if (count <= 0) return;
-        var random = World.Random;
+        if (count <= 0 || WorldOrNull is not { } world) return;
+        var random = world.Random;
         var origin = Transform.Position;
         for (int i = 0; i < count && _count < _particles.Length; i++)
         {

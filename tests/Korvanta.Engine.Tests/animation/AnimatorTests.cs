@@ -51,7 +51,7 @@ public class AnimatorTests
         host.RunFrames(4);
         animator.Play("Play");
         Assert.Equal(0.75f, animator.NormalizedTime);
-        animator.Play("Play", 0f);
+        animator.Play("Play", 0, 0f);
         Assert.Equal(0f, animator.NormalizedTime);
 
         host.RunFrames(16);
@@ -167,7 +167,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void The_clip_player_plays_on_activation_and_freezes_when_disabled()
+    public void The_clip_player_plays_on_activation_freezes_when_disabled_and_starts_over_when_enabled()
     {
         var obj = new SceneObject("Clip");
         var player = obj.AddComponent<AnimationClipPlayer>();
@@ -179,8 +179,9 @@ public class AnimatorTests
         host.RunFrames(4);
         Assert.Equal(90f, obj.Transform.LocalEulerAngles.Z);
         player.Enabled = true;
-        host.RunFrames(2);
-        Assert.Equal(90f, obj.Transform.LocalEulerAngles.Z);
+        Assert.Equal(0f, obj.Transform.LocalEulerAngles.Z);
+        host.RunFrame();
+        Assert.Equal(45f, obj.Transform.LocalEulerAngles.Z);
         host.RunFrames(8);
         Assert.False(player.IsPlaying);
         Assert.Equal(360f, obj.Transform.LocalEulerAngles.Z);
