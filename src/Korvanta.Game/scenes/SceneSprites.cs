@@ -1,0 +1,26 @@
+using Korvanta.Engine;
+
+namespace Korvanta.Game;
+
+/// <summary>The sprites the game scene's builder puts on its objects.</summary>
+public sealed class SceneSprites
+{
+    /// <summary>Colour sprites named "1", "2", … in order; each texture at least 301 × 301 texels.</summary>
+    public required IReadOnlyList<Sprite> TileColours { get; init; }
+
+    /// <summary>Decoration overlays of a tile face.</summary>
+    public required IReadOnlyList<Sprite> Decorations { get; init; }
+
+    public required Sprite Cell { get; init; }
+
+    public required Sprite Star { get; init; }
+
+    public required Sprite RotateIcon { get; init; }
+
+    /// <summary>A white square for panels and backgrounds.</summary>
+    public required Sprite Pixel { get; init; }
+
+    public required Sprite Particle { get; init; }
+
+    public required Sprite Leaf { get; init; }
+}
