@@ -9,7 +9,7 @@ namespace Korvanta.Game.Tests;
 /// </summary>
 internal sealed class GameFixture
 {
-    private GameFixture(HeadlessHost host, SeededMatchService service)
+    private GameFixture(HeadlessHost host, IMatchService service)
     {
         Host = host;
         Service = service;
@@ -21,7 +21,7 @@ internal sealed class GameFixture
 
     public World World => Host.World;
 
-    public SeededMatchService Service { get; }
+    public IMatchService Service { get; }
 
     public GameController Controller { get; }
 
@@ -30,10 +30,10 @@ internal sealed class GameFixture
     public Log Log => World.Log;
 
     /// <summary>Loads "GameScene" and runs its first frame (the board is built, hidden, not started).</summary>
-    public static GameFixture Load(ulong seed = 1, ISettingsStore? settings = null)
+    public static GameFixture Load(ulong seed = 1, ISettingsStore? settings = null, IMatchService? service = null)
     {
         var world = new World(new WorldOptions { Log = new Log { Capture = true }, Settings = settings });
-        var service = new SeededMatchService(seed);
+        service ??= new SeededMatchService(seed);
         world.MatchService = service;
         GameScenes.Register(world);
         world.Scenes.LoadNow(GameSceneBuilder.SceneName);
@@ -43,13 +43,17 @@ internal sealed class GameFixture
     }
 
     /// <summary>Loads, starts the match and lets the intro and the slide-in finish.</summary>
-    public static GameFixture Started(ulong seed = 1, ISettingsStore? settings = null)
+    public static GameFixture Started(ulong seed = 1, ISettingsStore? settings = null, IMatchService? service = null)
     {
-        var fixture = Load(seed, settings);
+        var fixture = Load(seed, settings, service);
         fixture.Controller.StartGame();
         fixture.Host.RunSeconds(1.2f);
         return fixture;
     }
+
+    /// <summary>A shape from catalogue rows ("#" a tile), centred as the catalogue centres it.</summary>
+    public static ShapeDefinition Shape(params string[] rows) =>
+        ShapeCatalogue.Parse("= Test\n" + string.Join("\n", rows) + "\n")[0];
 
     public BgItemIngame Cell(int row, int col) => Controller.BoardItems[row * Controller.BoardSize + col];
 
@@ -86,12 +90,7 @@ internal sealed class GameFixture
     /// <summary>Replaces the piece in a slot with a fresh one of the given shape at angle 0, usable.</summary>
     public Block Offer(int slot, ShapeDefinition shape, int colour = 0)
     {
-        var old = Piece(slot);
-        if (old != null)
-        {
-            old.SceneObject.SetActive(false);
-            old.Transform.SetParent(BlockPool.Pool.Transform);
-        }
+        Return(Piece(slot));
         var c = Controller;
         var shellObject = BlockPool.Pool.Spawn(c.BlockPrefab);
         var shell = shellObject.GetComponent<Block>()!;
@@ -118,11 +117,18 @@ internal sealed class GameFixture
     {
         for (int s = 0; s < 3; s++)
         {
-            var piece = Piece(s);
-            if (piece == null) continue;
-            piece.SceneObject.SetActive(false);
-            piece.Transform.SetParent(BlockPool.Pool.Transform);
+            Return(Piece(s));
         }
+    }
+
+    /// <summary>Returns a piece and its tiles to the pool, as the end of a match does.</summary>
+    private static void Return(Block? piece)
+    {
+        if (piece == null) return;
+        var container = piece.BlocksContain;
+        for (int i = 0; i < container.ChildCount; i++) BlockPool.Pool.Despawn(container.GetChild(i).SceneObject);
+        BlockPool.Pool.Despawn(piece.SceneObject);
+        piece.Transform.SetParent(BlockPool.Pool.Transform);
     }
 
     // ---- pointer ----
