@@ -13,17 +13,17 @@ internal static class EffectSounds
     public static Mixer Pick()
     {
         var m = new Mixer(Synth.Frames(0.16f), 1, false);
-        m.Add(0, Synth.Note(Blip with { GlideFrom = 0.7f, GlideTime = 0.02f }, Synth.Midi(79), 0.05f), 0.8f);
-        m.Add(0.035f, Synth.Note(Blip, Synth.Midi(86), 0.04f), 0.45f);
+        m.Note(0, Blip with { GlideFrom = 0.7f, GlideTime = 0.02f }, Synth.Midi(79), 0.05f, 0.8f);
+        m.Note(0.035f, Blip, Synth.Midi(86), 0.04f, 0.45f);
         return m;
     }
 
     public static Mixer Put()
     {
         var m = new Mixer(Synth.Frames(0.3f), 1, false);
-        m.Add(0, Synth.Drum(260f, 120f, 0.025f, 0.05f), 1f);
-        m.Add(0, Synth.Note(new Tone(Waveform.Sine, Attack: 0.002f, Decay: 0.04f, Release: 0.03f), Synth.Midi(72), 0.03f), 0.25f);
-        m.Add(0, Synth.Noise(3, 0.001f, 0.012f, 300f, 2500f), 0.35f);
+        m.Drum(0, 260f, 120f, 0.025f, 0.05f, 1f);
+        m.Note(0, new Tone(Waveform.Sine, Attack: 0.002f, Decay: 0.04f, Release: 0.03f), Synth.Midi(72), 0.03f, 0.25f);
+        m.Noise(0, 3, 0.001f, 0.012f, 300f, 2500f, 0.35f);
         return m;
     }
 
@@ -32,9 +32,9 @@ internal static class EffectSounds
     {
         var m = new Mixer(Synth.Frames(0.9f), 1, false);
         int[] notes = [72, 76, 79, 84];
-        for (int i = 0; i < notes.Length; i++) m.Add(i * 0.045f, Synth.Note(Glass, Synth.Midi(notes[i] + 12), 0.1f), 0.55f - i * 0.05f);
-        m.Add(0, Synth.Note(Pluck, Synth.Midi(72), 0.12f), 0.3f);
-        m.Add(0.02f, Synth.Noise(5, 0.02f, 0.12f, 6000f, 0f), 0.12f);
+        for (int i = 0; i < notes.Length; i++) m.Note(i * 0.045f, Glass, Synth.Midi(notes[i] + 12), 0.1f, 0.55f - i * 0.05f);
+        m.Note(0, Pluck, Synth.Midi(72), 0.12f, 0.3f);
+        m.Noise(0.02f, 5, 0.02f, 0.12f, 6000f, 0f, 0.12f);
         return m;
     }
 
@@ -42,9 +42,9 @@ internal static class EffectSounds
     {
         var m = new Mixer(Synth.Frames(1.2f), 1, false);
         int[] notes = [67, 71, 74, 79, 83];
-        for (int i = 0; i < notes.Length; i++) m.Add(i * 0.06f, Synth.Note(Glass, Synth.Midi(notes[i] + 12), 0.12f), 0.5f);
-        foreach (int n in (int[])[67, 71, 74]) m.Add(0.05f, Synth.Note(Pad, Synth.Midi(n), 0.35f), 0.22f);
-        m.Add(0.3f, Synth.Noise(7, 0.05f, 0.15f, 7000f, 0f), 0.08f);
+        for (int i = 0; i < notes.Length; i++) m.Note(i * 0.06f, Glass, Synth.Midi(notes[i] + 12), 0.12f, 0.5f);
+        foreach (int n in (int[])[67, 71, 74]) m.Note(0.05f, Pad, Synth.Midi(n), 0.35f, 0.22f);
+        m.Noise(0.3f, 7, 0.05f, 0.15f, 7000f, 0f, 0.08f);
         return m;
     }
 
@@ -52,29 +52,29 @@ internal static class EffectSounds
     {
         var m = new Mixer(Synth.Frames(1f), 1, false);
         var whoop = new Tone(Waveform.Triangle, Attack: 0.03f, Decay: 0.25f, Sustain: 0.2f, Release: 0.08f, GlideFrom: 0.5f, GlideTime: 0.08f, Cutoff: 3000f);
-        m.Add(0, Synth.Note(whoop, Synth.Midi(79), 0.22f), 0.5f);
-        m.Add(0.18f, Synth.Note(Glass, Synth.Midi(91), 0.15f), 0.45f);
-        m.Add(0.26f, Synth.Note(Glass, Synth.Midi(96), 0.15f), 0.35f);
+        m.Note(0, whoop, Synth.Midi(79), 0.22f, 0.5f);
+        m.Note(0.18f, Glass, Synth.Midi(91), 0.15f, 0.45f);
+        m.Note(0.26f, Glass, Synth.Midi(96), 0.15f, 0.35f);
         return m;
     }
 
     public static Mixer Combo()
     {
         var m = new Mixer(Synth.Frames(1f), 1, false);
-        foreach (int n in (int[])[72, 76, 79, 84]) m.Add(0, Synth.Note(Pluck, Synth.Midi(n), 0.2f), 0.3f);
-        m.Add(0.08f, Synth.Note(Glass, Synth.Midi(96), 0.1f), 0.4f);
-        m.Add(0.16f, Synth.Note(Glass, Synth.Midi(100), 0.1f), 0.3f);
+        foreach (int n in (int[])[72, 76, 79, 84]) m.Note(0, Pluck, Synth.Midi(n), 0.2f, 0.3f);
+        m.Note(0.08f, Glass, Synth.Midi(96), 0.1f, 0.4f);
+        m.Note(0.16f, Glass, Synth.Midi(100), 0.1f, 0.3f);
         return m;
     }
 
     public static Mixer Start()
     {
         var m = new Mixer(Synth.Frames(1.4f), 1, false);
-        m.Add(0, Synth.Note(Pluck, Synth.Midi(67), 0.1f), 0.45f);
-        m.Add(0, Synth.Note(Glass, Synth.Midi(79), 0.1f), 0.3f);
-        foreach (int n in (int[])[72, 76, 79]) m.Add(0.16f, Synth.Note(Pad with { Attack = 0.02f }, Synth.Midi(n), 0.45f), 0.25f);
-        m.Add(0.16f, Synth.Note(Chime, Synth.Midi(84), 0.3f), 0.35f);
-        m.Add(0.16f, Synth.Drum(140f, 60f, 0.03f, 0.09f), 0.5f);
+        m.Note(0, Pluck, Synth.Midi(67), 0.1f, 0.45f);
+        m.Note(0, Glass, Synth.Midi(79), 0.1f, 0.3f);
+        foreach (int n in (int[])[72, 76, 79]) m.Note(0.16f, Pad with { Attack = 0.02f }, Synth.Midi(n), 0.45f, 0.25f);
+        m.Note(0.16f, Chime, Synth.Midi(84), 0.3f, 0.35f);
+        m.Drum(0.16f, 140f, 60f, 0.03f, 0.09f, 0.5f);
         return m;
     }
 
@@ -82,16 +82,16 @@ internal static class EffectSounds
     {
         var m = new Mixer(Synth.Frames(2.4f), 1, false);
         int[] notes = [67, 64, 60];
-        for (int i = 0; i < notes.Length; i++) m.Add(i * 0.22f, Synth.Note(Soft, Synth.Midi(notes[i]), 0.2f), 0.5f);
-        foreach (int n in (int[])[48, 55, 60, 63]) m.Add(0.66f, Synth.Note(Pad with { Attack = 0.05f, Release = 0.4f, Cutoff = 900f }, Synth.Midi(n), 0.8f), 0.28f);
+        for (int i = 0; i < notes.Length; i++) m.Note(i * 0.22f, Soft, Synth.Midi(notes[i]), 0.2f, 0.5f);
+        foreach (int n in (int[])[48, 55, 60, 63]) m.Note(0.66f, Pad with { Attack = 0.05f, Release = 0.4f, Cutoff = 900f }, Synth.Midi(n), 0.8f, 0.28f);
         return m;
     }
 
     public static Mixer Firework()
     {
         var m = new Mixer(Synth.Frames(1.6f), 1, false);
-        m.Add(0, Synth.Drum(90f, 45f, 0.04f, 0.12f), 0.8f);
-        m.Add(0, Synth.Noise(11, 0.004f, 0.18f, 200f, 3000f), 0.6f);
+        m.Drum(0, 90f, 45f, 0.04f, 0.12f, 0.8f);
+        m.Noise(0, 11, 0.004f, 0.18f, 200f, 3000f, 0.6f);
         uint seed = 17;
         float t = 0.12f;
         for (int i = 0; i < 26; i++)
@@ -99,7 +99,7 @@ internal static class EffectSounds
             seed = seed * 1664525u + 1013904223u;
             t += 0.015f + (seed >> 24) / 255f * 0.045f;
             if (t > 1.3f) break;
-            m.Add(t, Synth.Noise(seed, 0.001f, 0.006f, 2500f, 0f), 0.5f * MathF.Exp(-t * 1.6f));
+            m.Noise(t, seed, 0.001f, 0.006f, 2500f, 0f, 0.5f * MathF.Exp(-t * 1.6f));
         }
 
         return m;
@@ -109,19 +109,19 @@ internal static class EffectSounds
     {
         var m = new Mixer(Synth.Frames(2.4f), 1, false);
         int[] notes = [60, 64, 67, 72, 76, 79];
-        for (int i = 0; i < notes.Length; i++) m.Add(i * 0.08f, Synth.Note(Pluck, Synth.Midi(notes[i]), 0.1f), 0.35f);
-        foreach (int n in (int[])[72, 76, 79, 84]) m.Add(0.5f, Synth.Note(Pad with { Attack = 0.03f }, Synth.Midi(n), 0.8f), 0.2f);
-        m.Add(0.5f, Synth.Note(Chime, Synth.Midi(88), 0.5f), 0.3f);
-        m.Add(0.62f, Synth.Note(Chime, Synth.Midi(91), 0.4f), 0.22f);
-        m.Add(0.5f, Synth.Noise(13, 0.2f, 0.3f, 8000f, 0f), 0.05f);
+        for (int i = 0; i < notes.Length; i++) m.Note(i * 0.08f, Pluck, Synth.Midi(notes[i]), 0.1f, 0.35f);
+        foreach (int n in (int[])[72, 76, 79, 84]) m.Note(0.5f, Pad with { Attack = 0.03f }, Synth.Midi(n), 0.8f, 0.2f);
+        m.Note(0.5f, Chime, Synth.Midi(88), 0.5f, 0.3f);
+        m.Note(0.62f, Chime, Synth.Midi(91), 0.4f, 0.22f);
+        m.Noise(0.5f, 13, 0.2f, 0.3f, 8000f, 0f, 0.05f);
         return m;
     }
 
     public static Mixer Reminder()
     {
         var m = new Mixer(Synth.Frames(1.5f), 1, false);
-        m.Add(0, Synth.Note(Chime, Synth.Midi(81), 0.25f), 0.5f);
-        m.Add(0.14f, Synth.Note(Chime, Synth.Midi(88), 0.25f), 0.4f);
+        m.Note(0, Chime, Synth.Midi(81), 0.25f, 0.5f);
+        m.Note(0.14f, Chime, Synth.Midi(88), 0.25f, 0.4f);
         return m;
     }
 
@@ -132,7 +132,7 @@ internal static class EffectSounds
     public static Mixer Tick()
     {
         var m = new Mixer(Synth.Frames(0.12f), 1, false);
-        m.Add(0, TickSound(91), 1f);
+        m.Sound(0, TickSound, 91, 1f);
         return m;
     }
 
@@ -143,8 +143,8 @@ internal static class EffectSounds
         for (int i = 0; i < 10; i++)
         {
             bool last = i >= 7;
-            m.Add(i * 1f, TickSound(last ? 96 : 91), last ? 1f : 0.75f);
-            m.Add(i * 1f + 0.5f, TickSound(84), 0.3f);
+            m.Sound(i * 1f, TickSound, last ? 96 : 91, last ? 1f : 0.75f);
+            m.Sound(i * 1f + 0.5f, TickSound, 84, 0.3f);
         }
 
         return m;
@@ -153,16 +153,16 @@ internal static class EffectSounds
     public static Mixer Click()
     {
         var m = new Mixer(Synth.Frames(0.08f), 1, false);
-        m.Add(0, Synth.Note(new Tone(Waveform.Sine, Attack: 0.001f, Decay: 0.015f, Release: 0.008f, GlideFrom: 1.5f, GlideTime: 0.006f), Synth.Midi(81), 0.012f), 0.8f);
-        m.Add(0, Synth.Noise(23, 0.0005f, 0.004f, 2000f, 9000f), 0.3f);
+        m.Note(0, new Tone(Waveform.Sine, Attack: 0.001f, Decay: 0.015f, Release: 0.008f, GlideFrom: 1.5f, GlideTime: 0.006f), Synth.Midi(81), 0.012f, 0.8f);
+        m.Noise(0, 23, 0.0005f, 0.004f, 2000f, 9000f, 0.3f);
         return m;
     }
 
     public static Mixer Meter()
     {
         var m = new Mixer(Synth.Frames(0.7f), 1, false);
-        m.Add(0, Synth.Note(Glass with { GlideFrom = 0.75f, GlideTime = 0.03f }, Synth.Midi(88), 0.08f), 0.5f);
-        m.Add(0.07f, Synth.Note(Glass, Synth.Midi(95), 0.08f), 0.35f);
+        m.Note(0, Glass with { GlideFrom = 0.75f, GlideTime = 0.03f }, Synth.Midi(88), 0.08f, 0.5f);
+        m.Note(0.07f, Glass, Synth.Midi(95), 0.08f, 0.35f);
         return m;
     }
 
@@ -173,16 +173,16 @@ internal static class EffectSounds
         int[][] chords = [[60, 64, 67], [57, 60, 64], [65, 69, 72], [67, 71, 74]];
         for (int c = 0; c < chords.Length; c++)
         {
-            foreach (int n in chords[c]) m.Add(c * 0.75f, Synth.Note(Pad with { Attack = 0.1f, Cutoff = 1100f }, Synth.Midi(n), 0.65f), 0.14f);
+            foreach (int n in chords[c]) m.Note(c * 0.75f, Pad with { Attack = 0.1f, Cutoff = 1100f }, Synth.Midi(n), 0.65f, 0.14f);
             for (int k = 0; k < 6; k++)
             {
                 int n = chords[c][k % 3] + 12 * (1 + k / 3);
-                m.Add(c * 0.75f + k * 0.125f, Synth.Note(Pluck with { Cutoff = 2000f }, Synth.Midi(n), 0.06f), 0.2f);
+                m.Note(c * 0.75f + k * 0.125f, Pluck with { Cutoff = 2000f }, Synth.Midi(n), 0.06f, 0.2f);
             }
         }
 
-        foreach (int n in (int[])[60, 64, 67, 72]) m.Add(3f, Synth.Note(Pad with { Attack = 0.03f }, Synth.Midi(n), 0.5f), 0.18f);
-        m.Add(3f, Synth.Note(Chime, Synth.Midi(84), 0.4f), 0.3f);
+        foreach (int n in (int[])[60, 64, 67, 72]) m.Note(3f, Pad with { Attack = 0.03f }, Synth.Midi(n), 0.5f, 0.18f);
+        m.Note(3f, Chime, Synth.Midi(84), 0.4f, 0.3f);
         return m;
     }
 

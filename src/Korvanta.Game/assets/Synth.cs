@@ -9,12 +9,14 @@ internal static class Synth
 
     public static int Frames(float seconds) => (int)MathF.Round(seconds * Rate);
 
+    private const float TailLength = 4f;
+
     /// <summary>One note, held for duration seconds, followed by its release tail.</summary>
     public static float[] Note(in Tone tone, float frequency, float duration)
     {
         int held = Frames(duration);
-        int total = held + Frames(tone.Release * 5f);
-        var output = new float[total];
+        int tail = Math.Max(1, Frames(tone.Release * TailLength));
+        var output = new float[held + tail];
         int voices = Math.Max(1, tone.Unison);
         Span<double> phase = stackalloc double[voices];
         Span<double> ratio = stackalloc double[voices];
@@ -25,17 +27,40 @@ internal static class Synth
             phase[v] = v * 0.318309886;
         }
 
-        float lowPass = 0f;
-        float releaseStart = 1f;
-        for (int i = 0; i < total; i++)
+        // Exponentials advance by one multiplication a sample.
+        int attack = Math.Max(1, Frames(tone.Attack));
+        float decayStep = Step(tone.Decay), releaseStep = Step(tone.Release), glideStep = Step(tone.GlideTime);
+        float decayed = 1f, glide = tone.GlideFrom - 1f, boost = tone.CutoffBoost;
+        float level = 0f, lowPass = 0f, coefficient = tone.Cutoff > 0f ? OnePole(tone.Cutoff + boost) : 1f;
+        float norm = 1f / MathF.Sqrt(voices);
+        for (int i = 0; i < output.Length; i++)
         {
             float t = i / (float)Rate;
-            float env = Envelope(tone, t, duration, ref releaseStart, i == held);
-            float glide = tone.GlideTime > 0f && t < tone.GlideTime * 4f
-                ? 1f + (tone.GlideFrom - 1f) * MathF.Exp(-t / tone.GlideTime)
-                : 1f;
-            float vibrato = tone.Vibrato > 0f ? 1f + tone.Vibrato * MathF.Sin(MathF.Tau * 5.2f * t) * MathF.Min(1f, t * 2f) : 1f;
-            double f = frequency * glide * vibrato;
+            float env;
+            if (i < held)
+            {
+                if (i < attack)
+                {
+                    level = 0.5f - 0.5f * MathF.Cos(MathF.PI * i / attack);
+                }
+                else
+                {
+                    level = tone.Sustain + (1f - tone.Sustain) * decayed;
+                    decayed *= decayStep;
+                }
+
+                env = level;
+            }
+            else
+            {
+                // The last fifth of the tail fades to an exact zero, so a cut-off tail never clicks.
+                level *= releaseStep;
+                env = level * Math.Clamp((output.Length - 1 - i) / (tail * 0.2f), 0f, 1f);
+            }
+
+            double f = frequency * (1f + glide);
+            glide *= glideStep;
+            if (tone.Vibrato > 0f) f *= 1f + tone.Vibrato * MathF.Sin(MathF.Tau * 5.2f * t) * MathF.Min(1f, t * 2f);
             float sample = 0f;
             for (int v = 0; v < voices; v++)
             {
@@ -44,11 +69,12 @@ internal static class Synth
                 phase[v] += inc;
             }
 
-            sample /= MathF.Sqrt(voices);
+            sample *= norm;
             if (tone.Cutoff > 0f)
             {
-                float cutoff = tone.Cutoff + tone.CutoffBoost * MathF.Exp(-t / MathF.Max(tone.Decay, 0.01f));
-                lowPass += OnePole(cutoff) * (sample - lowPass);
+                if (boost > 0f && (i & 15) == 0) coefficient = OnePole(tone.Cutoff + boost);
+                boost *= decayStep;
+                lowPass += coefficient * (sample - lowPass);
                 sample = lowPass;
             }
 
@@ -58,25 +84,7 @@ internal static class Synth
         return output;
     }
 
-    private static float Envelope(in Tone tone, float t, float duration, ref float releaseStart, bool atRelease)
-    {
-        float level;
-        if (t < duration)
-        {
-            if (t < tone.Attack) level = 0.5f - 0.5f * MathF.Cos(MathF.PI * t / tone.Attack);
-            else level = tone.Sustain + (1f - tone.Sustain) * MathF.Exp(-(t - tone.Attack) / MathF.Max(tone.Decay, 1e-4f));
-            releaseStart = level;
-            return level;
-        }
-
-        float r = t - duration;
-        float tail = tone.Release * 5f;
-        level = releaseStart * MathF.Exp(-r / MathF.Max(tone.Release, 1e-4f));
-
-        // The last fifth of the tail fades to an exact zero, so a cut-off tail never clicks.
-        float fade = Math.Clamp((tail - r) / (tail * 0.2f), 0f, 1f);
-        return level * fade * fade;
-    }
+    private static float Step(float seconds) => seconds > 0f ? MathF.Exp(-1f / (seconds * Rate)) : 0f;
 
     /// <summary>cycles is the unwrapped phase, so inharmonic partials stay continuous.</summary>
     private static float Oscillate(Waveform wave, double cycles, double increment, float t)

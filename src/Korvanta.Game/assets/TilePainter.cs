@@ -48,17 +48,22 @@ internal static class TilePainter
 
     private static float FaceDistance(Vector2 p) => Sdf.Box(p, new Vector2(Half), Corner);
 
+    /// <summary>Outward normal of the rounded square, from the nearest point of its inner rectangle.</summary>
+    private static Vector2 FaceNormal(Vector2 p)
+    {
+        var q = Vector2.Abs(p) - new Vector2(Half - Corner);
+        var sign = new Vector2(MathF.Sign(p.X), MathF.Sign(p.Y));
+        if (q.X > 0f && q.Y > 0f) return Vector2.Normalize(q) * sign;
+        return q.X > q.Y ? new Vector2(sign.X, 0f) : new Vector2(0f, sign.Y);
+    }
+
     private static Vector3 Shade(Vector2 p, float d, Vector3 main, DecorationPattern pattern, float texel)
     {
         // Everything that departs from the flat colour fades out near the centre, where the colour is read.
         float keep = Sdf.Smooth(0.06f, 0.13f, p.Length());
         float inside = -d;
 
-        const float e = 0.002f;
-        var normal = new Vector2(FaceDistance(p + new Vector2(e, 0)) - FaceDistance(p - new Vector2(e, 0)),
-            FaceDistance(p + new Vector2(0, e)) - FaceDistance(p - new Vector2(0, e)));
-        normal = normal.LengthSquared() > 1e-12f ? Vector2.Normalize(normal) : Vector2.Zero;
-        float facing = Vector2.Dot(normal, Light);
+        float facing = Vector2.Dot(FaceNormal(p), Light);
 
         var c = main;
 
@@ -81,7 +86,8 @@ internal static class TilePainter
         c = facing > 0f ? Painter.Mix(c, Vector3.One, facing * rim * 0.5f) : c * (1f + facing * rim * 0.5f);
 
         // A thin bright line just inside the bevel, and a dark hairline at the very edge.
-        float line = MathF.Exp(-MathF.Pow((inside - Bevel) / 0.007f, 2f)) * MathF.Max(facing, 0.15f);
+        float lineOffset = (inside - Bevel) / 0.007f;
+        float line = MathF.Exp(-lineOffset * lineOffset) * MathF.Max(facing, 0.15f);
         c = Painter.Mix(c, Vector3.One, line * 0.3f);
         float edge = 1f - Sdf.Smooth(0f, 0.012f, inside);
         c *= 1f - edge * 0.35f;

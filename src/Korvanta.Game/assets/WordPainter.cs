@@ -20,6 +20,9 @@ internal static class WordPainter
     private const float ShadowSoftness = 1.1f;
     private const float LineSpacing = 3.2f;
     private const float Reach = HalfStroke + Outline + ShadowDrop + ShadowSoftness;
+
+    /// <summary>Distances beyond this no longer change any layer.</summary>
+    private const float Far = HalfStroke + Outline + ShadowSoftness + 0.2f;
     private static readonly Vector3 Ink = new(0.035f, 0.05f, 0.13f);
 
     public static Sprite Word(string text, Color colour)
@@ -33,8 +36,8 @@ internal static class WordPainter
         int w = (int)MathF.Ceiling((width + 2 * pad) * Scale);
         int h = (int)MathF.Ceiling((height + 2 * pad) * Scale);
 
-        // Place every glyph; segment coordinates in glyph units from the top-left of the texture.
-        var placed = new List<(Vector2 Min, Vector2 Max, Vector2[] Segments)>();
+        // Every stroke piece of the text, in texels from the top-left of the texture.
+        var segments = new List<(Vector2 A, Vector2 B)>();
         for (int l = 0; l < lines.Length; l++)
         {
             float x = pad + (width - StrokeFont.Measure(lines[l])) / 2f;
@@ -49,20 +52,14 @@ internal static class WordPainter
 
                 var glyph = StrokeFont.Get(c);
                 var origin = new Vector2(x + HalfStroke, y);
-                var segments = new Vector2[glyph.Segments.Length];
-                var min = new Vector2(float.MaxValue);
-                var max = new Vector2(float.MinValue);
-                for (int i = 0; i < segments.Length; i++)
-                {
-                    segments[i] = glyph.Segments[i] + origin;
-                    min = Vector2.Min(min, segments[i]);
-                    max = Vector2.Max(max, segments[i]);
-                }
-
-                placed.Add((min - new Vector2(Reach), max + new Vector2(Reach), segments));
+                for (int i = 0; i < glyph.Segments.Length; i += 2)
+                    segments.Add(((glyph.Segments[i] + origin) * Scale, (glyph.Segments[i + 1] + origin) * Scale));
                 x += glyph.Width + StrokeFont.StrokeWidth + StrokeFont.Gap;
             }
         }
+
+        var distance = DistanceField(segments, w, h, Far * Scale);
+        int shadowRows = (int)MathF.Round(ShadowDrop * Scale);
 
         var fill = Painter.Rgb(colour);
         var top = Painter.Mix(fill, Vector3.One, 0.35f);
@@ -73,30 +70,63 @@ internal static class WordPainter
 
         var texture = Painter.Render("word-" + text, w, h, (Vector2 px, ref Paint paint) =>
         {
-            var p = px / Scale;
-            var shadowPoint = p - new Vector2(0f, ShadowDrop);
-            float d = float.MaxValue, ds = float.MaxValue;
-            foreach (var (min, max, segments) in placed)
-            {
-                if (p.X < min.X || p.X > max.X || p.Y < min.Y || p.Y > max.Y) continue;
-                for (int i = 0; i < segments.Length; i += 2)
-                {
-                    d = MathF.Min(d, Sdf.Segment(p, segments[i], segments[i + 1]));
-                    ds = MathF.Min(ds, Sdf.Segment(shadowPoint, segments[i], segments[i + 1]));
-                }
-            }
+            int x = (int)px.X, y = (int)px.Y;
+            float d = distance[y * w + x] / Scale;
+            float ds = y >= shadowRows ? distance[(y - shadowRows) * w + x] / Scale : Far;
 
             float shadowEdge = HalfStroke + Outline;
             float shadow = 1f - Sdf.Smooth(shadowEdge - 0.3f, shadowEdge + ShadowSoftness, ds);
             paint.Over(Ink * 0.5f, shadow * 0.5f);
             paint.Over(outline, Sdf.Cover(d - HalfStroke - Outline, aa));
 
-            // Gradient runs over each line of caps, not the whole banner.
-            float lineHeightLocal = StrokeFont.CapHeight + StrokeFont.StrokeWidth + LineSpacing;
-            float within = ((p.Y - lineTop) % lineHeightLocal) / (lineBottom - lineTop);
+            // The gradient runs over each line of caps, not over the whole banner.
+            float within = ((px.Y / Scale - lineTop) % lineHeight) / (lineBottom - lineTop);
             var c = Painter.Mix(top, bottom, Math.Clamp(within, 0f, 1f));
             paint.Over(c, Sdf.Cover(d - HalfStroke, aa));
         });
         return new Sprite(text, texture, PixelsPerUnit);
+    }
+
+    /// <summary>
+    /// Distance in texels from each texel centre to the nearest stroke centre line, capped at far. Each
+    /// row visits only the pieces whose reach covers it.
+    /// </summary>
+    private static float[] DistanceField(List<(Vector2 A, Vector2 B)> segments, int w, int h, float far)
+    {
+        var squared = new float[w * h];
+        Array.Fill(squared, far * far);
+        var boxes = new (int X0, int X1, int Y0, int Y1)[segments.Count];
+        for (int i = 0; i < segments.Count; i++)
+        {
+            var (a, b) = segments[i];
+            var min = Vector2.Min(a, b) - new Vector2(far);
+            var max = Vector2.Max(a, b) + new Vector2(far);
+            boxes[i] = (Math.Max(0, (int)min.X), Math.Min(w - 1, (int)max.X), Math.Max(0, (int)min.Y), Math.Min(h - 1, (int)max.Y));
+        }
+
+        Parallel.For(0, h, y =>
+        {
+            var row = squared.AsSpan(y * w, w);
+            float py = y + 0.5f;
+            for (int i = 0; i < segments.Count; i++)
+            {
+                var (x0, x1, y0, y1) = boxes[i];
+                if (y < y0 || y > y1) continue;
+                var (a, b) = segments[i];
+                var ba = b - a;
+                float len2 = ba.LengthSquared();
+                float inv = len2 > 0f ? 1f / len2 : 0f;
+                for (int x = x0; x <= x1; x++)
+                {
+                    var pa = new Vector2(x + 0.5f, py) - a;
+                    float t = Math.Clamp(Vector2.Dot(pa, ba) * inv, 0f, 1f);
+                    float d2 = (pa - ba * t).LengthSquared();
+                    if (d2 < row[x]) row[x] = d2;
+                }
+            }
+        });
+
+        for (int i = 0; i < squared.Length; i++) squared[i] = MathF.Sqrt(squared[i]);
+        return squared;
     }
 }
