@@ -83,7 +83,7 @@ public sealed class GameSounds
             var (name, build, music) = Recipes[i];
             var mixer = build();
             if (music) mixer.RemoveOffset();
-            else FadeOutEnd(mixer);
+            else mixer.FadeOutEnd(0.012f);
             mixer.Normalise(music ? MusicPeak : EffectPeak);
             clips[i] = new AudioClip(name, mixer.Data, SampleRate, mixer.Channels);
         });
@@ -108,17 +108,5 @@ public sealed class GameSounds
 
         clip = null!;
         return false;
-    }
-
-    private static void FadeOutEnd(Mixer mixer)
-    {
-        // Whatever a one-shot's buffer cut short ends in a short fade rather than a click.
-        int n = Math.Min(mixer.Frames, Synth.Frames(0.012f));
-        for (int i = 0; i < n; i++)
-        {
-            float k = i / (float)n;
-            int frame = mixer.Frames - 1 - i;
-            for (int c = 0; c < mixer.Channels; c++) mixer.Data[frame * mixer.Channels + c] *= k;
-        }
     }
 }

@@ -149,6 +149,19 @@ internal sealed class Mixer
         }
     }
 
+    /// <summary>Whatever a one-shot's buffer cut short ends in a short fade rather than a click.</summary>
+    public void FadeOutEnd(float seconds)
+    {
+        Mix();
+        int n = Math.Min(Frames, Synth.Frames(seconds));
+        for (int i = 0; i < n; i++)
+        {
+            float k = i / (float)n;
+            int frame = Frames - 1 - i;
+            for (int c = 0; c < Channels; c++) Data[frame * Channels + c] *= k * k;
+        }
+    }
+
     /// <summary>Scales so that the loudest sample has the given peak.</summary>
     public void Normalise(float peak)
     {

@@ -63,7 +63,7 @@ internal static class Patterns
     private static float Sparkle(Vector2 p)
     {
         // Four small four-pointed glints round the centre.
-        return Star4(p - new Vector2(MathF.Sign(p.X), MathF.Sign(p.Y)) * 0.16f, 0.085f, 0.026f);
+        return Star4(Vector2.Abs(p) - new Vector2(0.16f), 0.085f, 0.026f);
     }
 
     public static float Star4(Vector2 p, float outer, float inner)
