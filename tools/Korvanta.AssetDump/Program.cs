@@ -27,6 +27,8 @@ foreach (var sprite in all)
     PngWriter.Write(stream, sprite.Texture);
 }
 
+using (var sheet = File.Create(Path.Combine(artDir, "font-sheet.png")))
+    PngWriter.Write(sheet, GameArt.Word("ABCDEFGHIJKLM\nNOPQRSTUVWXYZ\n0123456789 :+!'-,.?/%", Color.White).Texture);
 Console.WriteLine($"{all.Count} sprites written to {artDir}");
 
 clock.Restart();
