@@ -13,8 +13,9 @@ var clock = Stopwatch.StartNew();
 var art = GameArt.Create();
 Console.WriteLine($"art: {clock.Elapsed.TotalMilliseconds:F0} ms (first run, cold)");
 clock.Restart();
+var cpu = Process.GetCurrentProcess().TotalProcessorTime;
 GameArt.Create();
-Console.WriteLine($"art: {clock.Elapsed.TotalMilliseconds:F0} ms (warm)");
+Console.WriteLine($"art: {clock.Elapsed.TotalMilliseconds:F0} ms (warm), {(Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds:F0} ms of processor time");
 
 var all = new List<Sprite>(art.TileColours);
 all.AddRange(art.Decorations);
@@ -35,8 +36,9 @@ clock.Restart();
 var sounds = GameSounds.Create();
 Console.WriteLine($"sound: {clock.Elapsed.TotalMilliseconds:F0} ms (first run, cold)");
 clock.Restart();
+cpu = Process.GetCurrentProcess().TotalProcessorTime;
 GameSounds.Create();
-Console.WriteLine($"sound: {clock.Elapsed.TotalMilliseconds:F0} ms (warm)");
+Console.WriteLine($"sound: {clock.Elapsed.TotalMilliseconds:F0} ms (warm), {(Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds:F0} ms of processor time");
 foreach (var clip in sounds.Clips)
 {
     using var stream = File.Create(Path.Combine(soundDir, clip.Name + ".wav"));

@@ -73,7 +73,7 @@ internal static class TilePainter
 
         // Engraved pattern of the colour's own, a faint darker imprint.
         float mark = Patterns.Distance(pattern, p);
-        c *= 1f - 0.12f * Sdf.Cover(mark, texel * 1.5f) * keep;
+        c *= 1f - 0.16f * Sdf.Cover(mark, texel * 1.5f) * keep;
 
         // Gloss across the upper part, like light on a polished stone.
         var g = (p - new Vector2(-0.05f, -0.27f)) / new Vector2(0.36f, 0.13f);
