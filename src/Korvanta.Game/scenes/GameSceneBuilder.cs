@@ -46,8 +46,10 @@ public static class GameSceneBuilder
     private const int OrderBoard = 0, OrderCell = 1, OrderPreview = 2, OrderCellStar = 3;
     private const int OrderTile = 10, OrderDeco = 11, OrderTileStar = 12, OrderHint = 20;
 
-    /// <summary>Builds the scene with the shared sprites and the embedded shape catalogue.</summary>
-    public static void Build(Scene scene) => Build(scene, PlaceholderSprites.Shared, ShapeCatalogue.LoadEmbedded());
+    private static readonly Lazy<SceneSprites> SharedSprites = new(() => SceneSprites.From(GameArt.Shared));
+
+    /// <summary>Builds the scene with the game's art and the embedded shape catalogue.</summary>
+    public static void Build(Scene scene) => Build(scene, SharedSprites.Value, ShapeCatalogue.LoadEmbedded());
 
     public static void Build(Scene scene, SceneSprites art, IReadOnlyList<ShapeDefinition> shapes)
     {

@@ -23,4 +23,21 @@ public sealed class SceneSprites
     public required Sprite Particle { get; init; }
 
     public required Sprite Leaf { get; init; }
+
+    /// <summary>The sprites of the game's own art.</summary>
+    public static SceneSprites From(GameArt art)
+    {
+        ArgumentNullException.ThrowIfNull(art);
+        return new SceneSprites
+        {
+            TileColours = art.TileColours,
+            Decorations = art.Decorations,
+            Cell = art.Get(GameArt.Cell),
+            Star = art.Get(GameArt.Star),
+            RotateIcon = art.Get(GameArt.RotateIcon),
+            Pixel = art.Get(GameArt.Pixel),
+            Particle = art.Get(GameArt.Particle),
+            Leaf = art.Get(GameArt.Leaf),
+        };
+    }
 }
