@@ -9,8 +9,8 @@ namespace Korvanta.Game;
 /// </summary>
 public sealed class RaycasCheckFull : Behaviour
 {
-    // Shared scratch for the one query each checker makes; the board never has more than 8 cells a line.
-    private static readonly RaycastHit2D[] HitBuffer = new RaycastHit2D[32];
+    // Room for the one query a checker makes; a line holds at most 8 cells.
+    private readonly RaycastHit2D[] _hits = new RaycastHit2D[16];
 
     /// <summary>Down for a column, right for a row.</summary>
     public Vector3 Direct;
@@ -27,10 +27,10 @@ public sealed class RaycasCheckFull : Behaviour
     {
         var origin = Transform.Position;
         int count = World.Physics.RaycastAll(
-            new Vector2(origin.X, origin.Y), new Vector2(Direct.X, Direct.Y), Leng, LayerCheck, HitBuffer);
+            new Vector2(origin.X, origin.Y), new Vector2(Direct.X, Direct.Y), Leng, LayerCheck, _hits);
         for (int i = 0; i < count; i++)
         {
-            var cell = HitBuffer[i].Collider!.SceneObject.GetComponent<BgItemIngame>();
+            var cell = _hits[i].Collider!.SceneObject.GetComponent<BgItemIngame>();
             if (cell != null) Items.Add(cell);
         }
     }
