@@ -71,6 +71,9 @@ public interface IMatchHooks
     /// <summary>ShowGameoverPopup() on the popup layer of the page registry.</summary>
     void ShowGameoverPopup();
 
+    /// <summary>A live game-over popup is shown (the game-over watch asks this through the controller).</summary>
+    bool IsGameoverPopupShown { get; }
+
     /// <summary>CheckParticleEffect() on the scene's rotation meter.</summary>
     void CheckParticleEffect();
 

@@ -52,6 +52,8 @@ public sealed class NoMatchHooks : IMatchHooks
 
     public void ShowGameoverPopup() { }
 
+    public bool IsGameoverPopupShown => false;
+
     public void CheckParticleEffect() { }
 
     public ObjectPool? EffectPool => null;

@@ -25,6 +25,8 @@ internal sealed class RecordingHooks : IMatchHooks
 
     public ObjectPool? EffectPool { get; set; }
 
+    public bool IsGameoverPopupShown { get; set; }
+
     public int Count(string call) => Calls.Count(c => c == call);
 
     public void UpdateCounter() => Calls.Add("UpdateCounter");
