@@ -294,12 +294,11 @@ public static class GameSceneBuilder
             .Scale(0f, 1f).Scale(0.15f, 1.35f).Scale(0.3f, 0.95f).Scale(0.45f, 1.15f).Scale(0.6f, 1f));
 
         var label = control.Add(new SceneObject("TxtNumberRotate"));
-        label.AddComponent<RectTransform>().Stretch();
+        label.AddComponent<RectTransform>().Place(new Vector2(1f, 0.5f), new Vector2(60f, 0f), new Vector2(100f, 100f));
         var text = label.AddComponent<UiText>();
         text.Text = "0";
-        text.FontSize = 56f;
+        text.FontSize = 64f;
         text.Bold = true;
-        text.Color = new Color(0.1f, 0.1f, 0.2f, 1f);
         return (control, text, animator);
     }
 

@@ -7,11 +7,13 @@ public static class GameScenes
 {
     public const string MenuScene = "MenuScene";
 
-    public static void Register(World world)
+    /// <summary>Registers both scenes; without a menu builder the menu is an empty scene.</summary>
+    public static void Register(World world, Action<Scene>? buildMenu = null)
     {
         ArgumentNullException.ThrowIfNull(world);
-        // An empty menu until the menu scene has its own builder.
-        world.Scenes.Register(MenuScene, static scene => scene.MainCamera.OrthographicSize = GameSceneBuilder.CameraSize);
+        world.Scenes.Register(MenuScene, buildMenu ?? EmptyMenu);
         world.Scenes.Register(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
     }
+
+    private static void EmptyMenu(Scene scene) => scene.MainCamera.OrthographicSize = GameSceneBuilder.CameraSize;
 }
