@@ -47,7 +47,7 @@ public sealed partial class GameController
         }
         if (NumRotate < 1 || block.Items.Count < 2)
         {
-            _getMoreRotateAnim?.Play("Show", 0f);
+            _getMoreRotateAnim?.Play("Show", 0, 0f);
             return;
         }
         block.IsRotate = true;

@@ -201,4 +201,21 @@ public sealed class PieceTests
         Assert.False(cell._star.ActiveSelf);
         Assert.True(cell.HasStar);
     }
+
+    [Theory]
+    [InlineData(3, 3, true)]
+    [InlineData(3, 7, false)]
+    public void The_authoring_check_flags_the_cells_a_piece_would_take(int row, int col, bool fits)
+    {
+        var f = GameFixture.Started();
+        var scene = f.World.Scenes.ActiveScene!;
+        scene.Add(new SceneObject("Flag"));
+        var piece = f.Offer(0, GameFixture.Shape("##"));
+        f.Log.ClearCaptured();
+        piece.StartSequence(piece.CheckAbleUse2(f.Cell(row, col).Transform.Position));
+        Assert.Equal(fits ? 3 : 1, scene.Roots.Count(o => o.Name == "Flag"));
+        Assert.Equal(fits ? 1 : 0, f.Log.CountOf("Ok"));
+        f.Host.RunSeconds(0.4f);
+        Assert.Equal(1, scene.Roots.Count(o => o.Name == "Flag"));
+    }
 }
