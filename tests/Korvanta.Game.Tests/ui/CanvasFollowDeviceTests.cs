@@ -72,16 +72,18 @@ public class CanvasFollowDeviceTests
         Assert.Equal(size, camera.OrthographicSize, Tolerance);
     }
 
-    [Fact]
-    public void Custom_aspect_bounds_set_where_each_end_of_the_weight_falls()
+    [Theory]
+    [InlineData(1080, 1440, 1f)]
+    [InlineData(900, 1950, 0f)]
+    public void Custom_aspect_bounds_set_where_each_end_of_the_weight_falls(int width, int height, float weight)
     {
-        var (scaler, _) = Load(1080, 1440, c =>
+        var (scaler, _) = Load(width, height, c =>
         {
             c.MinAspect = 4f / 3f;
             c.MaxAspect = 19.5f / 9f;
         });
 
-        Assert.Equal(1f, scaler.MatchWidthOrHeight, Tolerance);
+        Assert.Equal(weight, scaler.MatchWidthOrHeight, Tolerance);
     }
 
     [Fact]
