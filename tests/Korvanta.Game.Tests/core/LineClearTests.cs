@@ -233,4 +233,32 @@ public sealed class LineClearTests
         Assert.Null(f.Cell(6, 0).CurBlock);
         Assert.Same(dragged, piece.Items[0].Render.Sprite);
     }
+
+    [Fact]
+    public void The_break_effect_is_spawned_where_the_tile_was_with_every_emitter_in_its_colour()
+    {
+        var f = GameFixture.Started();
+        RecordedEffect.Install(f);
+        var template = new SceneObject("Break");
+        var a = template.AddComponent<ParticleEmitter>();
+        var child = template.Add(new SceneObject("Child"));
+        var grandchild = child.Add(new SceneObject("Grandchild"));
+        grandchild.AddComponent<ParticleEmitter>();
+        var sibling = template.Add(new SceneObject("Sibling"));
+        sibling.AddComponent<ParticleEmitter>();
+        f.Controller._breakEffect = template;
+        var colour = new Color(0.2f, 0.4f, 0.6f, 1f);
+
+        f.Controller.SpawnBreakEffect(new Vector3(1f, 2f, 0f), colour);
+
+        var spawned = f.Hooks.EffectPool!.Instances.Single();
+        Assert.Equal(new Vector3(1f, 2f, 0f), spawned.Transform.Position);
+        var emitters = new List<ParticleEmitter>();
+        f.Controller.GetListEffect(emitters, spawned.Transform);
+        Assert.Equal(["Break", "Grandchild", "Sibling"], emitters.Select(e => e.SceneObject.Name));
+        Assert.All(emitters, e => Assert.Equal(colour, e.StartColor));
+        // The template itself keeps its colour: only the spawned copy is tinted.
+        Assert.Equal(Color.White, a.StartColor);
+        Assert.Equal(1, f.Log.CountOf("<b><i><color=brown>Clear Row Particle 3</color></i></b>"));
+    }
 }
