@@ -144,4 +144,21 @@ public sealed class PointerTests
         Assert.Equal(expected.X, f.Controller._curBlock!.Transform.Position.X, 3);
         Assert.Equal(expected.Y, f.Controller._curBlock.Transform.Position.Y, 3);
     }
+
+    [Fact]
+    public void A_tap_that_ends_over_the_next_slot_turns_the_piece_there()
+    {
+        var f = GameFixture.Started();
+        f.ClearOffer();
+        var left = f.Offer(0, GameFixture.Shape("###"));
+        var right = f.Offer(1, GameFixture.Shape("###"));
+        f.Controller.NumRotate = 1;
+        float edge = (f.SlotPosition(0).X + f.SlotPosition(1).X) / 2f;
+        var y = f.SlotPosition(0).Y;
+        f.Press(new Vector3(edge - 0.1f, y, 0f));
+        f.Release(new Vector3(edge + 0.1f, y, 0f));
+        f.Host.RunSeconds(0.2f);
+        Assert.Equal(0f, Block.ReadAngleZ(left.BlocksContain));
+        Assert.Equal(90f, Block.ReadAngleZ(right.BlocksContain));
+    }
 }
