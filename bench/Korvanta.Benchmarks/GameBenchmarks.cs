@@ -28,7 +28,7 @@ public class GameBenchmarks
     private Block _template = null!;
     private Block _hardTemplate = null!;
 
-    [GlobalSetup]
+    [GlobalSetup(Targets = [nameof(LineCheck), nameof(NewOffer), nameof(GameOverTest), nameof(OfferSearch), nameof(OfferSearchHard)])]
     public void Setup()
     {
         var world = new World();
@@ -53,6 +53,16 @@ public class GameBenchmarks
         for (int i = 0; i < 50; i++) NewOffer();
     }
 
+    /// <summary>The crowded board with three 3 × 3 squares on offer, none of which fits at any angle.</summary>
+    [GlobalSetup(Target = nameof(GameOverTestNoFit))]
+    public void SetupNoFit()
+    {
+        Setup();
+        ReturnOffer();
+        var square = Find(_controller.HardBlockPrefabs, "Square3");
+        for (int s = 0; s < 3; s++) OfferCopyOf(square, _controller._listSpawnPos[s]);
+    }
+
     /// <summary>The full-line check of the after-drop step on a board without full lines.</summary>
     [Benchmark]
     public void LineCheck() => _controller.CheckFull();
@@ -69,6 +79,10 @@ public class GameBenchmarks
     /// <summary>The game-over test over the three pieces on offer.</summary>
     [Benchmark]
     public bool GameOverTest() => _controller.CheckGamever();
+
+    /// <summary>The worst game-over test: every piece is searched at every cell and angle.</summary>
+    [Benchmark]
+    public bool GameOverTestNoFit() => _controller.CheckGamever();
 
     /// <summary>The offer's search on one normal template: every cell at its own angle and four quarter turns.</summary>
     [Benchmark]
@@ -89,6 +103,22 @@ public class GameBenchmarks
             pool.Despawn(piece.SceneObject);
             piece.Transform.SetParent(pool.Transform);
         }
+    }
+
+    private void OfferCopyOf(Block template, Korvanta.Engine.Transform slot)
+    {
+        var pool = BlockPool.Pool;
+        var shell = pool.Spawn(_controller.BlockPrefab).GetComponent<Block>()!;
+        shell.BlocksContain.LocalEulerAngles = System.Numerics.Vector3.Zero;
+        for (int i = 0; i < template.BlocksContain.ChildCount; i++)
+        {
+            var tile = pool.Spawn(_controller.ItemBlockPrefab, shell.BlocksContain);
+            tile.Transform.LocalPosition = template.BlocksContain.GetChild(i).LocalPosition;
+        }
+        shell.Transform.LocalScale = _controller.SmallScale;
+        shell.Transform.SetParent(slot);
+        shell.Container = slot;
+        shell.InitItem();
     }
 
     private void Fill(BgItemIngame cell)
