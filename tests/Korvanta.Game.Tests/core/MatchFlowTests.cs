@@ -210,4 +210,39 @@ public sealed class MatchFlowTests
         f.Host.RunSeconds(0.3f);
         Assert.Equal(f.Controller._bgItemInGameContainerDefaultPosition, board.Position);
     }
+
+    [Fact]
+    public void At_match_start_the_cells_grow_in_a_diagonal_wave_from_the_top_left()
+    {
+        var f = GameFixture.Load();
+        f.Controller.StartGame();
+        f.Host.Step = 0.01f;
+        f.Host.RunSeconds(0.65f);
+        Assert.Equal(1f, f.Cell(0, 0).Transform.LocalScale.X);
+        Assert.Equal(0f, f.Cell(7, 7).Transform.LocalScale.X);
+        Assert.InRange(f.Cell(4, 4).Transform.LocalScale.X, 0.01f, 0.99f);
+        f.Host.RunSeconds(0.4f);
+        Assert.All(f.Controller.BoardItems, c => Assert.Equal(Vector3.One, c.Transform.LocalScale));
+    }
+
+    [Fact]
+    public void Tiles_still_fading_when_the_match_ends_are_not_greyed()
+    {
+        var f = GameFixture.Started();
+        f.ClearOffer();
+        for (int j = 0; j < 7; j++) f.Fill(0, j);
+        var stays = f.Fill(5, 5);
+        f.Offer(0, Dot);
+        f.Offer(1, Dot);
+        var fading = f.Cell(0, 0).CurBlock!;
+        var piece = f.DragTo(0, 0, 7);
+        f.Release(f.PointerFor(piece, f.Cell(0, 7)));
+        f.Host.RunUntil(() => !f.Cell(0, 0).HasItem, 100, "no clear");
+        f.Controller.ShowGameover();
+        f.Host.RunSeconds(1.6f);
+        Assert.Equal(1f, stays.GrayScale.Amount);
+        Assert.False(fading.SceneObject.ActiveSelf);
+        Assert.Equal(0f, fading.Render.Color.A);
+        Assert.False(fading.GrayScale.Enabled);
+    }
 }

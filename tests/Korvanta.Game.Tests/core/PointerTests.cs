@@ -161,4 +161,20 @@ public sealed class PointerTests
         Assert.Equal(0f, Block.ReadAngleZ(left.BlocksContain));
         Assert.Equal(90f, Block.ReadAngleZ(right.BlocksContain));
     }
+
+    [Fact]
+    public void A_piece_partly_outside_the_board_shows_no_preview()
+    {
+        var f = GameFixture.Started();
+        f.ClearOffer();
+        var piece = f.Offer(0, GameFixture.Shape("###"));
+        f.Offer(1, GameFixture.Shape("#"));
+        f.DragTo(0, 2, 6);
+        Assert.False(piece.IsPlacable);
+        Assert.All(f.Controller.BoardItems, c => Assert.Null(c.CurBlock));
+        Assert.All(piece.Items, t => Assert.Null(t._bg));
+        f.Move(f.PointerFor(piece, f.Cell(2, 5)));
+        Assert.True(piece.IsPlacable);
+        Assert.Equal(3, f.Controller.BoardItems.Count(c => c.CurBlock != null));
+    }
 }
