@@ -54,4 +54,46 @@ public sealed class HeadlessMatchTests
         using var doc = System.Text.Json.JsonDocument.Parse(json);
         Assert.Equal(1230, doc.RootElement.GetProperty("score").GetInt32());
     }
+
+    [Fact]
+    public void The_autoplayer_turns_a_piece_that_fits_only_turned_and_then_drops_it()
+    {
+        var f = GameFixture.Started();
+        f.ClearOffer();
+        for (int i = 0; i < 8; i++)
+        {
+            for (int j = 0; j < 8; j++)
+            {
+                if (j != 3 || (i != 2 && i != 3)) f.Fill(i, j);
+            }
+        }
+        f.Offer(0, GameFixture.Shape("##"));
+        f.Offer(1, GameFixture.Shape("##", "##"));
+        f.Controller.CheckGamever();
+        f.Controller.NumRotate = 1;
+        var trace = new List<string>();
+        var player = new AutoPlayer(f.Host) { Trace = trace };
+        for (int i = 0; i < 120 && player.Drops == 0; i++) player.RunFrame();
+
+        Assert.Equal(1, player.Turns);
+        Assert.Equal(1, player.Drops);
+        // Once the gap is filled every row and column is full.
+        Assert.Equal(16, player.LinesCleared);
+        Assert.Equal(["turn 0", "drop 0 3 3 90 2"], trace);
+        Assert.Null(f.Piece(0));
+    }
+
+    [Fact]
+    public void The_autoplayer_gives_up_when_nothing_fits_and_no_turn_is_left()
+    {
+        var f = GameFixture.Started();
+        f.ClearOffer();
+        f.FillPattern("########", "#.######", "########", "########", "########", "########", "########", "########");
+        f.Offer(0, GameFixture.Shape("##"));
+        f.Controller.CheckGamever();
+        var player = new AutoPlayer(f.Host);
+        for (int i = 0; i < 30 && !player.IsStuck; i++) player.RunFrame();
+        Assert.True(player.IsStuck);
+        Assert.Equal(0, player.Turns);
+    }
 }
