@@ -51,7 +51,11 @@ public static class GameSceneBuilder
     /// <summary>Builds the scene with the game's art and the embedded shape catalogue.</summary>
     public static void Build(Scene scene) => Build(scene, SharedSprites.Value, ShapeCatalogue.LoadEmbedded());
 
-    public static void Build(Scene scene, SceneSprites art, IReadOnlyList<ShapeDefinition> shapes)
+    /// <summary>Name of the canvas that carries the rotation count.</summary>
+    public const string RotateCanvasName = "RotateCanvas";
+
+    /// <summary>Builds the scene and hands back its match controller, for builders that add to the scene.</summary>
+    public static GameController Build(Scene scene, SceneSprites art, IReadOnlyList<ShapeDefinition> shapes)
     {
         scene.MainCamera.Position = new Vector3(0f, 0f, -10f);
         scene.MainCamera.OrthographicSize = CameraSize;
@@ -159,6 +163,7 @@ public static class GameSceneBuilder
         controller.ShakeVibrato = 10;
         controller.ShakeRandomness = 90f;
         scene.Add(controllerObject);
+        return controller;
     }
 
     /// <summary>A piece template of one catalogue shape: a Block, its "Items" container and one tile per cell.</summary>
@@ -278,7 +283,7 @@ public static class GameSceneBuilder
     /// </summary>
     private static (SceneObject Control, UiText Text, Animator Animator) BuildRotateControl(Scene scene, SceneSprites art)
     {
-        var canvasObject = scene.Add(new SceneObject("RotateCanvas"));
+        var canvasObject = scene.Add(new SceneObject(RotateCanvasName));
         canvasObject.AddComponent<Canvas>().SortingOrder = 1;
         var scaler = canvasObject.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = new Vector2(1080f, 1920f);
