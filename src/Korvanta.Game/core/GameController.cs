@@ -164,6 +164,9 @@ public sealed partial class GameController : Behaviour
                 {
                     var block = slot.GetComponent<Block>();
                     if (block == null) World.Log.Write("No Block Component Found in " + slot.Name);
+                    // A piece still in its quarter turn is taken once the turn has ended, so it never
+                    // lands at an angle between two quarter turns.
+                    else if (block.IsTurning) { }
                     else if (block.CanUse)
                     {
                         _curBlock = block;
