@@ -1,27 +1,31 @@
 namespace Korvanta.Engine;
 
-// PLACEHOLDER: replaced by the in-memory store.
+/// <summary>A settings store that lives in memory only: tests, headless runs, and the fallback of the world.</summary>
 public sealed class MemorySettingsStore : ISettingsStore
 {
-    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly SettingsTable _table = new();
 
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => _table.GetInt(key, defaultValue);
 
-    public void SetInt(string key, int value) => _values[key] = value;
+    public void SetInt(string key, int value) => _table.Set(key, SettingValue.OfInt(value));
 
-    public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => _table.GetFloat(key, defaultValue);
 
-    public void SetFloat(string key, float value) => _values[key] = value;
+    public void SetFloat(string key, float value) => _table.Set(key, SettingValue.OfFloat(value));
 
-    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    public string GetString(string key, string defaultValue = "") => _table.GetString(key, defaultValue);
 
-    public void SetString(string key, string value) => _values[key] = value;
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        _table.Set(key, SettingValue.OfText(value));
+    }
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public bool HasKey(string key) => _table.HasKey(key);
 
-    public void DeleteKey(string key) => _values.Remove(key);
+    public void DeleteKey(string key) => _table.Delete(key);
 
-    public void DeleteAll() => _values.Clear();
+    public void DeleteAll() => _table.Clear();
 
     public void EndOfFrame() { }
 

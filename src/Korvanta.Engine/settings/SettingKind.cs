@@ -1,0 +1,8 @@
+namespace Korvanta.Engine;
+
+internal enum SettingKind : byte
+{
+    Int,
+    Float,
+    Text,
+}

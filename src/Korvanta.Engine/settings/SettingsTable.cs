@@ -1,0 +1,65 @@
+namespace Korvanta.Engine;
+
+/// <summary>
+/// The values of a settings store and whether they changed since the last snapshot. Lives on the frame
+/// loop only; the writer sees nothing but the immutable snapshots it hands out.
+/// </summary>
+internal sealed class SettingsTable
+{
+    private readonly Dictionary<string, SettingValue> _values = new(StringComparer.Ordinal);
+    private long _version;
+
+    /// <summary>True when a value changed since the last <see cref="TakeSnapshot"/>.</summary>
+    public bool Changed { get; private set; }
+
+    public int Count => _values.Count;
+
+    public int GetInt(string key, int defaultValue) =>
+        _values.TryGetValue(key, out var v) && v.Kind == SettingKind.Int ? v.IntValue : defaultValue;
+
+    public float GetFloat(string key, float defaultValue) =>
+        _values.TryGetValue(key, out var v) && v.Kind == SettingKind.Float ? v.FloatValue : defaultValue;
+
+    public string GetString(string key, string defaultValue) =>
+        _values.TryGetValue(key, out var v) && v.Kind == SettingKind.Text ? v.Text! : defaultValue;
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public void Set(string key, SettingValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.TryGetValue(key, out var old) && old.Equals(value)) return;
+        _values[key] = value;
+        Changed = true;
+    }
+
+    public void Delete(string key)
+    {
+        if (_values.Remove(key)) Changed = true;
+    }
+
+    public void Clear()
+    {
+        if (_values.Count == 0) return;
+        _values.Clear();
+        Changed = true;
+    }
+
+    /// <summary>Replaces every value without counting as a change (loading).</summary>
+    public void Load(IReadOnlyList<KeyValuePair<string, SettingValue>> entries)
+    {
+        _values.Clear();
+        for (int i = 0; i < entries.Count; i++) _values[entries[i].Key] = entries[i].Value;
+    }
+
+    /// <summary>An immutable copy in key order; clears <see cref="Changed"/>.</summary>
+    public SettingsSnapshot TakeSnapshot()
+    {
+        var entries = new KeyValuePair<string, SettingValue>[_values.Count];
+        int i = 0;
+        foreach (var pair in _values) entries[i++] = pair;
+        Array.Sort(entries, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        Changed = false;
+        return new SettingsSnapshot(++_version, entries);
+    }
+}

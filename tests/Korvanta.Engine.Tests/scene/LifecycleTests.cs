@@ -1,0 +1,128 @@
+namespace Korvanta.Engine.Tests;
+
+public class LifecycleTests
+{
+    private static (HeadlessHost Host, SceneObject Parent, SceneObject Child, List<string> Journal) Build(bool childActive = true)
+    {
+        var journal = new List<string>();
+        var parent = new SceneObject("P");
+        var child = new SceneObject("C");
+        parent.AddComponent<HookRecorder>().Journal = journal;
+        child.AddComponent<HookRecorder>().Journal = journal;
+        child.SetActive(childActive);
+        parent.Add(child);
+        var host = TestWorld.Create(s => s.Add(parent));
+        return (host, parent, child, journal);
+    }
+
+    [Fact]
+    public void Scene_load_creates_and_activates_parents_before_children_then_starts_before_the_first_update()
+    {
+        var (host, _, _, journal) = Build();
+        Assert.Equal(["P.created", "P.activated", "C.created", "C.activated"], journal);
+        journal.Clear();
+        host.RunFrame();
+        Assert.Equal(["P.start", "C.start", "P.update", "C.update", "P.late", "C.late"], journal);
+    }
+
+    [Fact]
+    public void An_inactive_child_is_created_only_when_first_activated_and_starts_once_per_lifetime()
+    {
+        var (host, _, child, journal) = Build(childActive: false);
+        host.RunFrame();
+        Assert.DoesNotContain("C.created", journal);
+        journal.Clear();
+
+        child.SetActive(true);
+        host.RunFrame();
+        child.SetActive(false);
+        child.SetActive(true);
+        host.RunFrame();
+
+        Assert.Equal(
+            ["C.created", "C.activated", "C.start", "P.update", "C.update", "P.late", "C.late",
+             "C.deactivated", "C.activated", "P.update", "C.update", "P.late", "C.late"],
+            journal);
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_deactivates_active_children_and_keeps_their_own_flags()
+    {
+        var (host, parent, child, journal) = Build();
+        host.RunFrame();
+        journal.Clear();
+
+        parent.SetActive(false);
+        Assert.Equal(["P.deactivated", "C.deactivated"], journal);
+        Assert.True(child.ActiveSelf);
+        Assert.False(child.ActiveInHierarchy);
+        host.RunFrame();
+        Assert.Equal(["P.deactivated", "C.deactivated"], journal);
+
+        parent.SetActive(true);
+        Assert.True(child.ActiveInHierarchy);
+        Assert.Equal(["P.deactivated", "C.deactivated", "P.activated", "C.activated"], journal);
+    }
+
+    [Fact]
+    public void Destroy_runs_deactivation_then_destruction_and_a_delayed_destroy_waits_for_scaled_time()
+    {
+        var (host, parent, child, journal) = Build();
+        host.RunFrame();
+        journal.Clear();
+
+        host.World.Destroy(child, 0.5f);
+        host.World.Time.TimeScale = 0f;
+        host.RunFrames(60);
+        Assert.False(child.IsDestroyed);
+
+        host.World.Time.TimeScale = 1f;
+        host.RunSeconds(0.6f);
+        Assert.True(child.IsDestroyed);
+        Assert.Contains("C.deactivated", journal);
+        Assert.Equal("C.destroyed", journal[journal.IndexOf("C.deactivated") + 1]);
+        Assert.Empty(parent.Children);
+        Assert.DoesNotContain("C.update", journal.Skip(journal.IndexOf("C.destroyed")));
+    }
+
+    [Fact]
+    public void Loading_another_scene_destroys_every_object_of_the_old_one_at_the_end_of_the_frame()
+    {
+        var (host, parent, _, journal) = Build();
+        host.World.Scenes.Register("Other", s => s.Add(new SceneObject("N")));
+        host.World.Scenes.Load("Other");
+        Assert.False(parent.IsDestroyed);
+        host.RunFrame();
+        Assert.True(parent.IsDestroyed);
+        Assert.Equal(1, host.World.Scenes.ActiveSceneIndex);
+        Assert.Contains("P.destroyed", journal);
+        Assert.Contains("C.destroyed", journal);
+    }
+
+    [Fact]
+    public void Find_live_sees_only_active_objects_of_the_current_scene()
+    {
+        var (host, parent, child, _) = Build();
+        var childRecorder = child.GetComponent<HookRecorder>();
+        Assert.Same(parent.GetComponent<HookRecorder>(), host.World.FindLive<HookRecorder>());
+        parent.SetActive(false);
+        Assert.Null(host.World.FindLive<HookRecorder>());
+        parent.SetActive(true);
+        parent.GetComponent<HookRecorder>()!.Enabled = false;
+        Assert.Same(childRecorder, host.World.FindLive<HookRecorder>());
+    }
+
+    [Fact]
+    public void Two_worlds_run_side_by_side_without_sharing_time_or_objects()
+    {
+        var a = TestWorld.Create(s => s.Add(new SceneObject("A")));
+        var b = TestWorld.Create(s => s.Add(new SceneObject("B")));
+        a.World.Time.TimeScale = 0f;
+        a.RunFrames(10);
+        b.RunFrames(3);
+        Assert.Equal(0f, a.World.Time.Time);
+        Assert.Equal(3 / 60f, b.World.Time.Time, 4);
+        Assert.Equal("A", a.World.Scenes.ActiveScene!.Roots[0].Name);
+        Assert.Equal("B", b.World.Scenes.ActiveScene!.Roots[0].Name);
+    }
+}
