@@ -1,11 +1,142 @@
+using System.Numerics;
+
 namespace Korvanta.Engine;
 
-// PLACEHOLDER: replaced by the UI system.
+/// <summary>
+/// The world's UI: the live canvases, in drawing order, and the pointer's way into them. A press goes to
+/// the topmost object that catches the pointer (canvases by sorting order, then later in the hierarchy
+/// over earlier); the nearest button or slider at or above that object then follows the pointer until
+/// the release. Any press that lands on the UI is marked as taken, so world input can leave it alone.
+/// </summary>
 public sealed class UiSystem
 {
+    private readonly List<Canvas> _canvases = [];
+    private IUiPointerHandler? _captured;
+
     internal UiSystem(World world) => World = world;
 
     public World World { get; }
 
-    internal void DispatchPointer() { }
+    /// <summary>Live canvases from the lowest sorting order to the highest (equal orders in activation order).</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            SortCanvases();
+            return _canvases;
+        }
+    }
+
+    /// <summary>The control the pointer holds, if any.</summary>
+    public Component? Captured => _captured?.Component;
+
+    /// <summary>The topmost object at a screen point that catches the pointer, or null.</summary>
+    public SceneObject? HitTest(Vector2 screen)
+    {
+        SortCanvases();
+        for (int i = _canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = _canvases[i];
+            if (!canvas.IsActiveAndEnabled) continue;
+            SceneObject? hit = null;
+            HitTree(canvas.SceneObject, UiLayout.Root(canvas), screen, ref hit);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    internal void DispatchPointer()
+    {
+        var input = World.Input;
+        var pointer = input.PointerPosition;
+        if (_captured != null && !_captured.Component.IsActiveAndEnabled)
+        {
+            _captured.PointerCancel();
+            _captured = null;
+        }
+        if (input.Pressed)
+        {
+            _captured?.PointerCancel();
+            _captured = null;
+            var hit = HitTest(pointer);
+            if (hit != null)
+            {
+                input.PressTakenByUi = true;
+                _captured = HandlerAtOrAbove(hit);
+                _captured?.PointerDown(pointer);
+            }
+        }
+        else if (input.Held)
+        {
+            _captured?.PointerDrag(pointer);
+        }
+        if (input.Released && _captured != null)
+        {
+            var handler = _captured;
+            _captured = null;
+            handler.PointerUp(pointer);
+        }
+    }
+
+    private static void HitTree(SceneObject obj, in UiLayout layout, Vector2 screen, ref SceneObject? hit)
+    {
+        if (CatchesPointer(obj) && layout.ScreenRect.Contains(screen)) hit = obj;
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.ActiveInHierarchy) continue;
+            HitTree(child, layout.Child(child), screen, ref hit);
+        }
+    }
+
+    private static bool CatchesPointer(SceneObject obj)
+    {
+        if (obj.GetComponent<RectTransform>() == null) return false;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Enabled) continue;
+            if (c is IUiPointerHandler || c is UiGraphic { RaycastTarget: true }) return true;
+        }
+        return false;
+    }
+
+    private static IUiPointerHandler? HandlerAtOrAbove(SceneObject obj)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+        {
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is IUiPointerHandler h && components[i].IsActiveAndEnabled) return h;
+            }
+            if (o.GetComponent<Canvas>() != null) break;
+        }
+        return null;
+    }
+
+    private void SortCanvases()
+    {
+        // Insertion sort: stable, no allocation, and the list is nearly always sorted already.
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            int j = i - 1;
+            while (j >= 0 && _canvases[j].SortingOrder > c.SortingOrder)
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = c;
+        }
+    }
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 
 namespace Korvanta.Engine.Tests;
 
-public class SteadyFrameAllocationTests
+public class WorldAllocationTests
 {
     private sealed class Mover : Behaviour
     {

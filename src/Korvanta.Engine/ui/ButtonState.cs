@@ -1,0 +1,9 @@
+namespace Korvanta.Engine;
+
+/// <summary>The look of a button, chosen from its tints.</summary>
+public enum ButtonState
+{
+    Normal,
+    Pressed,
+    Disabled,
+}
