@@ -73,6 +73,75 @@ internal sealed unsafe class Painter
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>A textured quad given in window pixels (y down), (u0, v0) at its top-left corner.</summary>
+    public static void ScreenQuad(uint texture, float x0, float y0, float x1, float y1,
+        float u0, float v0, float u1, float v1, RlColor color) =>
+        Quad(texture, Matrix3x2.Identity, x0, y1, x1, y0, u0, v0, u1, v1, color);
+
+    /// <summary>
+    /// The part of a textured window rectangle swept from <paramref name="start"/> through
+    /// <paramref name="sweep"/> degrees about its centre (y up, counter-clockwise positive), as a fan of
+    /// triangles split at the corners so every edge of the fan lies on the rectangle.
+    /// </summary>
+    public static void RadialFill(uint texture, float x0, float y0, float x1, float y1,
+        float u0, float v0, float u1, float v1, float start, float sweep, RlColor color)
+    {
+        if (sweep == 0f) return;
+        sweep = Math.Clamp(sweep, -360f, 360f);
+        float hw = (x1 - x0) * 0.5f, hh = (y1 - y0) * 0.5f;
+        float corner = MathF.Atan2(hh, hw) * (180f / MathF.PI);
+        float end = start + sweep, dir = MathF.Sign(sweep), current = start;
+        var centre = new Vector2(x0 + hw, y0 + hh);
+        var a = EdgePoint(centre, hw, hh, current);
+        Rlgl.SetTexture(texture);
+        for (int guard = 0; guard < 16 && (end - current) * dir > 1e-4f; guard++)
+        {
+            float next = NextCorner(current, dir, corner);
+            if ((next - end) * dir > 0f) next = end;
+            var b = EdgePoint(centre, hw, hh, next);
+            Rlgl.CheckRenderBatchLimit(3);
+            Rlgl.SetTexture(texture);
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            FanVertex(centre, x0, y0, x1, y1, u0, v0, u1, v1);
+            FanVertex(a, x0, y0, x1, y1, u0, v0, u1, v1);
+            FanVertex(b, x0, y0, x1, y1, u0, v0, u1, v1);
+            Rlgl.End();
+            a = b;
+            current = next;
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    private static float NextCorner(float angle, float dir, float corner)
+    {
+        float best = dir > 0f ? float.MaxValue : float.MinValue;
+        for (int k = 0; k < 4; k++)
+        {
+            float c = k switch { 0 => corner, 1 => 180f - corner, 2 => 180f + corner, _ => 360f - corner };
+            float candidate = dir > 0f
+                ? c + 360f * MathF.Ceiling((angle + 1e-3f - c) / 360f)
+                : c + 360f * MathF.Floor((angle - 1e-3f - c) / 360f);
+            best = dir > 0f ? MathF.Min(best, candidate) : MathF.Max(best, candidate);
+        }
+        return best;
+    }
+
+    private static Vector2 EdgePoint(Vector2 centre, float hw, float hh, float degrees)
+    {
+        float r = degrees * (MathF.PI / 180f);
+        float dx = MathF.Cos(r), dy = MathF.Sin(r);
+        float t = MathF.Min(MathF.Abs(dx) > 1e-6f ? hw / MathF.Abs(dx) : float.MaxValue,
+            MathF.Abs(dy) > 1e-6f ? hh / MathF.Abs(dy) : float.MaxValue);
+        return new Vector2(centre.X + dx * t, centre.Y - dy * t);
+    }
+
+    private static void FanVertex(Vector2 p, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1)
+    {
+        Rlgl.TexCoord2f(u0 + (p.X - x0) / (x1 - x0) * (u1 - u0), v0 + (p.Y - y0) / (y1 - y0) * (v1 - v0));
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
     /// <summary>A plain rectangle (local units, y up) in one colour.</summary>
     public static void Rect(in Matrix3x2 m, float x0, float y0, float x1, float y1, RlColor color)
     {
@@ -80,16 +149,23 @@ internal sealed unsafe class Painter
         Quad(white, m, x0, y0, x1, y1, 0f, 0f, 1f, 1f, color);
     }
 
+    /// <summary>The GPU copy of a sprite's texture (uploaded on first use or after a change).</summary>
+    public Texture2D GpuTexture(Sprite sprite) => _textures.Get(sprite.Texture);
+
     /// <summary>
     /// Draws a sprite with its pivot at the local origin of <paramref name="localToWindow"/>, at its own size
     /// or stretched to <paramref name="size"/> (local units). With borders set the corners keep their size
     /// and the edges and centre stretch (nine-slice).
     /// </summary>
-    public void Sprite(Sprite sprite, in Matrix3x2 localToWindow, Vector2 size, RlColor color)
+    public void Sprite(Sprite sprite, in Matrix3x2 localToWindow, Vector2 size, RlColor color) =>
+        SpriteFrom(sprite, localToWindow, sprite.Pivot, size, color);
+
+    /// <summary>As <see cref="Sprite"/>, with <paramref name="pivot"/> (0 to 1 from the bottom-left) at the local origin.</summary>
+    public void SpriteFrom(Sprite sprite, in Matrix3x2 localToWindow, Vector2 pivot, Vector2 size, RlColor color)
     {
         var gpu = _textures.Get(sprite.Texture);
         float tw = sprite.Texture.Width, th = sprite.Texture.Height;
-        float x0 = -sprite.Pivot.X * size.X, y0 = -sprite.Pivot.Y * size.Y;
+        float x0 = -pivot.X * size.X, y0 = -pivot.Y * size.Y;
         float x1 = x0 + size.X, y1 = y0 + size.Y;
         float u0 = sprite.X / tw, u1 = (sprite.X + sprite.Width) / tw;
         float v0 = sprite.Y / th, v1 = (sprite.Y + sprite.Height) / th;

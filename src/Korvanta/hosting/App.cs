@@ -1,0 +1,30 @@
+using Korvanta.Engine;
+
+namespace Korvanta;
+
+/// <summary>Puts the app together: window, GPU resources, sound, the world and its first scene.</summary>
+internal static class App
+{
+    public static int Run(AppOptions options, Log log)
+    {
+        using var host = new DesktopHost(options, log);
+        host.OpenWindow();
+        using var textures = new TextureCache();
+        using var effects = new EffectShader();
+        using var font = FontSource.Load(log);
+        if (!effects.IsValid) log.Write("Effects: the sprite effect shader did not compile; effects are drawn plain");
+        if (options.Bare) return host.Run(null, font, textures, effects);
+
+        using var settings = SettingsFactory.Open(options.SettingsPath, log);
+        using var audio = RaylibAudioBackend.Create(log);
+        var world = new World(new WorldOptions
+        {
+            Log = log,
+            AudioBackend = audio,
+            Settings = settings,
+        });
+        ShowcaseScene.Register(world);
+        world.Scenes.LoadNow(ShowcaseScene.SceneName);
+        return host.Run(world, font, textures, effects);
+    }
+}

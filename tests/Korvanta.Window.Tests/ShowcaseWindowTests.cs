@@ -1,0 +1,137 @@
+using System.Numerics;
+using Korvanta.Engine;
+using Xunit.Abstractions;
+
+namespace Korvanta.Window.Tests;
+
+[Collection(DisplayCollection.Name)]
+public sealed class ShowcaseWindowTests : IDisposable
+{
+    private const int Tolerance = 40;
+
+    private readonly VirtualDisplay _display;
+    private readonly ITestOutputHelper _output;
+    private readonly string _dir = Directory.CreateTempSubdirectory("korvanta-window-").FullName;
+
+    public ShowcaseWindowTests(VirtualDisplay display, ITestOutputHelper output)
+    {
+        _display = display;
+        _output = output;
+    }
+
+    private string SettingsFile => Path.Combine(_dir, "settings.json");
+
+    private static (byte, byte, byte) Bytes(Color c) =>
+        (Texture.ToByte(c.R), Texture.ToByte(c.G), Texture.ToByte(c.B));
+
+    private Dictionary<string, string?> Environment() => new()
+    {
+        ["DISPLAY"] = _display.Name,
+        ["WAYLAND_DISPLAY"] = null,
+    };
+
+    /// <summary>A point of the button's face clear of its label.</summary>
+    private static readonly Vector2 ButtonFace = ShowcaseScene.ButtonCentre + new Vector2(-ShowcaseScene.ButtonSize.X * 0.4f, 0f);
+
+    private static Vector2 TileCentre(int i) =>
+        new(ShowcaseScene.FirstTile.X + i * ShowcaseScene.TileSpacing, ShowcaseScene.FirstTile.Y);
+
+    /// <summary>Every tile colour at its tile's place, and the background between them.</summary>
+    private static void AssertTilesAt(PngImage image, ShowcaseWindow window) => AssertTilesAt(image, window.Width, window.Height);
+
+    private static void AssertTilesAt(PngImage image, int width, int height)
+    {
+        for (int i = 0; i < ShowcaseArt.TileColors.Length; i++)
+        {
+            var p = ShowcaseWindow.PointOf(width, height, TileCentre(i));
+            Assert.True(image.IsNear((int)p.X, (int)p.Y, Bytes(ShowcaseArt.TileColors[i]), Tolerance),
+                $"tile {i + 1} at {p} is {image[(int)p.X, (int)p.Y]}, expected about {Bytes(ShowcaseArt.TileColors[i])} (window {width}x{height})");
+        }
+        var gap = ShowcaseWindow.PointOf(width, height, TileCentre(0) + new Vector2(0f, -0.75f));
+        Assert.True(image.IsNear((int)gap.X, (int)gap.Y, Bytes(ShowcaseScene.Background), 8),
+            $"background at {gap} is {image[(int)gap.X, (int)gap.Y]}");
+    }
+
+    private bool Skipped()
+    {
+        if (_display.IsUp) return false;
+        _output.WriteLine("skipped: " + _display.SkipReason);
+        return true;
+    }
+
+    [Fact]
+    public void The_button_reacts_to_a_real_click_and_the_tiles_are_where_they_belong()
+    {
+        if (Skipped()) return;
+        using var app = AppProcess.Start(["--settings", SettingsFile], Environment());
+        var window = ShowcaseWindow.Find(_display.Name!, app);
+        var button = window.WindowPointOf(ShowcaseScene.ButtonCentre);
+        var probe = window.WindowPointOf(ButtonFace);
+        var idle = window.ScreenshotUntil(Path.Combine(_dir, "idle.png"),
+            img => img.IsNear((int)probe.X, (int)probe.Y, Bytes(ShowcaseScene.ButtonIdle), Tolerance), TimeSpan.FromSeconds(15));
+        Assert.True(idle.DistinctColours() > 50, "the frame is nearly blank");
+        Assert.True(idle.IsNear((int)probe.X, (int)probe.Y, Bytes(ShowcaseScene.ButtonIdle), Tolerance),
+            $"button before the click is {idle[(int)probe.X, (int)probe.Y]}");
+        AssertTilesAt(idle, window);
+
+        window.Click(button);
+        Assert.True(app.WaitForLine("Showcase: button clicked 1", TimeSpan.FromSeconds(10)), "the click was not seen:\n" + app.Output);
+        var clicked = window.ScreenshotUntil(Path.Combine(_dir, "clicked.png"),
+            img => img.IsNear((int)probe.X, (int)probe.Y, Bytes(ShowcaseScene.ButtonClicked), Tolerance), TimeSpan.FromSeconds(10));
+        Assert.True(clicked.IsNear((int)probe.X, (int)probe.Y, Bytes(ShowcaseScene.ButtonClicked), Tolerance),
+            $"button after the click is {clicked[(int)probe.X, (int)probe.Y]}");
+
+        window.RequestClose();
+        Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.Empty(app.RaylibErrors());
+        // What the session changed is on disk once the close button has ended it.
+        Assert.Contains(ShowcaseDriver.ClicksKey, File.ReadAllText(SettingsFile), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(900, 500)]   // landscape: bars left and right
+    [InlineData(600, 600)]   // square
+    [InlineData(380, 1000)]  // taller than the tallest play area: bars above and below
+    public void After_a_resize_the_layout_and_the_pointer_still_agree(int width, int height)
+    {
+        if (Skipped()) return;
+        using var app = AppProcess.Start(["--settings", SettingsFile], Environment());
+        var window = ShowcaseWindow.Find(_display.Name!, app);
+        window.Resize(width, height);
+        var button = window.WindowPointOf(ShowcaseScene.ButtonCentre);
+        var probe = window.WindowPointOf(ButtonFace);
+        var image = window.ScreenshotUntil(Path.Combine(_dir, $"resized-{width}x{height}.png"),
+            img => img.IsNear((int)probe.X, (int)probe.Y, Bytes(ShowcaseScene.ButtonIdle), Tolerance), TimeSpan.FromSeconds(15));
+        AssertTilesAt(image, window);
+        window.Click(button);
+        Assert.True(app.WaitForLine("Showcase: button clicked 1", TimeSpan.FromSeconds(10)),
+            $"a click at the button's drawn place ({button}) in a {window.Width}x{window.Height} window was not seen:\n" + app.Output);
+        window.RequestClose();
+        Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.Empty(app.RaylibErrors());
+    }
+
+    [Fact]
+    public void The_apps_own_screenshot_holds_the_showcase()
+    {
+        if (Skipped()) return;
+        string shot = Path.Combine(_dir, "own.png");
+        using var app = AppProcess.Start(["--settings", SettingsFile, "--screenshot", shot, "--frames", "30"], Environment(), _dir);
+        Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.Empty(app.RaylibErrors());
+        var image = PngImage.Load(shot);
+        AssertTilesAt(image, image.Width, image.Height);
+        Assert.Empty(Directory.GetFiles(_dir, "korvanta-shot-*"));
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
