@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Korvanta.Engine;
 
 namespace Korvanta.Window.Tests;
 
@@ -53,22 +52,8 @@ public sealed class ShowcaseWindow
         Measure();
     }
 
-    /// <summary>Where a world point of the showcase is drawn in this window, by the app's own layout math.</summary>
-    public Vector2 WindowPointOf(Vector2 world) => PointOf(Width, Height, world);
-
-    /// <summary>Where a world point of the showcase is drawn in a window of this size.</summary>
-    public static Vector2 PointOf(int width, int height, Vector2 world)
-    {
-        var layout = new PlayAreaLayout();
-        layout.Update(width, height);
-        var camera = new Camera
-        {
-            OrthographicSize = ShowcaseScene.CameraSize,
-            ScreenWidth = layout.Width,
-            ScreenHeight = layout.Height,
-        };
-        return layout.PlayAreaToWindow(camera.WorldToScreen(new Vector3(world, 0f)));
-    }
+    /// <summary>Where the showcase's parts are drawn at the window's current size.</summary>
+    public ShowcaseGeometry Geometry => new(Width, Height);
 
     /// <summary>A press held long enough to span frames (raylib reads buttons once a frame).</summary>
     public void Click(Vector2 windowPoint)

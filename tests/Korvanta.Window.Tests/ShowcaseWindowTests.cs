@@ -1,4 +1,3 @@
-using System.Numerics;
 using Korvanta.Engine;
 using Xunit.Abstractions;
 
@@ -30,24 +29,16 @@ public sealed class ShowcaseWindowTests : IDisposable
         ["WAYLAND_DISPLAY"] = null,
     };
 
-    /// <summary>A point of the button's face clear of its label.</summary>
-    private static readonly Vector2 ButtonFace = ShowcaseScene.ButtonCentre + new Vector2(-ShowcaseScene.ButtonSize.X * 0.4f, 0f);
-
-    private static Vector2 TileCentre(int i) =>
-        new(ShowcaseScene.FirstTile.X + i * ShowcaseScene.TileSpacing, ShowcaseScene.FirstTile.Y);
-
     /// <summary>Every tile colour at its tile's place, and the background between them.</summary>
-    private static void AssertTilesAt(PngImage image, ShowcaseWindow window) => AssertTilesAt(image, window.Width, window.Height);
-
-    private static void AssertTilesAt(PngImage image, int width, int height)
+    private static void AssertTilesAt(PngImage image, ShowcaseGeometry at)
     {
         for (int i = 0; i < ShowcaseArt.TileColors.Length; i++)
         {
-            var p = ShowcaseWindow.PointOf(width, height, TileCentre(i));
+            var p = at.Tile(i);
             Assert.True(image.IsNear((int)p.X, (int)p.Y, Bytes(ShowcaseArt.TileColors[i]), Tolerance),
-                $"tile {i + 1} at {p} is {image[(int)p.X, (int)p.Y]}, expected about {Bytes(ShowcaseArt.TileColors[i])} (window {width}x{height})");
+                $"tile {i + 1} at {p} is {image[(int)p.X, (int)p.Y]}, expected about {Bytes(ShowcaseArt.TileColors[i])} (picture {image.Width}x{image.Height})");
         }
-        var gap = ShowcaseWindow.PointOf(width, height, TileCentre(0) + new Vector2(0f, -0.75f));
+        var gap = at.BackgroundBelowFirstTile();
         Assert.True(image.IsNear((int)gap.X, (int)gap.Y, Bytes(ShowcaseScene.Background), 8),
             $"background at {gap} is {image[(int)gap.X, (int)gap.Y]}");
     }
@@ -65,14 +56,15 @@ public sealed class ShowcaseWindowTests : IDisposable
         if (Skipped()) return;
         using var app = AppProcess.Start(["--settings", SettingsFile], Environment());
         var window = ShowcaseWindow.Find(_display.Name!, app);
-        var button = window.WindowPointOf(ShowcaseScene.ButtonCentre);
-        var probe = window.WindowPointOf(ButtonFace);
+        var at = window.Geometry;
+        var button = at.ButtonCentre;
+        var probe = at.ButtonFace;
         var idle = window.ScreenshotUntil(Path.Combine(_dir, "idle.png"),
             img => img.IsNear((int)probe.X, (int)probe.Y, Bytes(ShowcaseScene.ButtonIdle), Tolerance), TimeSpan.FromSeconds(15));
         Assert.True(idle.DistinctColours() > 50, "the frame is nearly blank");
         Assert.True(idle.IsNear((int)probe.X, (int)probe.Y, Bytes(ShowcaseScene.ButtonIdle), Tolerance),
             $"button before the click is {idle[(int)probe.X, (int)probe.Y]}");
-        AssertTilesAt(idle, window);
+        AssertTilesAt(idle, at);
 
         window.Click(button);
         Assert.True(app.WaitForLine("Showcase: button clicked 1", TimeSpan.FromSeconds(10)), "the click was not seen:\n" + app.Output);
@@ -98,11 +90,12 @@ public sealed class ShowcaseWindowTests : IDisposable
         using var app = AppProcess.Start(["--settings", SettingsFile], Environment());
         var window = ShowcaseWindow.Find(_display.Name!, app);
         window.Resize(width, height);
-        var button = window.WindowPointOf(ShowcaseScene.ButtonCentre);
-        var probe = window.WindowPointOf(ButtonFace);
+        var at = window.Geometry;
+        var button = at.ButtonCentre;
+        var probe = at.ButtonFace;
         var image = window.ScreenshotUntil(Path.Combine(_dir, $"resized-{width}x{height}.png"),
             img => img.IsNear((int)probe.X, (int)probe.Y, Bytes(ShowcaseScene.ButtonIdle), Tolerance), TimeSpan.FromSeconds(15));
-        AssertTilesAt(image, window);
+        AssertTilesAt(image, at);
         window.Click(button);
         Assert.True(app.WaitForLine("Showcase: button clicked 1", TimeSpan.FromSeconds(10)),
             $"a click at the button's drawn place ({button}) in a {window.Width}x{window.Height} window was not seen:\n" + app.Output);
@@ -120,7 +113,7 @@ public sealed class ShowcaseWindowTests : IDisposable
         Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(60)));
         Assert.Empty(app.RaylibErrors());
         var image = PngImage.Load(shot);
-        AssertTilesAt(image, image.Width, image.Height);
+        AssertTilesAt(image, new ShowcaseGeometry(image.Width, image.Height));
         Assert.Empty(Directory.GetFiles(_dir, "korvanta-shot-*"));
     }
 

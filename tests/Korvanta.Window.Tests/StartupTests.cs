@@ -94,7 +94,7 @@ public sealed class StartupTests : IDisposable
         }, _dir);
         var window = ShowcaseWindow.Find(_display.Name!, app);
         Assert.Equal(0, app.CountLines(SilentLine));
-        window.Click(window.WindowPointOf(ShowcaseScene.ButtonCentre));
+        window.Click(window.Geometry.ButtonCentre);
         Assert.True(app.WaitForLine("Showcase: button clicked 1", TimeSpan.FromSeconds(10)), app.Output);
         bool heard = reader.WaitForSound(TimeSpan.FromSeconds(20));
         _output.WriteLine($"read {reader.BytesRead} bytes, {reader.LoudSamples} loud samples");

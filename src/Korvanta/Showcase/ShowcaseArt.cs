@@ -28,7 +28,10 @@ public static class ShowcaseArt
                 float d = RoundedBoxDistance(x + 0.5f, y + 0.5f, size, size, radius);
                 float alpha = Math.Clamp(0.5f - d, 0f, 1f);
                 float inside = -d;
-                float shade = inside < bevel ? (y < size / 2 ? 0.35f : -0.3f) * (1f - inside / bevel) : 0f;
+                // The bevel catches light on its top side and falls into shadow at the bottom.
+                int top = y, bottom = size - 1 - y, side = Math.Min(x, size - 1 - x);
+                float lit = top <= bottom && top <= side ? 0.4f : bottom <= side ? -0.3f : 0.08f;
+                float shade = inside < bevel ? lit * (1f - inside / bevel) : 0f;
                 float gloss = 0.12f * (1f - (float)y / size);
                 var c = shade >= 0f
                     ? Color.Lerp(color, Color.White, shade + gloss)

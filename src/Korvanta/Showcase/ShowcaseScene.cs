@@ -6,7 +6,8 @@ namespace Korvanta;
 /// <summary>
 /// A scene that exercises every drawing feature of the host until the game's own scenes take over:
 /// a row of tiles in each colour, a grey one and a shiny one, turned, flipped and sliced sprites, a text
-/// mesh, particles, a button that counts clicks, and a looping music clip.
+/// mesh, particles, and on a canvas a radial fill, a volume slider and a button that counts clicks, with
+/// a looping music clip and a click sound.
 /// </summary>
 public static class ShowcaseScene
 {
@@ -20,10 +21,21 @@ public static class ShowcaseScene
 
     public const float TileSpacing = 1f;
 
-    /// <summary>Centre and size of the button, in world units.</summary>
-    public static readonly Vector2 ButtonCentre = new(0f, -4.2f);
+    /// <summary>The canvas is laid out for this screen and scaled to the real one.</summary>
+    public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
 
-    public static readonly Vector2 ButtonSize = new(3.6f, 1.1f);
+    public const string ButtonName = "Button";
+
+    /// <summary>Button pivot above the bottom centre of the canvas, and its size, in canvas units.</summary>
+    public static readonly Vector2 ButtonPosition = new(0f, 330f);
+
+    public static readonly Vector2 ButtonSize = new(520f, 140f);
+
+    private static readonly Vector2 RingPosition = new(-330f, 560f);
+
+    private static readonly Vector2 SliderPosition = new(110f, 560f);
+
+    private static readonly Vector2 CountPosition = new(0f, 170f);
 
     public static readonly Color ButtonIdle = Color.FromBytes(40, 90, 200);
 
@@ -121,40 +133,107 @@ public static class ShowcaseScene
         emitter.SortingOrder = 2;
         scene.Add(sparks);
 
-        var button = new SceneObject("Button");
-        button.Transform.LocalPosition = new Vector3(ButtonCentre.X, ButtonCentre.Y, 0f);
-        var buttonSprite = ShowcaseArt.Panel("button");
-        var buttonRenderer = button.AddComponent<SpriteRenderer>();
-        buttonRenderer.Sprite = buttonSprite;
-        buttonRenderer.Color = ButtonIdle;
-        button.Transform.LocalScale = new Vector3(ButtonSize.X / buttonSprite.WorldSize.X, ButtonSize.Y / buttonSprite.WorldSize.Y, 1f);
-        scene.Add(button);
+        var music = new SceneObject("Music");
+        var musicChannel = music.AddComponent<AudioChannel>();
+        musicChannel.Clip = ShowcaseSounds.Loop();
+        musicChannel.Loop = true;
+        musicChannel.Volume = 0.5f;
+        musicChannel.PlayOnActivate = true;
+        scene.Add(music);
 
-        var label = new SceneObject("ButtonLabel");
-        label.Transform.LocalPosition = new Vector3(ButtonCentre.X, ButtonCentre.Y, 0f);
-        var labelText = label.AddComponent<TextMesh>();
-        labelText.Text = "Press me";
-        labelText.CharacterSize = 0.5f;
-        labelText.SortingOrder = 1;
-        scene.Add(label);
+        BuildCanvas(scene, musicChannel);
+    }
 
-        var count = new SceneObject("Count");
-        count.Transform.LocalPosition = new Vector3(0f, -5.6f, 0f);
-        var countText = count.AddComponent<TextMesh>();
-        countText.Text = "clicks: 0";
-        countText.CharacterSize = 0.45f;
-        countText.Color = Color.FromBytes(200, 210, 255);
-        scene.Add(count);
+    /// <summary>The camera-space UI: a radial fill, a volume slider and a button with its click count.</summary>
+    private static void BuildCanvas(Scene scene, AudioChannel music)
+    {
+        var canvasObject = new SceneObject("Canvas");
+        canvasObject.AddComponent<Canvas>();
+        var scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = ReferenceResolution;
+        scaler.MatchWidthOrHeight = 0.5f;
+        scene.Add(canvasObject);
+
+        var ringTrack = UiObject(canvasObject, "RingTrack", new Vector2(0.5f, 0f), RingPosition, new Vector2(150f, 150f));
+        var track = ringTrack.AddComponent<UiImage>();
+        track.Sprite = ShowcaseArt.Ring("ring-track");
+        track.Color = new Color(1f, 1f, 1f, 0.15f);
+        var ring = UiObject(canvasObject, "Ring", new Vector2(0.5f, 0f), RingPosition, new Vector2(150f, 150f));
+        var ringImage = ring.AddComponent<UiImage>();
+        ringImage.Sprite = ShowcaseArt.Ring("ring");
+        ringImage.Type = ImageType.Filled;
+        ringImage.FillMethod = FillMethod.Radial360;
+        ringImage.FillOrigin = 2;
+        ringImage.Color = Color.FromBytes(120, 230, 160);
+
+        var sliderObject = UiObject(canvasObject, "Slider", new Vector2(0.5f, 0f), SliderPosition, new Vector2(600f, 44f));
+        var sliderBack = sliderObject.AddComponent<UiImage>();
+        sliderBack.Sprite = ShowcaseArt.Panel("slider-back");
+        sliderBack.Type = ImageType.Sliced;
+        sliderBack.Color = Color.FromBytes(50, 56, 86);
+        sliderBack.RaycastTarget = true;
+        var slider = sliderObject.AddComponent<UiSlider>();
+        var fillObject = new SceneObject("Fill");
+        fillObject.AddComponent<RectTransform>().Stretch();
+        sliderObject.Add(fillObject);
+        var fill = fillObject.AddComponent<UiImage>();
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.Color = Color.FromBytes(255, 190, 60);
+        var handleObject = new SceneObject("Handle");
+        var handle = handleObject.AddComponent<RectTransform>();
+        handle.AnchorMin = new Vector2(0f, 0f);
+        handle.AnchorMax = new Vector2(0f, 1f);
+        handle.SizeDelta = new Vector2(44f, 20f);
+        sliderObject.Add(handleObject);
+        var handleImage = handleObject.AddComponent<UiImage>();
+        handleImage.Sprite = ShowcaseArt.Ring("handle", 64);
+        handleImage.PreserveAspect = true;
+        slider.FillImage = fill;
+        slider.Handle = handle;
+        slider.Value = music.Volume;
+        slider.OnValueChanged.AddListener(v => music.Volume = v);
+
+        var buttonObject = UiObject(canvasObject, ButtonName, new Vector2(0.5f, 0f), ButtonPosition, ButtonSize);
+        var buttonImage = buttonObject.AddComponent<UiImage>();
+        buttonImage.Sprite = ShowcaseArt.Panel("button");
+        buttonImage.Type = ImageType.Sliced;
+        buttonImage.Color = ButtonIdle;
+        buttonImage.RaycastTarget = true;
+        var button = buttonObject.AddComponent<UiButton>();
+        button.PressedColor = new Color(0.7f, 0.7f, 0.7f, 1f);
+        var labelObject = new SceneObject("Label");
+        labelObject.AddComponent<RectTransform>().Stretch();
+        buttonObject.Add(labelObject);
+        var label = labelObject.AddComponent<UiText>();
+        label.Text = "Press me";
+        label.FontSize = 54f;
+
+        var countObject = UiObject(canvasObject, "Count", new Vector2(0.5f, 0f), CountPosition, new Vector2(700f, 60f));
+        var count = countObject.AddComponent<UiText>();
+        count.Text = "clicks: 0";
+        count.FontSize = 44f;
+        count.Color = Color.FromBytes(200, 210, 255);
 
         var driver = new SceneObject("Driver");
         var behaviour = driver.AddComponent<ShowcaseDriver>();
-        behaviour.Turned = turned.Transform;
-        behaviour.Button = buttonRenderer;
-        behaviour.Label = labelText;
-        behaviour.Count = countText;
-        behaviour.Music = ShowcaseSounds.Loop();
+        behaviour.Turned = scene.FindRoot("Turned")!.Transform;
+        behaviour.Ring = ringImage;
+        behaviour.Button = button;
+        behaviour.ButtonImage = buttonImage;
+        behaviour.Label = label;
+        behaviour.Count = count;
+        behaviour.Clicks = driver.AddComponent<AudioChannel>();
         behaviour.Click = ShowcaseSounds.Click();
         scene.Add(driver);
+    }
+
+    private static SceneObject UiObject(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var obj = new SceneObject(name);
+        obj.AddComponent<RectTransform>().Place(anchor, position, size);
+        parent.Add(obj);
+        return obj;
     }
 
     private static SceneObject TileObject(string name, Sprite sprite)

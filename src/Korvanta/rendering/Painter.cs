@@ -93,18 +93,21 @@ internal sealed unsafe class Painter
         float end = start + sweep, dir = MathF.Sign(sweep), current = start;
         var centre = new Vector2(x0 + hw, y0 + hh);
         var a = EdgePoint(centre, hw, hh, current);
-        Rlgl.SetTexture(texture);
         for (int guard = 0; guard < 16 && (end - current) * dir > 1e-4f; guard++)
         {
             float next = NextCorner(current, dir, corner);
             if ((next - end) * dir > 0f) next = end;
             var b = EdgePoint(centre, hw, hh, next);
-            Rlgl.CheckRenderBatchLimit(3);
+            // Each triangle goes out as a quad with its last corner doubled: switching the batch to
+            // triangles would start a draw on the default texture.
+            Rlgl.CheckRenderBatchLimit(4);
             Rlgl.SetTexture(texture);
-            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            Rlgl.Normal3f(0f, 0f, 1f);
             FanVertex(centre, x0, y0, x1, y1, u0, v0, u1, v1);
             FanVertex(a, x0, y0, x1, y1, u0, v0, u1, v1);
+            FanVertex(b, x0, y0, x1, y1, u0, v0, u1, v1);
             FanVertex(b, x0, y0, x1, y1, u0, v0, u1, v1);
             Rlgl.End();
             a = b;
