@@ -49,7 +49,7 @@ internal sealed class SceneRenderer : IDisposable
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
         var span = CollectionsMarshal.AsSpan(_items);
-        span.Sort(DrawItemComparer.Instance);
+        span.Sort(s_byOrder);
         for (int i = 0; i < span.Length; i++) DrawOne(span[i]);
         _painter.EffectsOff();
 
@@ -216,11 +216,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly record struct DrawItem(Component Component, DrawKind Kind, int Order, int Index);
 
-    private sealed class DrawItemComparer : IComparer<DrawItem>
-    {
-        public static readonly DrawItemComparer Instance = new();
-
-        public int Compare(DrawItem a, DrawItem b) =>
-            a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index);
-    }
+    // A cached delegate: sorting through an IComparer would wrap its method in a new delegate every call.
+    private static readonly Comparison<DrawItem> s_byOrder = static (a, b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index);
 }
