@@ -58,12 +58,21 @@ public sealed class ShowcaseWindow
     /// <summary>A press held long enough to span frames (raylib reads buttons once a frame).</summary>
     public void Click(Vector2 windowPoint)
     {
+        Press(windowPoint);
+        Thread.Sleep(120);
+        Release();
+    }
+
+    /// <summary>Moves the pointer onto the window point and holds the left button down.</summary>
+    public void Press(Vector2 windowPoint)
+    {
         string id = Id.ToString(CultureInfo.InvariantCulture);
         string x = ((int)windowPoint.X).ToString(CultureInfo.InvariantCulture), y = ((int)windowPoint.Y).ToString(CultureInfo.InvariantCulture);
         Assert.Equal(0, Tools.Run("xdotool", ["mousemove", "--window", id, x, y, "mousedown", "1"], _display, TimeSpan.FromSeconds(10)).ExitCode);
-        Thread.Sleep(120);
-        Assert.Equal(0, Tools.Run("xdotool", ["mouseup", "1"], _display, TimeSpan.FromSeconds(10)).ExitCode);
     }
+
+    public void Release() =>
+        Assert.Equal(0, Tools.Run("xdotool", ["mouseup", "1"], _display, TimeSpan.FromSeconds(10)).ExitCode);
 
     public PngImage Screenshot(string path)
     {

@@ -20,6 +20,12 @@ public sealed class ShowcaseWindowTests : IDisposable
 
     private string SettingsFile => Path.Combine(_dir, "settings.json");
 
+    /// <summary>The showcase button's pressed tint, read from the scene itself.</summary>
+    private static readonly Color PressedTint =
+        new ShowcaseGeometry(480, 854).Scene.FindRoot("Canvas")!.FindChild(ShowcaseScene.ButtonName)!.GetComponent<UiButton>()!.PressedColor;
+
+    private static (byte, byte, byte) Multiply(Color a, Color b) => Bytes(new Color(a.R * b.R, a.G * b.G, a.B * b.B, 1f));
+
     private static (byte, byte, byte) Bytes(Color c) =>
         (Texture.ToByte(c.R), Texture.ToByte(c.G), Texture.ToByte(c.B));
 
@@ -66,7 +72,15 @@ public sealed class ShowcaseWindowTests : IDisposable
             $"button before the click is {idle[(int)probe.X, (int)probe.Y]}");
         AssertTilesAt(idle, at);
 
-        window.Click(button);
+        // Held down, the button shows its pressed tint over its colour.
+        window.Press(button);
+        var pressedColour = Multiply(ShowcaseScene.ButtonIdle, PressedTint);
+        var pressed = window.ScreenshotUntil(Path.Combine(_dir, "pressed.png"),
+            img => img.IsNear((int)probe.X, (int)probe.Y, pressedColour, 12), TimeSpan.FromSeconds(10));
+        var seenPressed = pressed[(int)probe.X, (int)probe.Y];
+        window.Release();
+        Assert.True(pressed.IsNear((int)probe.X, (int)probe.Y, pressedColour, 12),
+            $"button held down is {seenPressed}, expected about {pressedColour}");
         Assert.True(app.WaitForLine("Showcase: button clicked 1", TimeSpan.FromSeconds(10)), "the click was not seen:\n" + app.Output);
         var clicked = window.ScreenshotUntil(Path.Combine(_dir, "clicked.png"),
             img => img.IsNear((int)probe.X, (int)probe.Y, Bytes(ShowcaseScene.ButtonClicked), Tolerance), TimeSpan.FromSeconds(10));
