@@ -1,4 +1,5 @@
 using Korvanta.Engine;
+using Korvanta.Game;
 using Xunit.Abstractions;
 
 namespace Korvanta.Window.Tests;
@@ -38,11 +39,11 @@ public sealed class ShowcaseWindowTests : IDisposable
     /// <summary>Every tile colour at its tile's place, and the background between them.</summary>
     private static void AssertTilesAt(PngImage image, ShowcaseGeometry at)
     {
-        for (int i = 0; i < ShowcaseArt.TileColors.Length; i++)
+        for (int i = 0; i < GameArt.Shared.Colours.Count; i++)
         {
             var p = at.Tile(i);
-            Assert.True(image.IsNear((int)p.X, (int)p.Y, Bytes(ShowcaseArt.TileColors[i]), Tolerance),
-                $"tile {i + 1} at {p} is {image[(int)p.X, (int)p.Y]}, expected about {Bytes(ShowcaseArt.TileColors[i])} (picture {image.Width}x{image.Height})");
+            Assert.True(image.IsNear((int)p.X, (int)p.Y, Bytes(GameArt.Shared.Colours[i].Main), Tolerance),
+                $"tile {i + 1} at {p} is {image[(int)p.X, (int)p.Y]}, expected about {Bytes(GameArt.Shared.Colours[i].Main)} (picture {image.Width}x{image.Height})");
         }
         var gap = at.BackgroundBelowFirstTile();
         Assert.True(image.IsNear((int)gap.X, (int)gap.Y, Bytes(ShowcaseScene.Background), 8),

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvanta.Engine;
+using Korvanta.Game;
 
 namespace Korvanta;
 
@@ -17,9 +18,9 @@ public static class ShowcaseScene
     public const float CameraSize = 7f;
 
     /// <summary>Centre of the first tile of the colour row, in world units; the rest follow to the right.</summary>
-    public static readonly Vector2 FirstTile = new(-2.5f, 3.6f);
+    public static readonly Vector2 FirstTile = new(-2.88f, 3.6f);
 
-    public const float TileSpacing = 1f;
+    public const float TileSpacing = 0.96f;
 
     /// <summary>The canvas is laid out for this screen and scaled to the real one.</summary>
     public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
@@ -37,7 +38,7 @@ public static class ShowcaseScene
 
     private static readonly Vector2 CountPosition = new(0f, 170f);
 
-    public static readonly Color ButtonIdle = Color.FromBytes(40, 90, 200);
+    public static readonly Color ButtonIdle = Color.FromBytes(40, 110, 220);
 
     public static readonly Color ButtonClicked = Color.FromBytes(250, 120, 200);
 
@@ -58,23 +59,24 @@ public static class ShowcaseScene
         titleText.Color = Color.FromBytes(255, 236, 170);
         scene.Add(title);
 
+        var art = GameArt.Shared;
         var tiles = new SceneObject("Tiles");
         scene.Add(tiles);
-        for (int i = 0; i < ShowcaseArt.TileColors.Length; i++)
+        for (int i = 0; i < art.TileColours.Count; i++)
         {
-            var tile = TileObject("Tile" + (i + 1), ShowcaseArt.Tile(ShowcaseArt.TileColors[i], (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            var tile = TileObject("Tile" + (i + 1), art.TileColours[i]);
             tile.Transform.LocalPosition = new Vector3(FirstTile.X + i * TileSpacing, FirstTile.Y, 0f);
             tile.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
             tiles.Add(tile);
         }
 
-        var gray = TileObject("Gray", ShowcaseArt.Tile(ShowcaseArt.TileColors[0], "gray"));
+        var gray = TileObject("Gray", art.TileColours[5]);
         gray.Transform.LocalPosition = new Vector3(-2.2f, 2.2f, 0f);
         gray.Transform.LocalScale = new Vector3(1.1f, 1.1f, 1f);
         gray.AddComponent<GrayscaleEffect>().Amount = 1f;
         scene.Add(gray);
 
-        var shiny = TileObject("Shiny", ShowcaseArt.Tile(ShowcaseArt.TileColors[4], "shiny"));
+        var shiny = TileObject("Shiny", art.TileColours[4]);
         shiny.Transform.LocalPosition = new Vector3(-0.75f, 2.2f, 0f);
         shiny.Transform.LocalScale = new Vector3(1.1f, 1.1f, 1f);
         var shine = shiny.AddComponent<ShinyReflectEffect>();
@@ -83,13 +85,13 @@ public static class ShowcaseScene
         shine.Width = 0.3f;
         scene.Add(shiny);
 
-        var turned = TileObject("Turned", ShowcaseArt.Tile(ShowcaseArt.TileColors[2], "turned"));
+        var turned = TileObject("Turned", art.TileColours[3]);
         turned.Transform.LocalPosition = new Vector3(0.75f, 2.2f, 0f);
         turned.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         turned.Transform.LocalEulerAngles = new Vector3(0f, 0f, 30f);
         scene.Add(turned);
 
-        var stretched = TileObject("Stretched", ShowcaseArt.Tile(ShowcaseArt.TileColors[3], "stretched"));
+        var stretched = TileObject("Stretched", art.TileColours[2]);
         stretched.Transform.LocalPosition = new Vector3(2.2f, 2.2f, 0f);
         stretched.Transform.LocalScale = new Vector3(1.2f, 0.6f, 1f);
         var stretchedRenderer = stretched.GetComponent<SpriteRenderer>()!;
@@ -99,9 +101,10 @@ public static class ShowcaseScene
 
         var panel = new SceneObject("Panel");
         panel.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
-        panel.Transform.LocalScale = new Vector3(9f, 2f, 1f);
+        var panelSprite = art.Get(GameArt.Panel);
+        panel.Transform.LocalScale = new Vector3(6.4f / panelSprite.WorldSize.X, 1.4f / panelSprite.WorldSize.Y, 1f);
         var panelRenderer = panel.AddComponent<SpriteRenderer>();
-        panelRenderer.Sprite = ShowcaseArt.Panel("panel");
+        panelRenderer.Sprite = panelSprite;
         panelRenderer.Color = Color.FromBytes(60, 66, 100);
         panelRenderer.SortingOrder = -1;
         scene.Add(panel);
@@ -130,22 +133,23 @@ public static class ShowcaseScene
         emitter.MaxLifetime = 1.4f;
         emitter.MaxParticles = 128;
         emitter.StartColor = Color.FromBytes(255, 200, 80);
+        emitter.Sprite = art.Get(GameArt.Particle);
         emitter.SortingOrder = 2;
         scene.Add(sparks);
 
         var music = new SceneObject("Music");
         var musicChannel = music.AddComponent<AudioChannel>();
-        musicChannel.Clip = ShowcaseSounds.Loop();
+        musicChannel.Clip = GameSounds.Shared.Get(GameSounds.MenuMusic);
         musicChannel.Loop = true;
         musicChannel.Volume = 0.5f;
         musicChannel.PlayOnActivate = true;
         scene.Add(music);
 
-        BuildCanvas(scene, musicChannel);
+        BuildCanvas(scene, art, musicChannel);
     }
 
     /// <summary>The camera-space UI: a radial fill, a volume slider and a button with its click count.</summary>
-    private static void BuildCanvas(Scene scene, AudioChannel music)
+    private static void BuildCanvas(Scene scene, GameArt art, AudioChannel music)
     {
         var canvasObject = new SceneObject("Canvas");
         canvasObject.AddComponent<Canvas>();
@@ -156,11 +160,10 @@ public static class ShowcaseScene
 
         var ringTrack = UiObject(canvasObject, "RingTrack", new Vector2(0.5f, 0f), RingPosition, new Vector2(150f, 150f));
         var track = ringTrack.AddComponent<UiImage>();
-        track.Sprite = ShowcaseArt.Ring("ring-track");
-        track.Color = new Color(1f, 1f, 1f, 0.15f);
+        track.Sprite = art.Get(GameArt.RingTrack);
         var ring = UiObject(canvasObject, "Ring", new Vector2(0.5f, 0f), RingPosition, new Vector2(150f, 150f));
         var ringImage = ring.AddComponent<UiImage>();
-        ringImage.Sprite = ShowcaseArt.Ring("ring");
+        ringImage.Sprite = art.Get(GameArt.Ring);
         ringImage.Type = ImageType.Filled;
         ringImage.FillMethod = FillMethod.Radial360;
         ringImage.FillOrigin = 2;
@@ -168,7 +171,7 @@ public static class ShowcaseScene
 
         var sliderObject = UiObject(canvasObject, "Slider", new Vector2(0.5f, 0f), SliderPosition, new Vector2(600f, 44f));
         var sliderBack = sliderObject.AddComponent<UiImage>();
-        sliderBack.Sprite = ShowcaseArt.Panel("slider-back");
+        sliderBack.Sprite = art.Get(GameArt.WideButtonWhite);
         sliderBack.Type = ImageType.Sliced;
         sliderBack.Color = Color.FromBytes(50, 56, 86);
         sliderBack.RaycastTarget = true;
@@ -177,6 +180,7 @@ public static class ShowcaseScene
         fillObject.AddComponent<RectTransform>().Stretch();
         sliderObject.Add(fillObject);
         var fill = fillObject.AddComponent<UiImage>();
+        fill.Sprite = art.Get(GameArt.Pixel);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.Color = Color.FromBytes(255, 190, 60);
@@ -187,7 +191,7 @@ public static class ShowcaseScene
         handle.SizeDelta = new Vector2(44f, 20f);
         sliderObject.Add(handleObject);
         var handleImage = handleObject.AddComponent<UiImage>();
-        handleImage.Sprite = ShowcaseArt.Ring("handle", 64);
+        handleImage.Sprite = art.Get(GameArt.RoundButtonWhite);
         handleImage.PreserveAspect = true;
         slider.FillImage = fill;
         slider.Handle = handle;
@@ -196,7 +200,7 @@ public static class ShowcaseScene
 
         var buttonObject = UiObject(canvasObject, ButtonName, new Vector2(0.5f, 0f), ButtonPosition, ButtonSize);
         var buttonImage = buttonObject.AddComponent<UiImage>();
-        buttonImage.Sprite = ShowcaseArt.Panel("button");
+        buttonImage.Sprite = art.Get(GameArt.WideButtonWhite);
         buttonImage.Type = ImageType.Sliced;
         buttonImage.Color = ButtonIdle;
         buttonImage.RaycastTarget = true;
@@ -224,7 +228,7 @@ public static class ShowcaseScene
         behaviour.Label = label;
         behaviour.Count = count;
         behaviour.Clicks = driver.AddComponent<AudioChannel>();
-        behaviour.Click = ShowcaseSounds.Click();
+        behaviour.Click = GameSounds.Shared.Get(GameSounds.Click);
         scene.Add(driver);
     }
 
