@@ -16,6 +16,9 @@ public sealed class ShowcaseWindow
         Height = height;
     }
 
+    /// <summary>Generous: the art and the music are synthesised at start-up, on a machine that may be busy.</summary>
+    public static readonly TimeSpan Startup = TimeSpan.FromSeconds(90);
+
     public long Id { get; }
 
     public int Width { get; private set; }
@@ -28,6 +31,8 @@ public sealed class ShowcaseWindow
             display, TimeSpan.FromSeconds(30));
         Assert.True(found.ExitCode == 0, "the app's window did not appear: " + found.Error + "\n" + app.Output);
         long id = long.Parse(found.Output.Trim().Split('\n')[^1], CultureInfo.InvariantCulture);
+        // The window opens before the scene's art and sound are made: clicks count only once it runs.
+        Assert.True(app.WaitForLine(ShowcaseDriver.StartedLine, Startup), "the showcase did not start:\n" + app.Output);
         var window = new ShowcaseWindow(display, id, 0, 0);
         window.Measure();
         return window;

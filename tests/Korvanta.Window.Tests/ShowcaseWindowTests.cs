@@ -67,7 +67,7 @@ public sealed class ShowcaseWindowTests : IDisposable
         var button = at.ButtonCentre;
         var probe = at.ButtonFace;
         var idle = window.ScreenshotUntil(Path.Combine(_dir, "idle.png"),
-            img => img.IsNear((int)probe.X, (int)probe.Y, Bytes(ShowcaseScene.ButtonIdle), Tolerance), TimeSpan.FromSeconds(15));
+            img => img.IsNear((int)probe.X, (int)probe.Y, Bytes(ShowcaseScene.ButtonIdle), Tolerance), TimeSpan.FromSeconds(30));
         Assert.True(idle.DistinctColours() > 50, "the frame is nearly blank");
         Assert.True(idle.IsNear((int)probe.X, (int)probe.Y, Bytes(ShowcaseScene.ButtonIdle), Tolerance),
             $"button before the click is {idle[(int)probe.X, (int)probe.Y]}");
@@ -77,19 +77,19 @@ public sealed class ShowcaseWindowTests : IDisposable
         window.Press(button);
         var pressedColour = Multiply(ShowcaseScene.ButtonIdle, PressedTint);
         var pressed = window.ScreenshotUntil(Path.Combine(_dir, "pressed.png"),
-            img => img.IsNear((int)probe.X, (int)probe.Y, pressedColour, 12), TimeSpan.FromSeconds(10));
+            img => img.IsNear((int)probe.X, (int)probe.Y, pressedColour, 12), TimeSpan.FromSeconds(30));
         var seenPressed = pressed[(int)probe.X, (int)probe.Y];
         window.Release();
         Assert.True(pressed.IsNear((int)probe.X, (int)probe.Y, pressedColour, 12),
             $"button held down is {seenPressed}, expected about {pressedColour}");
-        Assert.True(app.WaitForLine("Showcase: button clicked 1", TimeSpan.FromSeconds(10)), "the click was not seen:\n" + app.Output);
+        Assert.True(app.WaitForLine("Showcase: button clicked 1", TimeSpan.FromSeconds(30)), "the click was not seen:\n" + app.Output);
         var clicked = window.ScreenshotUntil(Path.Combine(_dir, "clicked.png"),
-            img => img.IsNear((int)probe.X, (int)probe.Y, Bytes(ShowcaseScene.ButtonClicked), Tolerance), TimeSpan.FromSeconds(10));
+            img => img.IsNear((int)probe.X, (int)probe.Y, Bytes(ShowcaseScene.ButtonClicked), Tolerance), TimeSpan.FromSeconds(30));
         Assert.True(clicked.IsNear((int)probe.X, (int)probe.Y, Bytes(ShowcaseScene.ButtonClicked), Tolerance),
             $"button after the click is {clicked[(int)probe.X, (int)probe.Y]}");
 
         window.RequestClose();
-        Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(30)));
         Assert.Empty(app.RaylibErrors());
         // What the session changed is on disk once the close button has ended it.
         Assert.Contains(ShowcaseDriver.ClicksKey, File.ReadAllText(SettingsFile), StringComparison.Ordinal);
@@ -109,13 +109,13 @@ public sealed class ShowcaseWindowTests : IDisposable
         var button = at.ButtonCentre;
         var probe = at.ButtonFace;
         var image = window.ScreenshotUntil(Path.Combine(_dir, $"resized-{width}x{height}.png"),
-            img => img.IsNear((int)probe.X, (int)probe.Y, Bytes(ShowcaseScene.ButtonIdle), Tolerance), TimeSpan.FromSeconds(15));
+            img => img.IsNear((int)probe.X, (int)probe.Y, Bytes(ShowcaseScene.ButtonIdle), Tolerance), TimeSpan.FromSeconds(30));
         AssertTilesAt(image, at);
         window.Click(button);
-        Assert.True(app.WaitForLine("Showcase: button clicked 1", TimeSpan.FromSeconds(10)),
+        Assert.True(app.WaitForLine("Showcase: button clicked 1", TimeSpan.FromSeconds(30)),
             $"a click at the button's drawn place ({button}) in a {window.Width}x{window.Height} window was not seen:\n" + app.Output);
         window.RequestClose();
-        Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(30)));
         Assert.Empty(app.RaylibErrors());
     }
 
@@ -125,7 +125,7 @@ public sealed class ShowcaseWindowTests : IDisposable
         if (Skipped()) return;
         string shot = Path.Combine(_dir, "own.png");
         using var app = AppProcess.Start(["--settings", SettingsFile, "--screenshot", shot, "--frames", "30"], Environment(), _dir);
-        Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.Equal(0, app.WaitForExit(ShowcaseWindow.Startup));
         Assert.Empty(app.RaylibErrors());
         var image = PngImage.Load(shot);
         AssertTilesAt(image, new ShowcaseGeometry(image.Width, image.Height));

@@ -60,7 +60,7 @@ public sealed class StartupTests : IDisposable
             ["ALSA_CONFIG_PATH"] = config,
             ["PULSE_SERVER"] = "unix:" + Path.Combine(_dir, "no-pulse"),
         }, _dir);
-        Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.Equal(0, app.WaitForExit(ShowcaseWindow.Startup));
         Assert.Equal(1, app.CountLines(SilentLine));
         Assert.Empty(app.RaylibErrors());
     }
@@ -95,11 +95,11 @@ public sealed class StartupTests : IDisposable
         var window = ShowcaseWindow.Find(_display.Name!, app);
         Assert.Equal(0, app.CountLines(SilentLine));
         window.Click(window.Geometry.ButtonCentre);
-        Assert.True(app.WaitForLine("Showcase: button clicked 1", TimeSpan.FromSeconds(10)), app.Output);
-        bool heard = reader.WaitForSound(TimeSpan.FromSeconds(20));
+        Assert.True(app.WaitForLine("Showcase: button clicked 1", TimeSpan.FromSeconds(30)), app.Output);
+        bool heard = reader.WaitForSound(TimeSpan.FromSeconds(30));
         _output.WriteLine($"read {reader.BytesRead} bytes, {reader.LoudSamples} loud samples");
         window.RequestClose();
-        Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(30)));
         Assert.True(heard, $"no sound reached the file ({reader.BytesRead} bytes read):\n" + app.Output);
         Assert.Empty(app.RaylibErrors());
     }

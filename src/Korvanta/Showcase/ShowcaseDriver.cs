@@ -9,6 +9,9 @@ public sealed class ShowcaseDriver : Behaviour
     /// <summary>Settings key counting clicks over every run.</summary>
     public const string ClicksKey = "ShowcaseClicks";
 
+    /// <summary>Logged once the scene runs, so a window test knows when clicks can land.</summary>
+    public const string StartedLine = "Showcase: running";
+
     private static readonly string[] s_countTexts = MakeCountTexts();
 
     private int _clicks;
@@ -36,6 +39,7 @@ public sealed class ShowcaseDriver : Behaviour
     {
         World.Time.TargetFrameRate = 300;
         Button?.OnClick.AddListener(OnClicked);
+        World.Log.Write(StartedLine);
     }
 
     protected override void OnUpdate()

@@ -8,7 +8,15 @@ internal static class App
     public static int Run(AppOptions options, Log log)
     {
         using var host = new DesktopHost(options, log);
-        host.OpenWindow();
+        try
+        {
+            host.OpenWindow();
+        }
+        catch (WindowException e)
+        {
+            Console.Error.WriteLine("Korvanta: " + e.Message);
+            return 3;
+        }
         using var textures = new TextureCache();
         using var effects = new EffectShader();
         using var font = FontSource.Load(log);

@@ -13,7 +13,7 @@ public sealed class AppOptions
     /// <summary>Where to write a screenshot after <see cref="Frames"/> frames, then exit.</summary>
     public string? ScreenshotPath { get; private set; }
 
-    /// <summary>Frames to run before the screenshot; 0 runs until the window closes.</summary>
+    /// <summary>Frames to run (then the screenshot, if asked for) before exiting; 0 runs until the window closes.</summary>
     public int Frames { get; private set; }
 
     /// <summary>A window that only clears the screen, to compare frame rates against.</summary>

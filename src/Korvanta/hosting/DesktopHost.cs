@@ -36,11 +36,18 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Opens the window: portrait 9:16 at most of the monitor's height, multisampled when offered.</summary>
     public void OpenWindow()
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (!_options.NoVsync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
+        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(450, 800, "Korvanta");
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("raylib could not open a window");
+        if (!Raylib.IsWindowReady())
+        {
+            // Some GL drivers refuse a multisampled window: a plain one is better than none.
+            _log.Write("Window: no multisampled window, trying without");
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(450, 800, "Korvanta");
+        }
+        if (!Raylib.IsWindowReady()) throw new WindowException("raylib could not open a window (see its log above)");
         _windowOpen = true;
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
@@ -54,6 +61,9 @@ internal sealed class DesktopHost : IDisposable
         }
         Raylib.SetWindowMinSize(120, 160);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        var dpi = Raylib.GetWindowScaleDPI();
+        _log.Write(FormattableString.Invariant(
+            $"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, DPI scale {dpi.X:0.##}"));
         // The close button ends the app; Escape belongs to the game.
         Raylib.SetExitKey(KeyboardKey.Null);
     }
@@ -87,17 +97,19 @@ internal sealed class DesktopHost : IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             if (world != null) world.RunFrame(delta, ReadInput());
             frame++;
-            if (_options.ScreenshotPath != null && frame == _options.Frames)
+            bool finalFrame = frame == _options.Frames;
+            if (finalFrame && _options.ScreenshotPath != null)
             {
+                // Read back before the buffers swap; raylib writes it into the working directory.
                 pendingShot = "korvanta-shot-" + Environment.ProcessId + ".png";
                 Raylib.TakeScreenshot(pendingShot);
             }
             Raylib.EndDrawing();
             _renderer?.EndFrame();
 
-            if (pendingShot != null)
+            if (finalFrame)
             {
-                MoveScreenshot(pendingShot, _options.ScreenshotPath!);
+                if (pendingShot != null) MoveScreenshot(pendingShot, _options.ScreenshotPath!);
                 break;
             }
             if (_options.AllocReportFrames > 0 && frame == AllocWarmupFrames + _options.AllocReportFrames)

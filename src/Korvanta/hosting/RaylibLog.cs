@@ -10,9 +10,6 @@ internal static unsafe class RaylibLog
 {
     private static Log? s_log;
 
-    /// <summary>Lines at Error or above seen so far (window tests fail on them).</summary>
-    public static int ErrorCount { get; private set; }
-
     public static void Attach(Log log)
     {
         s_log = log;
@@ -27,9 +24,7 @@ internal static unsafe class RaylibLog
             var log = s_log;
             if (log == null) return;
             string message = Logging.GetLogMessage((nint)text, (nint)args);
-            var kind = (TraceLogLevel)level;
-            if (kind >= TraceLogLevel.Error) ErrorCount++;
-            log.Write("raylib: " + LevelName(kind) + ": " + message);
+            log.Write("raylib: " + LevelName((TraceLogLevel)level) + ": " + message);
         }
         catch (Exception e)
         {
