@@ -14,13 +14,13 @@ public static class ShowcaseScene
 {
     public const string SceneName = "Showcase";
 
-    /// <summary>Half the visible height in world units.</summary>
+    /// <summary>Half the visible height in world units; at the tallest play area 6.46 units stay visible across.</summary>
     public const float CameraSize = 7f;
 
     /// <summary>Centre of the first tile of the colour row, in world units; the rest follow to the right.</summary>
-    public static readonly Vector2 FirstTile = new(-2.88f, 3.6f);
+    public static readonly Vector2 FirstTile = new(-2.58f, 3.6f);
 
-    public const float TileSpacing = 0.96f;
+    public const float TileSpacing = 0.86f;
 
     /// <summary>The canvas is laid out for this screen and scaled to the real one.</summary>
     public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
@@ -66,7 +66,7 @@ public static class ShowcaseScene
         {
             var tile = TileObject("Tile" + (i + 1), art.TileColours[i]);
             tile.Transform.LocalPosition = new Vector3(FirstTile.X + i * TileSpacing, FirstTile.Y, 0f);
-            tile.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
+            tile.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
             tiles.Add(tile);
         }
 
@@ -102,7 +102,7 @@ public static class ShowcaseScene
         var panel = new SceneObject("Panel");
         panel.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
         var panelSprite = art.Get(GameArt.Panel);
-        panel.Transform.LocalScale = new Vector3(6.4f / panelSprite.WorldSize.X, 1.4f / panelSprite.WorldSize.Y, 1f);
+        panel.Transform.LocalScale = new Vector3(6f / panelSprite.WorldSize.X, 1.4f / panelSprite.WorldSize.Y, 1f);
         var panelRenderer = panel.AddComponent<SpriteRenderer>();
         panelRenderer.Sprite = panelSprite;
         panelRenderer.Color = Color.FromBytes(60, 66, 100);

@@ -166,13 +166,13 @@ internal sealed unsafe class Painter
     /// <summary>As <see cref="Sprite"/>, with <paramref name="pivot"/> (0 to 1 from the bottom-left) at the local origin.</summary>
     public void SpriteFrom(Sprite sprite, in Matrix3x2 localToWindow, Vector2 pivot, Vector2 size, RlColor color)
     {
-        var gpu = _textures.Get(sprite.Texture);
+        var b = sprite.Border;
+        var gpu = _textures.Get(sprite.Texture, sliced: b != Vector4.Zero);
         float tw = sprite.Texture.Width, th = sprite.Texture.Height;
         float x0 = -pivot.X * size.X, y0 = -pivot.Y * size.Y;
         float x1 = x0 + size.X, y1 = y0 + size.Y;
         float u0 = sprite.X / tw, u1 = (sprite.X + sprite.Width) / tw;
         float v0 = sprite.Y / th, v1 = (sprite.Y + sprite.Height) / th;
-        var b = sprite.Border;
         if (b == Vector4.Zero)
         {
             Quad(gpu.Id, localToWindow, x0, y0, x1, y1, u0, v0, u1, v1, color);

@@ -13,7 +13,24 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public int Count => _entries.Count;
 
-    public Texture2D Get(Texture texture)
+    /// <summary>
+    /// The GPU copy of a texture. <paramref name="sliced"/> marks one drawn nine-sliced: its squeezed middle
+    /// would make the GPU pick a tiny mipmap and smear the centre's colour over the edges, so such a
+    /// texture is sampled from its full size only.
+    /// </summary>
+    public Texture2D Get(Texture texture, bool sliced = false)
+    {
+        var gpu = GetEntry(texture);
+        if (sliced && !gpu.Sliced)
+        {
+            gpu.Sliced = true;
+            // raylib's bilinear setting still picks a mipmap when there are some: set plain linear directly.
+            Rlgl.TextureParameters(gpu.Gpu.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        }
+        return gpu.Gpu;
+    }
+
+    private Entry GetEntry(Texture texture)
     {
         if (_entries.TryGetValue(texture, out var entry))
         {
@@ -23,7 +40,7 @@ internal sealed unsafe class TextureCache : IDisposable
                 if (entry.Gpu.Mipmaps > 1) Raylib.GenTextureMipmaps(ref entry.Gpu);
                 entry.Version = texture.Version;
             }
-            return entry.Gpu;
+            return entry;
         }
         Texture2D gpu;
         fixed (byte* p = texture.Pixels)
@@ -42,8 +59,9 @@ internal sealed unsafe class TextureCache : IDisposable
         Raylib.GenTextureMipmaps(ref gpu);
         Raylib.SetTextureFilter(gpu, gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
-        _entries[texture] = new Entry { Gpu = gpu, Version = texture.Version };
-        return gpu;
+        entry = new Entry { Gpu = gpu, Version = texture.Version };
+        _entries[texture] = entry;
+        return entry;
     }
 
     public void Dispose()
@@ -56,5 +74,6 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         public Texture2D Gpu;
         public int Version;
+        public bool Sliced;
     }
 }
