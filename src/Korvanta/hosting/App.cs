@@ -1,3 +1,4 @@
+using System.Globalization;
 using Korvanta.Engine;
 
 namespace Korvanta;
@@ -31,6 +32,8 @@ internal static class App
             AudioBackend = audio,
             Settings = settings,
         });
+        // The desktop owns the wall clock: the game sees today's date only through the device.
+        world.Device.ShortDate = static () => DateTime.Now.ToString("d", CultureInfo.CurrentCulture);
         ShowcaseScene.Register(world);
         world.Scenes.LoadNow(ShowcaseScene.SceneName);
         return host.Run(world, font, textures, effects);
