@@ -34,11 +34,24 @@ public sealed class ShowcaseGeometry
     public Vector2 BackgroundBelowFirstTile() =>
         WindowPointOfWorld(Scene.FindRoot("Tiles")!.Children[0].Transform.Position + new Vector3(0f, -0.75f, 0f));
 
-    private UiRect ButtonRect()
+    private UiRect WindowRectOf(string name)
     {
-        var rect = Scene.FindRoot("Canvas")!.FindChild(ShowcaseScene.ButtonName)!.GetComponent<RectTransform>()!.ScreenRect;
+        var rect = Scene.FindRoot("Canvas")!.FindChild(name)!.GetComponent<RectTransform>()!.ScreenRect;
         return new UiRect(rect.X + _layout.OffsetX, rect.Y + _layout.OffsetY, rect.Width, rect.Height);
     }
+
+    private UiRect ButtonRect() => WindowRectOf(ShowcaseScene.ButtonName);
+
+    /// <summary>The point at this fraction along the volume slider, on its middle line.</summary>
+    public Vector2 SliderAt(float fraction)
+    {
+        var r = WindowRectOf(ShowcaseScene.SliderName);
+        return new Vector2(r.X + r.Width * fraction, r.Center.Y);
+    }
+
+    /// <summary>The colour the slider's fill is drawn in.</summary>
+    public Color SliderFill =>
+        Scene.FindRoot("Canvas")!.FindChild(ShowcaseScene.SliderName)!.FindChild("Fill")!.GetComponent<UiImage>()!.Color;
 
     public Vector2 ButtonCentre => ButtonRect().Center;
 

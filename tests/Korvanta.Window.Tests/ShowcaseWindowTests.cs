@@ -58,7 +58,7 @@ public sealed class ShowcaseWindowTests : IDisposable
     }
 
     [Fact]
-    public void The_button_reacts_to_a_real_click_and_the_tiles_are_where_they_belong()
+    public void The_button_and_the_slider_react_to_real_clicks_and_the_tiles_are_where_they_belong()
     {
         if (Skipped()) return;
         using var app = AppProcess.Start(["--settings", SettingsFile], Environment());
@@ -87,6 +87,15 @@ public sealed class ShowcaseWindowTests : IDisposable
             img => img.IsNear((int)probe.X, (int)probe.Y, Bytes(ShowcaseScene.ButtonClicked), Tolerance), TimeSpan.FromSeconds(30));
         Assert.True(clicked.IsNear((int)probe.X, (int)probe.Y, Bytes(ShowcaseScene.ButtonClicked), Tolerance),
             $"button after the click is {clicked[(int)probe.X, (int)probe.Y]}");
+
+        // A press near the slider's right end moves the value there, and the fill follows.
+        var far = at.SliderAt(0.8f);
+        Assert.False(clicked.IsNear((int)far.X, (int)far.Y, Bytes(at.SliderFill), Tolerance), "the slider starts filled past 80 %");
+        window.Click(at.SliderAt(0.9f));
+        var slid = window.ScreenshotUntil(Path.Combine(_dir, "slid.png"),
+            img => img.IsNear((int)far.X, (int)far.Y, Bytes(at.SliderFill), Tolerance), TimeSpan.FromSeconds(30));
+        Assert.True(slid.IsNear((int)far.X, (int)far.Y, Bytes(at.SliderFill), Tolerance),
+            $"after the press at 90 % the slider at 80 % is {slid[(int)far.X, (int)far.Y]}, not its fill colour");
 
         window.RequestClose();
         Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(30)));

@@ -27,6 +27,8 @@ public static class ShowcaseScene
 
     public const string ButtonName = "Button";
 
+    public const string SliderName = "Slider";
+
     /// <summary>Button pivot above the bottom centre of the canvas, and its size, in canvas units.</summary>
     public static readonly Vector2 ButtonPosition = new(0f, 330f);
 
@@ -169,7 +171,7 @@ public static class ShowcaseScene
         ringImage.FillOrigin = 2;
         ringImage.Color = Color.FromBytes(120, 230, 160);
 
-        var sliderObject = UiObject(canvasObject, "Slider", new Vector2(0.5f, 0f), SliderPosition, new Vector2(600f, 44f));
+        var sliderObject = UiObject(canvasObject, SliderName, new Vector2(0.5f, 0f), SliderPosition, new Vector2(600f, 44f));
         var sliderBack = sliderObject.AddComponent<UiImage>();
         sliderBack.Sprite = art.Get(GameArt.WideButtonWhite);
         sliderBack.Type = ImageType.Sliced;
