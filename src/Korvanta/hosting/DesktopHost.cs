@@ -17,6 +17,8 @@ internal sealed class DesktopHost : IDisposable
 
     private const int AllocWarmupFrames = 120;
 
+    private const int FpsWarmupFrames = 30;
+
     private readonly AppOptions _options;
     private readonly Log _log;
     private readonly PlayAreaLayout _layout = new();
@@ -78,7 +80,7 @@ internal sealed class DesktopHost : IDisposable
         }
         _clock.Start();
         long last = _clock.ElapsedTicks;
-        long fpsStart = last;
+        long fpsStart = 0;
         int fpsFrames = 0;
         int frame = 0;
         long allocStart = 0;
@@ -94,8 +96,9 @@ internal sealed class DesktopHost : IDisposable
                 allocStart = GC.GetAllocatedBytesForCurrentThread();
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            // With a world, its draw callback clears the screen.
             if (world != null) world.RunFrame(delta, ReadInput());
+            else Raylib.ClearBackground(Raylib_cs.Color.Black);
             frame++;
             bool finalFrame = frame == _options.Frames;
             if (finalFrame && _options.ScreenshotPath != null)
@@ -119,7 +122,9 @@ internal sealed class DesktopHost : IDisposable
                     $"alloc: {bytes} bytes over {_options.AllocReportFrames} frames ({(double)bytes / _options.AllocReportFrames:F2} B/frame) after {AllocWarmupFrames} warm-up frames"));
                 break;
             }
-            if (_options.FpsReportSeconds > 0)
+            // The first frames upload every texture: the rate is measured from after them.
+            if (frame == FpsWarmupFrames) fpsStart = _clock.ElapsedTicks;
+            if (_options.FpsReportSeconds > 0 && frame > FpsWarmupFrames)
             {
                 fpsFrames++;
                 double elapsed = (_clock.ElapsedTicks - fpsStart) / (double)Stopwatch.Frequency;

@@ -38,10 +38,23 @@ internal sealed class SceneRenderer : IDisposable
     {
         var scene = world.Scenes.ActiveScene;
         var camera = world.MainCamera;
-        if (scene == null || camera == null) return;
+        if (scene == null || camera == null)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            return;
+        }
         _painter.Begin(_layout, camera);
         int x = (int)_layout.OffsetX, y = (int)_layout.OffsetY;
-        Raylib.DrawRectangle(x, y, _layout.Width, _layout.Height, Painter.ToRl(camera.Background));
+        // One fill when the play area covers the window; black bars and the area's own fill otherwise.
+        if (x == 0 && y == 0 && _layout.Width >= (int)_layout.WindowWidth && _layout.Height >= (int)_layout.WindowHeight)
+        {
+            Raylib.ClearBackground(Painter.ToRl(camera.Background));
+        }
+        else
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.DrawRectangle(x, y, _layout.Width, _layout.Height, Painter.ToRl(camera.Background));
+        }
         Raylib.BeginScissorMode(x, y, _layout.Width, _layout.Height);
 
         _items.Clear();
