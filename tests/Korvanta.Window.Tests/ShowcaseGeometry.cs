@@ -34,6 +34,12 @@ public sealed class ShowcaseGeometry
     public Vector2 BackgroundBelowFirstTile() =>
         WindowPointOfWorld(Scene.FindRoot("Tiles")!.Children[0].Transform.Position + new Vector3(0f, -0.75f, 0f));
 
+    /// <summary>A point in the middle of a letterbox bar, or null when the play area fills the window.</summary>
+    public Vector2? BarPoint =>
+        _layout.OffsetX >= 4f ? new Vector2(_layout.OffsetX * 0.5f, _layout.WindowHeight * 0.5f)
+        : _layout.OffsetY >= 4f ? new Vector2(_layout.WindowWidth * 0.5f, _layout.OffsetY * 0.5f)
+        : null;
+
     private UiRect WindowRectOf(string name)
     {
         var rect = Scene.FindRoot("Canvas")!.FindChild(name)!.GetComponent<RectTransform>()!.ScreenRect;

@@ -120,6 +120,9 @@ public sealed class ShowcaseWindowTests : IDisposable
         var image = window.ScreenshotUntil(Path.Combine(_dir, $"resized-{width}x{height}.png"),
             img => img.IsNear((int)probe.X, (int)probe.Y, Bytes(ShowcaseScene.ButtonIdle), Tolerance), TimeSpan.FromSeconds(30));
         AssertTilesAt(image, at);
+        var bar = at.BarPoint;
+        Assert.True(bar.HasValue, $"a {window.Width}x{window.Height} window should have bars");
+        Assert.True(image.IsNear((int)bar.Value.X, (int)bar.Value.Y, (0, 0, 0), 2), $"the bar at {bar} is {image[(int)bar.Value.X, (int)bar.Value.Y]}");
         window.Click(button);
         Assert.True(app.WaitForLine("Showcase: button clicked 1", TimeSpan.FromSeconds(30)),
             $"a click at the button's drawn place ({button}) in a {window.Width}x{window.Height} window was not seen:\n" + app.Output);
