@@ -45,6 +45,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         if (_nextVoice == int.MaxValue) _nextVoice = 1;
         voice.Clip = entry;
         voice.IsMusic = loop;
+        voice.Held = false;
         if (loop)
         {
             var music = Raylib.LoadMusicStreamFromMemory((sbyte*)Ext, entry.Wav, entry.WavLength);
@@ -53,6 +54,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             Raylib.SetMusicVolume(music, volume);
             Raylib.SetMusicPitch(music, pitch);
             Raylib.PlayMusicStream(music);
+            if (pitch <= 0f) Hold(voice);
         }
         else
         {
@@ -62,6 +64,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             Raylib.SetSoundVolume(sound, volume);
             Raylib.SetSoundPitch(sound, pitch);
             Raylib.PlaySound(sound);
+            if (pitch <= 0f) Hold(voice);
         }
         _voices[voice.Id] = voice;
         _active.Add(voice);
@@ -84,16 +87,27 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         else Raylib.SetSoundVolume(v.Clip!.Aliases[v.Slot], volume);
     }
 
+    /// <summary>A pitch of 0 or less holds the voice where it is (still playing); a positive one lets it go on.</summary>
     public void SetPitch(int voice, float pitch)
     {
         if (!_voices.TryGetValue(voice, out var v)) return;
+        if (pitch <= 0f)
+        {
+            Hold(v);
+            return;
+        }
         if (v.IsMusic) Raylib.SetMusicPitch(v.Music, pitch);
         else Raylib.SetSoundPitch(v.Clip!.Aliases[v.Slot], pitch);
+        if (!v.Held) return;
+        v.Held = false;
+        if (v.IsMusic) Raylib.ResumeMusicStream(v.Music);
+        else Raylib.ResumeSound(v.Clip!.Aliases[v.Slot]);
     }
 
     public bool IsPlaying(int voice)
     {
         if (!_voices.TryGetValue(voice, out var v)) return false;
+        if (v.Held) return true;
         return v.IsMusic ? Raylib.IsMusicStreamPlaying(v.Music) : Raylib.IsSoundPlaying(v.Clip!.Aliases[v.Slot]);
     }
 
@@ -107,7 +121,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
                 Raylib.UpdateMusicStream(v.Music);
                 continue;
             }
-            if (Raylib.IsSoundPlaying(v.Clip!.Aliases[v.Slot])) continue;
+            if (v.Held || Raylib.IsSoundPlaying(v.Clip!.Aliases[v.Slot])) continue;
             Release(v);
             _active.RemoveAt(i);
         }
@@ -141,6 +155,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         return entry;
     }
 
+    private static void Hold(Voice v)
+    {
+        if (v.Held) return;
+        v.Held = true;
+        if (v.IsMusic) Raylib.PauseMusicStream(v.Music);
+        else Raylib.PauseSound(v.Clip!.Aliases[v.Slot]);
+    }
+
     private void Release(Voice v)
     {
         _voices.Remove(v.Id);
@@ -156,6 +178,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         public int Id;
         public ClipEntry? Clip;
         public bool IsMusic;
+        public bool Held;
         public int Slot;
         public Music Music;
     }

@@ -8,12 +8,15 @@ internal static class WavEncoder
 {
     public const int HeaderSize = 44;
 
-    public static int SizeOf(AudioClip clip) => HeaderSize + clip.Frames * clip.Channels * 2;
+    /// <summary>An empty clip still gets one silent frame: raylib cannot load a sound without data.</summary>
+    public static int FramesOf(AudioClip clip) => Math.Max(1, clip.Frames);
+
+    public static int SizeOf(AudioClip clip) => HeaderSize + FramesOf(clip) * clip.Channels * 2;
 
     public static void Write(AudioClip clip, Span<byte> into)
     {
         int channels = clip.Channels;
-        int dataBytes = clip.Frames * channels * 2;
+        int dataBytes = FramesOf(clip) * channels * 2;
         "RIFF"u8.CopyTo(into);
         BinaryPrimitives.WriteInt32LittleEndian(into[4..], 36 + dataBytes);
         "WAVE"u8.CopyTo(into[8..]);
@@ -28,10 +31,10 @@ internal static class WavEncoder
         "data"u8.CopyTo(into[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(into[40..], dataBytes);
         var samples = clip.Samples;
-        int count = clip.Frames * channels;
+        int count = FramesOf(clip) * channels;
         for (int i = 0; i < count; i++)
         {
-            float s = Math.Clamp(samples[i], -1f, 1f);
+            float s = i < samples.Length ? Math.Clamp(samples[i], -1f, 1f) : 0f;
             BinaryPrimitives.WriteInt16LittleEndian(into[(HeaderSize + i * 2)..], (short)MathF.Round(s * 32767f));
         }
     }
