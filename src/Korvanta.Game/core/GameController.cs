@@ -157,9 +157,10 @@ public sealed partial class GameController : Behaviour
         }
         else if (input.Held)
         {
-            if (_curBlock == null && Distance2D(_mouseDownPosition, GetMousePosition()) >= PickUpDistance)
+            if (_curBlock == null)
             {
-                var slot = QuerySlotChild(_tempMousePosition);
+                var pointer = GetMousePosition();
+                var slot = Distance2D(_mouseDownPosition, pointer) >= PickUpDistance ? QuerySlotChild(pointer) : null;
                 if (slot != null)
                 {
                     var block = slot.GetComponent<Block>();
@@ -199,9 +200,10 @@ public sealed partial class GameController : Behaviour
                 else _curBlock.MoveToContainer();
                 _curBlock = null;
             }
-            else if (Distance2D(_mouseDownPosition, GetMousePosition()) < TapDistance)
+            else
             {
-                var tapped = QuerySlotChild(_tempMousePosition)?.GetComponent<Block>();
+                var pointer = GetMousePosition();
+                var tapped = Distance2D(_mouseDownPosition, pointer) < TapDistance ? QuerySlotChild(pointer)?.GetComponent<Block>() : null;
                 if (tapped != null) TapToRotate(tapped);
             }
         }
