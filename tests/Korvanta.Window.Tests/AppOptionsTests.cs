@@ -6,7 +6,7 @@ public class AppOptionsTests
     public void Every_option_is_read()
     {
         var o = AppOptions.Parse(
-            ["--settings", "s.json", "--screenshot", "a.png", "--frames", "12", "--bare", "--fps-report", "2.5", "--alloc-report", "300", "--no-vsync"],
+            ["--settings", "s.json", "--screenshot", "a.png", "--frames", "12", "--bare", "--fps-report", "2.5", "--alloc-report", "300", "--no-vsync", "--match-seconds", "12.5"],
             out var error);
         Assert.Null(error);
         Assert.NotNull(o);
@@ -17,6 +17,7 @@ public class AppOptionsTests
         Assert.Equal(2.5, o.FpsReportSeconds);
         Assert.Equal(300, o.AllocReportFrames);
         Assert.True(o.NoVsync);
+        Assert.Equal(12.5f, o.MatchSeconds);
     }
 
     [Fact]
@@ -28,6 +29,7 @@ public class AppOptionsTests
         Assert.Equal(0, o.Frames);
         Assert.Null(o.ScreenshotPath);
         Assert.False(o.Bare || o.NoVsync);
+        Assert.Null(o.MatchSeconds);
     }
 
     [Fact]
@@ -42,6 +44,8 @@ public class AppOptionsTests
     [InlineData("--fps-report", "-1")]
     [InlineData("--fps-report", "NaN")]
     [InlineData("--alloc-report")]
+    [InlineData("--match-seconds", "0")]
+    [InlineData("--match-seconds", "soon")]
     [InlineData("--fullscreen")]
     public void A_mistake_gives_a_message_and_no_options(params string[] args)
     {

@@ -41,6 +41,8 @@ internal static class App
             return host.Run(world, font, textures, effects);
         }
         GameStart.Prepare(world, host, options, log);
+        if (options.MatchSeconds is { } seconds) MatchLength.Apply(world, seconds);
+        ScreenWatch.Attach(world, host, log);
         return host.Run(world, font, textures, effects);
     }
 }

@@ -6,6 +6,7 @@ public sealed class AppOptions
     public const string Usage =
         "usage: Korvanta [--settings PATH] [--screenshot PATH --frames N] [--bare] [--fps-report SECONDS]\n" +
         "                [--alloc-report FRAMES] [--no-vsync] [--showcase] [--autoplay] [--seed N]\n" +
+        "                [--match-seconds S]\n" +
         "       Korvanta --headless [--seed N] [--max-frames N]   (one autoplayed match, one JSON line)";
 
     /// <summary>The settings file; null uses the default location.</summary>
@@ -43,6 +44,9 @@ public sealed class AppOptions
 
     /// <summary>The autoplayer plays in the window (a demo).</summary>
     public bool Autoplay { get; private set; }
+
+    /// <summary>Length of every match in seconds instead of the scene's own; null keeps it.</summary>
+    public float? MatchSeconds { get; private set; }
 
     /// <summary>Parses the arguments; on a mistake returns null and sets the message.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -103,6 +107,15 @@ public sealed class AppOptions
                     break;
                 case "--autoplay":
                     o.Autoplay = true;
+                    break;
+                case "--match-seconds":
+                    if (!float.TryParse(Next(), System.Globalization.NumberStyles.Float,
+                        System.Globalization.CultureInfo.InvariantCulture, out float length) || !(length > 0))
+                    {
+                        error = "--match-seconds needs a number of seconds";
+                        return null;
+                    }
+                    o.MatchSeconds = length;
                     break;
                 case "--no-vsync":
                     o.NoVsync = true;

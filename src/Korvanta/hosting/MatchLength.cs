@@ -1,0 +1,24 @@
+using Korvanta.Engine;
+using Korvanta.Game;
+
+namespace Korvanta;
+
+/// <summary>
+/// Gives every game scene a match length of its own choosing instead of the scene data's: short matches
+/// let the window tests and the screenshots reach the end of a match without waiting three minutes.
+/// </summary>
+internal static class MatchLength
+{
+    public static void Apply(World world, float seconds)
+    {
+        world.Scenes.SceneLoaded += scene => Set(scene, seconds);
+        if (world.Scenes.ActiveScene is { } active) Set(active, seconds);
+    }
+
+    private static void Set(Scene scene, float seconds)
+    {
+        // The countdown is set once per scene load, from the scene data, before the match starts.
+        if (scene.Name == GameSceneBuilder.SceneName && GameController.Instance is { } controller && controller.SceneObject.Scene == scene)
+            controller.Hooks.gameTimer = seconds;
+    }
+}
