@@ -25,14 +25,17 @@ public sealed class ShowcaseWindow
 
     public int Height { get; private set; }
 
-    public static ShowcaseWindow Find(string display, AppProcess app)
+    public static ShowcaseWindow Find(string display, AppProcess app) => Find(display, app, ShowcaseDriver.StartedLine);
+
+    /// <summary>Finds the app's window once the app has printed <paramref name="startedLine"/>.</summary>
+    public static ShowcaseWindow Find(string display, AppProcess app, string startedLine)
     {
         var found = Tools.Run("xdotool", ["search", "--sync", "--onlyvisible", "--pid", app.Id.ToString(CultureInfo.InvariantCulture)],
             display, TimeSpan.FromSeconds(30));
         Assert.True(found.ExitCode == 0, "the app's window did not appear: " + found.Error + "\n" + app.Output);
         long id = long.Parse(found.Output.Trim().Split('\n')[^1], CultureInfo.InvariantCulture);
         // The window opens before the scene's art and sound are made: clicks count only once it runs.
-        Assert.True(app.WaitForLine(ShowcaseDriver.StartedLine, Startup), "the showcase did not start:\n" + app.Output);
+        Assert.True(app.WaitForLine(startedLine, Startup), $"the app never printed '{startedLine}':\n" + app.Output);
         var window = new ShowcaseWindow(display, id, 0, 0);
         window.Measure();
         return window;
@@ -74,6 +77,33 @@ public sealed class ShowcaseWindow
         string id = Id.ToString(CultureInfo.InvariantCulture);
         string x = ((int)windowPoint.X).ToString(CultureInfo.InvariantCulture), y = ((int)windowPoint.Y).ToString(CultureInfo.InvariantCulture);
         Assert.Equal(0, Tools.Run("xdotool", ["mousemove", "--window", id, x, y, "mousedown", "1"], _display, TimeSpan.FromSeconds(10)).ExitCode);
+    }
+
+    /// <summary>Moves the pointer (with the button as it is) onto the window point.</summary>
+    public void MoveTo(Vector2 windowPoint)
+    {
+        string id = Id.ToString(CultureInfo.InvariantCulture);
+        string x = ((int)windowPoint.X).ToString(CultureInfo.InvariantCulture), y = ((int)windowPoint.Y).ToString(CultureInfo.InvariantCulture);
+        Assert.Equal(0, Tools.Run("xdotool", ["mousemove", "--window", id, x, y], _display, TimeSpan.FromSeconds(10)).ExitCode);
+    }
+
+    /// <summary>
+    /// A drag as a hand makes it: press, a small first move seen on a later frame than the press, then
+    /// steps to the target, where the button stays down for <paramref name="hold"/> before it is released.
+    /// </summary>
+    public void Drag(Vector2 from, Vector2 firstStep, Vector2 to, int steps, TimeSpan hold)
+    {
+        Press(from);
+        Thread.Sleep(120);
+        MoveTo(firstStep);
+        Thread.Sleep(120);
+        for (int i = 1; i <= steps; i++)
+        {
+            MoveTo(Vector2.Lerp(firstStep, to, i / (float)steps));
+            Thread.Sleep(30);
+        }
+        Thread.Sleep(hold);
+        Release();
     }
 
     public void Release() =>

@@ -1,0 +1,10 @@
+using Korvanta.Engine;
+using Korvanta.Game;
+
+namespace Korvanta.Window.Tests;
+
+/// <summary>The scenes as the app registers them, for the headless copies the window tests measure.</summary>
+public static class JourneyScenes
+{
+    public static void Register(World world) => GameScenes.Register(world);
+}
