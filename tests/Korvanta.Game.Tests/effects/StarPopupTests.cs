@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Korvanta.Game.Tests.Effects;
 
+[Collection(EffectStatics.Name)]
 public class StarPopupTests
 {
     [Theory]
