@@ -30,4 +30,26 @@ public sealed class EffectArt
 
     /// <summary>Played by the rotation meter from the fifth star on; none keeps it silent.</summary>
     public AudioClip? MeterClip { get; init; }
+
+    /// <summary>
+    /// The game's drawn art: the multi-line faces are its streak banners ("DOUBLE" …), the consecutive-clear
+    /// faces its continue banners ("GOOD" …), both drawn white; the meter plays the "meter" sound.
+    /// </summary>
+    public static EffectArt FromGameArt(GameArt art, GameSounds? sounds = null)
+    {
+        ArgumentNullException.ThrowIfNull(art);
+        return new EffectArt
+        {
+            Star = art.Get(GameArt.Star),
+            Ring = art.Get(GameArt.Ring),
+            Particle = art.Get(GameArt.Particle),
+            Spark = art.Get(GameArt.Spark),
+            Leaf = art.Get(GameArt.Leaf),
+            Firework = art.Get(GameArt.Firework),
+            PlusIcon = art.Get(GameArt.PlusIcon),
+            StreakFaces = art.StreakBanners,
+            ContinueFaces = art.ContinueBanners,
+            MeterClip = sounds != null && sounds.TryGet(GameSounds.Meter, out var clip) ? clip : null,
+        };
+    }
 }

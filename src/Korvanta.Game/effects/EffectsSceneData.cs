@@ -10,12 +10,6 @@ namespace Korvanta.Game;
 /// </summary>
 public static class EffectsSceneData
 {
-    /// <summary>Words of the multi-line banner faces, for 2, 3, 4, 5 and any other number of lines.</summary>
-    public static readonly IReadOnlyList<string> StreakWords = ["DOUBLE", "TRIPLE", "QUADRUPLE", "SUPER", "AMAZING"];
-
-    /// <summary>Words of the consecutive-clear banner faces, for 2, 3, 4, 5 and 6 or more clears in a row.</summary>
-    public static readonly IReadOnlyList<string> ContinueWords = ["GOOD", "GREAT", "EXCELLENT", "COMBO", "MEGA COMBO"];
-
     /// <summary>Stars a full rotation gauge holds.</summary>
     public const float RotationMeterMax = 5f;
 

@@ -56,8 +56,6 @@ public class EffectsSceneDataTests
         }
         Assert.Equal(5, f.Templates.listOfStreakSprites.Count);
         Assert.Equal(5, f.Templates.listOfContrinueDestroySprites.Count);
-        Assert.Equal(5, EffectsSceneData.StreakWords.Count);
-        Assert.Equal(5, EffectsSceneData.ContinueWords.Count);
     }
 
     [Fact]
@@ -122,5 +120,26 @@ public class EffectsSceneDataTests
         Assert.Equal(0.75f, firework.GetComponent<Dev_FireworkManager>()!.delayTime);
         Assert.Equal(new Vector3(1f, 2f, 0f), firework.Transform.Position);
         Assert.True(firework.GetComponent<Animator>()!.HasState("Play"));
+    }
+
+    [Fact]
+    public void The_game_art_gives_white_word_faces_for_both_banners_and_the_meter_sound()
+    {
+        var art = EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared);
+        Assert.Equal(GameArt.StreakTexts.Count, art.StreakFaces.Count);
+        Assert.Equal(5, art.StreakFaces.Count);
+        Assert.Equal(5, art.ContinueFaces.Count);
+        Assert.Same(GameArt.Shared.Words["DOUBLE"], art.StreakFaces[0]);
+        Assert.Same(GameArt.Shared.Words["MEGA COMBO"], art.ContinueFaces[4]);
+        Assert.Equal(GameSounds.Meter, art.MeterClip!.Name);
+
+        // Faces fit the banner across: the widest is drawn 5.6 world units wide.
+        var hooks = new RecordingEffectHooks();
+        EffectTemplates? templates = null;
+        EffectWorld.Create(scene => templates = EffectsSceneData.Build(scene, art, hooks, Vector3.Zero));
+        var face = templates!.BonusEffect.GetComponent<BonusEffect>()!._render!;
+        float widest = 0f;
+        foreach (var s in art.StreakFaces) widest = MathF.Max(widest, s.WorldSize.X);
+        Assert.Equal(5.6f, widest * face.Transform.LocalScale.X, 3);
     }
 }
