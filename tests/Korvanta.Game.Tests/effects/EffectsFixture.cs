@@ -39,7 +39,7 @@ internal sealed class EffectsFixture
 
     public IReadOnlyList<string> Log => World.Log.Captured;
 
-    public static EffectsFixture Create(IMatchService? service = null, float maxValue = EffectsSceneData.RotationMeterMax)
+    public static EffectsFixture Create(IMatchService? service = null, float maxValue = EffectsSceneData.RotationMeterMax, float curValue = 0f)
     {
         var hooks = new RecordingEffectHooks();
         var art = TestArt.Create();
@@ -60,6 +60,7 @@ internal sealed class EffectsFixture
             countText.AddComponent<UiText>().Text = "0";
             meter = EffectsSceneData.AddRotationMeter(scene, art, hooks, control, countText.Transform, MeterPosition);
             meter.Meter.MaxValue = maxValue;
+            meter.Meter.CurValue = curValue;
         }, service ?? new ScriptedMatchService(0.25f, 0.5f, 0.75f));
         return new EffectsFixture(host, hooks, templates!, meter!, countText!);
     }

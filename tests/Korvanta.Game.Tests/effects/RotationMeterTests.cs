@@ -8,13 +8,26 @@ public class RotationMeterTests
 {
     private static void Settle(EffectsFixture f) => f.Host.RunSeconds(3f);
 
-    [Fact]
-    public void The_meter_publishes_itself_starts_empty_and_logs_its_value()
+    [Theory]
+    [InlineData(0f, "CURRENT VALUE 0")]
+    [InlineData(1f, "CURRENT VALUE 1")]
+    [InlineData(2.5f, "CURRENT VALUE 2.5")]
+    public void The_meter_publishes_itself_starts_empty_and_logs_its_value(float start, string line)
     {
-        var f = EffectsFixture.Create();
+        var f = EffectsFixture.Create(curValue: start);
         Assert.Same(f.Meter, ButtonRotateProgress.Instance);
         Assert.Equal(0f, f.MeterParts.Gauge.FillAmount);
-        Assert.Equal(1, f.World.Log.CountOf("CURRENT VALUE 0"));
+        Assert.Equal(1, f.World.Log.CountOf(line));
+        Assert.Single(f.Log, l => l.StartsWith("CURRENT VALUE", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_starting_value_is_drawn_by_the_first_star()
+    {
+        var f = EffectsFixture.Create(curValue: 2f);
+        f.Meter.ChangeValue(1f);
+        f.Host.RunSeconds(1f);
+        Assert.Equal(0.6f, f.MeterParts.Gauge.FillAmount, 4);
     }
 
     [Fact]
