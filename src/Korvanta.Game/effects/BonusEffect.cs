@@ -12,6 +12,7 @@ public sealed class BonusEffect : Behaviour
     public const string PlayState = "Play";
 
     public List<Sprite> BonusImgs = [];
+    public List<SoundInfor> Sounds = [];
     private Animator? _ani;
     public SpriteRenderer? _render;
 

@@ -190,6 +190,7 @@ public static class EffectsSceneData
         return new RotationMeterParts
         {
             Meter = meter,
+            Sound = channel,
             Gauge = gauge,
             Ring = ring,
             StarHitParticle = hit,

@@ -7,6 +7,9 @@ public sealed class RotationMeterParts
 {
     public required ButtonRotateProgress Meter { get; init; }
 
+    /// <summary>The meter's own channel: the sound controller's rotation-button channel.</summary>
+    public required AudioChannel Sound { get; init; }
+
     /// <summary>The radially filled gauge around the control.</summary>
     public required UiImage Gauge { get; init; }
 

@@ -107,7 +107,8 @@ public class EffectsSceneDataTests
         Assert.False(meter.particleRing!.ActiveSelf);
         Assert.NotNull(meter.dev_StarHitParticle!.GetComponent<ParticleEmitter>());
         Assert.Same(f.CountText.Transform, meter._txtNumberRotate);
-        Assert.NotNull(meter.SceneObject.GetComponent<AudioChannel>()!.Clip);
+        Assert.Same(f.MeterParts.Sound, meter.SceneObject.GetComponent<AudioChannel>());
+        Assert.NotNull(f.MeterParts.Sound.Clip);
         Assert.True(f.MeterParts.GetMoreRotateAnim.HasState("Show"));
         Assert.NotNull(f.MeterParts.GetMoreRotate.SceneObject.GetComponent<UiButton>());
     }
