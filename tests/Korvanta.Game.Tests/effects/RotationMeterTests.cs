@@ -181,4 +181,24 @@ public class RotationMeterTests
         Assert.Equal(1, f.Hooks.TapHints);
         Assert.Equal(["You got 3 rotate!"], f.Hooks.Notices);
     }
+
+    [Fact]
+    public void Five_flying_stars_of_cleared_cells_turn_into_one_rotation()
+    {
+        var f = EffectsFixture.Create();
+        for (int i = 0; i < 5; i++)
+        {
+            var from = EffectsFixture.MeterPosition + new Vector3(i - 2f, 4f + i, 0f);
+            f.Fly<StarFlyEffect>(f.Templates.StarFlyEffect, from, EffectsFixture.MeterPosition);
+        }
+        f.Host.RunSeconds(2f);
+        Assert.Equal(5f, f.Meter.CurValue + (f.Hooks.NumRotate * 5f));
+        f.Host.RunSeconds(2f);
+
+        Assert.Equal(1, f.Hooks.NumRotate);
+        Assert.Equal(0f, f.Meter.CurValue);
+        Assert.Equal(0f, f.MeterParts.Gauge.FillAmount);
+        Assert.True(f.MeterParts.Ring.ActiveInHierarchy);
+        Assert.DoesNotContain(f.Pool.Instances, o => o.ActiveSelf);
+    }
 }
