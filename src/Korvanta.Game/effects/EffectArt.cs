@@ -10,6 +10,9 @@ public sealed class EffectArt
     /// <summary>A ring: the rotation gauge (radially filled) and the ring shown while rotations are available.</summary>
     public required Sprite Ring { get; init; }
 
+    /// <summary>A faint full ring drawn under the gauge, so the empty part of it shows; none draws no track.</summary>
+    public Sprite? RingTrack { get; init; }
+
     /// <summary>A soft round particle.</summary>
     public required Sprite Particle { get; init; }
 
@@ -42,6 +45,7 @@ public sealed class EffectArt
         {
             Star = art.Get(GameArt.Star),
             Ring = art.Get(GameArt.Ring),
+            RingTrack = art.Get(GameArt.RingTrack),
             Particle = art.Get(GameArt.Particle),
             Spark = art.Get(GameArt.Spark),
             Leaf = art.Get(GameArt.Leaf),

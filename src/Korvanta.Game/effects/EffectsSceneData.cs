@@ -53,6 +53,7 @@ public static class EffectsSceneData
         leafEmitter.MaxLifetime = 2f;
         leafEmitter.MaxAngularSpeed = 180f;
         leafEmitter.MaxParticles = 90;
+        leafEmitter.StartColor = new Color(0.6f, 0.9f, 0.45f, 1f);
         leafEmitter.SortingOrder = OrderParticles;
 
         var rotationStar = StarTemplate<StarFlyEffect>("StarFlyEffect", art, hooks, text: null);
@@ -96,6 +97,15 @@ public static class EffectsSceneData
         ArgumentNullException.ThrowIfNull(art);
         ArgumentNullException.ThrowIfNull(rotateControl);
 
+        if (art.RingTrack != null)
+        {
+            var track = rotateControl.Add(new SceneObject("RotateGaugeTrack"));
+            track.AddComponent<RectTransform>().Stretch().SizeDelta = new Vector2(36f, 36f);
+            var trackImage = track.AddComponent<UiImage>();
+            trackImage.Sprite = art.RingTrack;
+            trackImage.Color = Gold.WithAlpha(0.5f);
+        }
+
         var gaugeObject = rotateControl.Add(new SceneObject("RotateGauge"));
         var gaugeRect = gaugeObject.AddComponent<RectTransform>().Stretch();
         gaugeRect.SizeDelta = new Vector2(36f, 36f);
@@ -119,9 +129,9 @@ public static class EffectsSceneData
         var ringFace = ring.Add(new SceneObject("Face"));
         var ringRenderer = ringFace.AddComponent<SpriteRenderer>();
         ringRenderer.Sprite = art.Ring;
-        ringRenderer.Color = Gold.WithAlpha(0.8f);
+        ringRenderer.Color = Gold.WithAlpha(0.45f);
         ringRenderer.SortingOrder = OrderParticles;
-        ringFace.Transform.LocalScale = FitWidth(art.Ring, 1.9f);
+        ringFace.Transform.LocalScale = FitWidth(art.Ring, 2.3f);
         var ringAnimator = ring.AddComponent<Animator>();
         ringAnimator.AddState(new AnimationState("Play", 1.2f) { Loop = true }
             .Scale(0f, 1f).Scale(0.6f, 1.08f).Scale(1.2f, 1f)
@@ -131,7 +141,7 @@ public static class EffectsSceneData
         ringSparks.Sprite = art.Spark;
         ringSparks.Loop = true;
         ringSparks.RateOverTime = 14f;
-        ringSparks.ShapeRadius = 0.95f;
+        ringSparks.ShapeRadius = 1.15f;
         ringSparks.MinSpeed = 0.1f;
         ringSparks.MaxSpeed = 0.4f;
         ringSparks.MinSize = 0.08f;
@@ -300,8 +310,8 @@ public static class EffectsSceneData
         chips.MinSpeed = 1.5f;
         chips.MaxSpeed = 4f;
         chips.Gravity = 6f;
-        chips.MinSize = 0.12f;
-        chips.MaxSize = 0.24f;
+        chips.MinSize = 0.22f;
+        chips.MaxSize = 0.42f;
         chips.EndSizeFactor = 0.3f;
         chips.MinLifetime = 0.3f;
         chips.MaxLifetime = 0.7f;
