@@ -7,7 +7,7 @@ namespace Korvanta.Game;
 /// A combo banner: a face sprite chosen by the bonus index and an animation "Play". How it leaves the
 /// screen is up to its template.
 /// </summary>
-public sealed class BonusEffect : Behaviour
+public sealed class BonusEffect : Behaviour, IBonusEffect
 {
     public const string PlayState = "Play";
 

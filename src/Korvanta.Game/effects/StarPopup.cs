@@ -9,7 +9,7 @@ namespace Korvanta.Game;
 /// <see cref="LifeTimeAfterFinishMove"/> seconds and goes back to the effect pool. Pooled, so every field
 /// not reset by activation, the flight or the text setters carries over to the next use.
 /// </summary>
-public abstract class StarPopup : Behaviour
+public abstract class StarPopup : Behaviour, IStarFlight
 {
     /// <summary>World units per second of the flight (a speed, not a duration).</summary>
     public const float FlightSpeed = 5f;
