@@ -6,12 +6,16 @@ namespace Korvanta.Game.Tests.Effects;
 [Collection(EffectStatics.Name)]
 public class GameSceneEffectsTests
 {
-    private static (HeadlessHost Host, ControllerEffectHooks Hooks) Load(ulong seed)
+    /// <summary>The controller's members reach the real controller; the manager and the notice are recorded.</summary>
+    private static (HeadlessHost Host, RecordingEffectHooks Hooks) Load(ulong seed)
     {
-        var hooks = new ControllerEffectHooks();
+        var hooks = new RecordingEffectHooks();
+        hooks.StreakSprites.AddRange(GameArt.Shared.StreakBanners);
+        hooks.ContinueSprites.AddRange(GameArt.Shared.ContinueBanners);
         var world = new World(new WorldOptions { Log = new Log { Capture = true } });
         world.MatchService = new SeededMatchService(seed);
-        world.Scenes.Register(GameSceneBuilder.SceneName, scene => GameSceneWithEffects.Build(scene, hooks));
+        world.Scenes.Register(GameSceneBuilder.SceneName, scene =>
+            GameSceneWithEffects.Build(scene, new ControllerEffectHooks(scene.World, hooks)));
         world.Scenes.LoadNow(GameSceneBuilder.SceneName);
         var host = new HeadlessHost(world);
         host.RunFrame();
