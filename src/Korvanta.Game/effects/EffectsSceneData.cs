@@ -86,6 +86,35 @@ public static class EffectsSceneData
     }
 
     /// <summary>
+    /// Adds the effects to a game scene its builder has made and hands the templates to the match
+    /// controller: the stars, the banners, the break burst and the leaves (in place of the builder's own),
+    /// and the rotation meter around the control that shows the controller's rotation count, at the world
+    /// point the stars fly to. The timed-match manager's popups and faces are in the returned templates.
+    /// </summary>
+    public static (EffectTemplates Templates, RotationMeterParts Meter) AddToGameScene(Scene scene,
+        GameController controller, EffectArt art, IEffectHooks hooks)
+    {
+        ArgumentNullException.ThrowIfNull(controller);
+        var oldLeaf = controller.LeafEffect;
+        var leafAt = oldLeaf != null ? oldLeaf.Transform.Position : GameSceneBuilder.BoardCentre + new Vector3(0f, 3.6f, -1f);
+        // The builder's own leaves are never created: one leaf effect per scene.
+        oldLeaf?.SceneObject.SetActive(false);
+        var templates = Build(scene, art, hooks, leafAt);
+        controller._starFlyEffect = templates.StarFlyEffect;
+        controller._starFlyEffect_Score = templates.StarFlyEffect_Score;
+        controller._bonusEffect = templates.BonusEffect;
+        controller._continueDestroy_BonusEffect = templates.ContinueDestroy_BonusEffect;
+        controller._breakEffect = templates.BreakEffect;
+        controller.LeafEffect = templates.LeafEffect;
+
+        var countText = controller._txtNumberRotate;
+        var control = countText?.SceneObject.Parent ?? throw new ArgumentException("The controller has no rotation count on a control", nameof(controller));
+        var target = controller._rotateButtonTransform?.Position ?? Vector3.Zero;
+        var meter = AddRotationMeter(scene, art, hooks, control, countText.Transform, target);
+        return (templates, meter);
+    }
+
+    /// <summary>
     /// Puts the rotation meter on the rotation control: a radial gauge around the control (a child of it),
     /// a world-space meter object at the control's world point carrying <see cref="ButtonRotateProgress"/>,
     /// its sound, its ring and its arrival burst, and beside the control a get-more-rotations button.

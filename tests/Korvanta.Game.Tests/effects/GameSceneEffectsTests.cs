@@ -114,4 +114,18 @@ public class GameSceneEffectsTests
         Assert.Equal(["You got 3 rotate!"], hooks.Notices);
         host.RunFrame();
     }
+
+    [Fact]
+    public void The_effects_take_the_place_of_the_builders_own_leaves_and_burst()
+    {
+        var (host, _) = Load(3);
+        var controller = GameController.Instance;
+        var leaves = host.World.Scenes.ActiveScene!.Roots.Where(o => o.Name == "LeafEffect").ToList();
+        Assert.Equal(2, leaves.Count);
+        Assert.Single(leaves, o => o.ActiveSelf);
+        Assert.Same(controller.LeafEffect!.SceneObject, leaves.Single(o => o.ActiveSelf));
+        Assert.NotNull(controller._breakEffect!.GetComponent<AutoDestroyEffect>());
+        Assert.Equal(GameSceneWithEffects.RotateAnchor, ButtonRotateProgress.Instance!.Transform.Position);
+        Assert.Same(controller._txtNumberRotate!.Transform, ButtonRotateProgress.Instance._txtNumberRotate);
+    }
 }
