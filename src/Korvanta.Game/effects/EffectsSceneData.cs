@@ -117,7 +117,7 @@ public static class EffectsSceneData
     /// <summary>
     /// Puts the rotation meter on the rotation control: a radial gauge around the control (a child of it),
     /// a world-space meter object at the control's world point carrying <see cref="ButtonRotateProgress"/>,
-    /// its sound, its ring and its arrival burst, and beside the control a get-more-rotations button.
+    /// its sound, its ring and its arrival burst, and to the left of the control a get-more-rotations button.
     /// </summary>
     public static RotationMeterParts AddRotationMeter(Scene scene, EffectArt art, IEffectHooks hooks,
         SceneObject rotateControl, Transform? rotateCountText, Vector3 worldPosition)
@@ -212,7 +212,7 @@ public static class EffectsSceneData
         var parent = rotateControl.Parent ?? rotateControl;
         var button = parent.Add(new SceneObject("GetMoreRotate"));
         var anchor = controlRect?.AnchorMin ?? new Vector2(0.5f, 0f);
-        var at = (controlRect?.AnchoredPosition ?? Vector2.Zero) + new Vector2(150f, 45f);
+        var at = (controlRect?.AnchoredPosition ?? Vector2.Zero) + new Vector2(-150f, 0f);
         button.AddComponent<RectTransform>().Place(anchor, at, new Vector2(84f, 84f));
         var face = button.AddComponent<UiImage>();
         face.Sprite = art.PlusIcon;
