@@ -30,6 +30,15 @@ public static class GamePagesSceneData
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 
+    /// <summary>Builds the pages with the game's own art and result sound.</summary>
+    public static GamePages Build(Scene scene, GameArt art, GameSounds? sounds = null, bool showReadyGo = true)
+    {
+        ArgumentNullException.ThrowIfNull(art);
+        AudioClip? result = null;
+        if (sounds != null && sounds.TryGet(GameSounds.Result, out var clip)) result = clip;
+        return Build(scene, name => art.TryGet(name, out var sprite) ? sprite : null, result, showReadyGo);
+    }
+
     /// <summary>
     /// Builds the pages into the scene. <paramref name="art"/> finds a sprite or a prebuilt word by name
     /// (the names of the game's art); anything it does not find is drawn as a plain box or as text.
@@ -101,10 +110,10 @@ public static class GamePagesSceneData
         pageObject.AddComponent<RectTransform>().Stretch();
         var page = pageObject.AddComponent<GamePage>();
 
-        var pause = kit.IconButton(pageObject, "ButtonPause", "button-round", "icon-pause", TopLeft, new Vector2(95f, -95f), 130f);
+        var pause = kit.IconButton(pageObject, "ButtonPause", GameArt.RoundButton, GameArt.PauseIcon, TopLeft, new Vector2(95f, -95f), 130f);
         pause.OnClick.AddListener(page.ButtonPauseClick);
 
-        var timerBox = kit.Image(pageObject, "Timer", "panel", TopRight, new Vector2(-140f, -95f), new Vector2(230f, 100f), Ink.WithAlpha(0.85f));
+        var timerBox = kit.Image(pageObject, "Timer", GameArt.Panel, TopRight, new Vector2(-140f, -95f), new Vector2(230f, 100f), Ink.WithAlpha(0.85f));
         var timer = kit.Text(timerBox, "TimerText", "3 : 00", Centre, Vector2.Zero, new Vector2(220f, 90f), 54f, Color.White, true);
 
         kit.Text(pageObject, "BestLabel", "BEST", Top, new Vector2(0f, -58f), new Vector2(300f, 44f), 34f, Gold, true);
@@ -114,23 +123,23 @@ public static class GamePagesSceneData
         // The rotation button sits under the offer slots, where the rotation stars land.
         var rotate = pageObject.Add(new SceneObject("ButtonRotate"));
         rotate.AddComponent<RectTransform>().Place(Bottom, new Vector2(0f, 118f), new Vector2(170f, 170f));
-        var ring = kit.Image(rotate, "ParticleRing", "glow", Centre, Vector2.Zero, new Vector2(250f, 250f), Gold.WithAlpha(0.8f));
+        var ring = kit.Image(rotate, "ParticleRing", GameArt.Glow, Centre, Vector2.Zero, new Vector2(250f, 250f), Gold.WithAlpha(0.8f));
         var ringAnimator = ring.AddComponent<Animator>();
         ringAnimator.AddState(new AnimationState("Loop", 1.2f) { Loop = true }.Scale(0f, 0.9f).Scale(0.6f, 1.08f).Scale(1.2f, 0.9f));
         ringAnimator.DefaultState = "Loop";
         ring.SetActive(false);
-        kit.Image(rotate, "ProgressTrack", "ring-track", Centre, Vector2.Zero, new Vector2(170f, 170f), Color.White);
-        var progressObject = kit.Image(rotate, "ImgProgress", "ring", Centre, Vector2.Zero, new Vector2(170f, 170f), Gold);
+        kit.Image(rotate, "ProgressTrack", GameArt.RingTrack, Centre, Vector2.Zero, new Vector2(170f, 170f), Color.White);
+        var progressObject = kit.Image(rotate, "ImgProgress", GameArt.Ring, Centre, Vector2.Zero, new Vector2(170f, 170f), Gold);
         var progress = progressObject.GetComponent<UiImage>()!;
         progress.Type = ImageType.Filled;
         progress.FillMethod = FillMethod.Radial360;
         progress.FillAmount = 0f;
-        kit.Image(rotate, "Face", "button-round", Centre, Vector2.Zero, new Vector2(130f, 130f), Color.White);
-        kit.Image(rotate, "Icon", "icon-rotate", Centre, Vector2.Zero, new Vector2(78f, 78f), Color.White);
-        var badge = kit.Image(rotate, "CountBadge", "button-round-white", Centre, new Vector2(62f, 62f), new Vector2(72f, 72f), Color.White);
+        kit.Image(rotate, "Face", GameArt.RoundButton, Centre, Vector2.Zero, new Vector2(130f, 130f), Color.White);
+        kit.Image(rotate, "Icon", GameArt.RotateIcon, Centre, Vector2.Zero, new Vector2(78f, 78f), Color.White);
+        var badge = kit.Image(rotate, "CountBadge", GameArt.RoundButtonWhite, Centre, new Vector2(62f, 62f), new Vector2(72f, 72f), Color.White);
         var count = kit.Text(badge, "TxtNumberRotate", "0", Centre, Vector2.Zero, new Vector2(72f, 72f), 44f, Ink, true);
 
-        var getMore = kit.IconButton(pageObject, "ButtonGetMoreRotate", "button-wide-alt", "icon-plus", Bottom, new Vector2(265f, 118f), 0f,
+        var getMore = kit.IconButton(pageObject, "ButtonGetMoreRotate", GameArt.WideButtonAlt, GameArt.PlusIcon, Bottom, new Vector2(265f, 118f), 0f,
             new Vector2(210f, 100f), "3");
         var getMoreAnimator = getMore.SceneObject.AddComponent<Animator>();
         getMoreAnimator.AddState(new AnimationState("Show", 0.6f)
@@ -148,10 +157,10 @@ public static class GamePagesSceneData
         var page = pageObject.AddComponent<HomePage>();
         page.showReadyGo = showReadyGo;
 
-        page.readyObject = Sign(pageObject, kit, "Ready", "READY", 1.4f);
-        page.goObject = Sign(pageObject, kit, "Go", "GO!", 1.6f);
+        page.readyObject = Sign(pageObject, kit, "Ready", GameArt.ReadyText, 1.4f);
+        page.goObject = Sign(pageObject, kit, "Go", GameArt.GoText, 1.6f);
 
-        var play = kit.IconButton(pageObject, "ButtonPlay", "button-wide", "icon-play", Centre, new Vector2(0f, -330f), 0f,
+        var play = kit.IconButton(pageObject, "ButtonPlay", GameArt.WideButton, GameArt.PlayIcon, Centre, new Vector2(0f, -330f), 0f,
             new Vector2(420f, 140f), "PLAY");
         play.OnClick.AddListener(page.ButtonPlayClick);
         return (page, play);
@@ -180,7 +189,7 @@ public static class GamePagesSceneData
         layer.AddComponent<RectTransform>().Stretch();
         // The dim backdrop catches every press, so nothing under an open popup is touched.
         var dim = layer.AddComponent<UiImage>();
-        dim.Sprite = kit.Sprite("pixel");
+        dim.Sprite = kit.Sprite(GameArt.Pixel);
         dim.Color = Dim;
         dim.RaycastTarget = true;
         var layerAnimator = layer.AddComponent<Animator>();
@@ -203,23 +212,23 @@ public static class GamePagesSceneData
     private static (PausePopup Popup, UiText Score, UiButton Continue, UiButton Replay, UiButton Menu, UiButton Sound) BuildPausePopup(
         SceneObject layer, Kit kit)
     {
-        var panel = kit.Image(layer, "PausePopup", "panel", Centre, new Vector2(0f, 40f), new Vector2(800f, 980f), Ink);
+        var panel = kit.Image(layer, "PausePopup", GameArt.Panel, Centre, new Vector2(0f, 40f), new Vector2(800f, 980f), Ink);
         PopIn(panel);
         var popup = panel.AddComponent<PausePopup>();
 
-        kit.Word(panel, "Title", "PAUSED", Top, new Vector2(0f, -120f), new Vector2(560f, 130f), Gold);
+        kit.Word(panel, "Title", GameArt.PausedText, Top, new Vector2(0f, -120f), new Vector2(560f, 130f), Gold);
         var score = kit.Text(panel, "PauseScoreText", "SCORE : 0", Top, new Vector2(0f, -250f), new Vector2(640f, 80f), 58f, Color.White, true);
 
-        var cont = kit.IconButton(panel, "ButtonContinue", "button-wide", "icon-play", Centre, new Vector2(0f, 40f), 0f,
+        var cont = kit.IconButton(panel, "ButtonContinue", GameArt.WideButton, GameArt.PlayIcon, Centre, new Vector2(0f, 40f), 0f,
             new Vector2(560f, 140f), "CONTINUE");
         cont.OnClick.AddListener(popup.ButtonContinueClick);
-        var replay = kit.IconButton(panel, "ButtonReplay", "button-wide-alt", "icon-replay", Centre, new Vector2(0f, -130f), 0f,
+        var replay = kit.IconButton(panel, "ButtonReplay", GameArt.WideButtonAlt, GameArt.ReplayIcon, Centre, new Vector2(0f, -130f), 0f,
             new Vector2(560f, 140f), "REPLAY");
         replay.OnClick.AddListener(popup.ButtonReplayClick);
-        var menu = kit.IconButton(panel, "ButtonMenu", "button-wide", "icon-home", Centre, new Vector2(0f, -300f), 0f,
+        var menu = kit.IconButton(panel, "ButtonMenu", GameArt.WideButton, GameArt.HomeIcon, Centre, new Vector2(0f, -300f), 0f,
             new Vector2(560f, 140f), "MENU");
         menu.OnClick.AddListener(popup.ButtonMenuClick);
-        var sound = kit.IconButton(panel, "ButtonSoundPanel", "button-round", "icon-sound-on", TopRight, new Vector2(-80f, -80f), 110f);
+        var sound = kit.IconButton(panel, "ButtonSoundPanel", GameArt.RoundButton, GameArt.SoundOnIcon, TopRight, new Vector2(-80f, -80f), 110f);
 
         panel.SetActive(false);
         return (popup, score, cont, replay, menu, sound);
@@ -228,7 +237,7 @@ public static class GamePagesSceneData
     private static (GameoverPopup Popup, UiButton Submit, SceneObject BestEffect, SceneObject NewRecord) BuildGameoverPopup(
         SceneObject layer, Kit kit, UiManager manager, AudioClip? resultSound)
     {
-        var panel = kit.Image(layer, "GameoverPopup", "panel", Centre, new Vector2(0f, 20f), new Vector2(820f, 1240f), Ink);
+        var panel = kit.Image(layer, "GameoverPopup", GameArt.Panel, Centre, new Vector2(0f, 20f), new Vector2(820f, 1240f), Ink);
         PopIn(panel);
         var channel = panel.AddComponent<AudioChannel>();
         channel.Clip = resultSound;
@@ -240,7 +249,7 @@ public static class GamePagesSceneData
         Color[] colours = [new(1f, 0.45f, 0.4f, 1f), new(0.45f, 0.8f, 1f, 1f), Gold, new(0.6f, 1f, 0.55f, 1f), new(1f, 0.55f, 0.95f, 1f), Soft];
         for (int i = 0; i < FireworkCount; i++)
         {
-            var firework = kit.Image(panel, "Firework" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), "firework",
+            var firework = kit.Image(panel, "Firework" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), GameArt.Firework,
                 Centre, spots[i], new Vector2(260f, 260f), colours[i]);
             var animator = firework.AddComponent<Animator>();
             animator.AddState(new AnimationState("Play", 1.4f + i * 0.1f) { Loop = true }
@@ -251,7 +260,7 @@ public static class GamePagesSceneData
             popup.listOfFireworks.Add(firework);
         }
 
-        kit.Word(panel, "Title", "GAME OVER", Top, new Vector2(0f, -120f), new Vector2(640f, 130f), Gold);
+        kit.Word(panel, "Title", GameArt.GameOverText, Top, new Vector2(0f, -120f), new Vector2(640f, 130f), Gold);
 
         kit.Text(panel, "LinesLabel", "LINES", Top, new Vector2(-170f, -260f), new Vector2(300f, 50f), 38f, Soft, true);
         popup.lineDestroyText = kit.Text(panel, "LineDestroyText", "0", Top, new Vector2(-170f, -320f), new Vector2(300f, 70f), 64f, Color.White, true);
@@ -264,11 +273,11 @@ public static class GamePagesSceneData
         popup.scoreCountObj = scoreCount;
         popup.TxtScore = kit.Text(scoreCount, "TxtScore", "0", Centre, Vector2.Zero, new Vector2(700f, 160f), 140f, Color.White, true);
 
-        var bestEffect = kit.Image(panel, "BestScoreEffect", "glow", Centre, new Vector2(0f, -110f), new Vector2(520f, 150f), Gold.WithAlpha(0.35f));
+        var bestEffect = kit.Image(panel, "BestScoreEffect", GameArt.Glow, Centre, new Vector2(0f, -110f), new Vector2(520f, 150f), Gold.WithAlpha(0.35f));
         kit.Text(panel, "BestLabel", "BEST", Centre, new Vector2(0f, -80f), new Vector2(300f, 50f), 38f, Gold, true);
         popup.TxtBestScore = kit.Text(panel, "TxtBestScore", "0", Centre, new Vector2(0f, -140f), new Vector2(400f, 70f), 64f, Gold, true);
 
-        var newRecord = kit.Word(panel, "NewRecordEffect", "NEW BEST", Centre, new Vector2(0f, 280f), new Vector2(520f, 110f), Gold);
+        var newRecord = kit.Word(panel, "NewRecordEffect", GameArt.NewBestText, Centre, new Vector2(0f, 280f), new Vector2(520f, 110f), Gold);
         newRecord.Transform.LocalEulerAngles = new Vector3(0f, 0f, 8f);
         var newRecordAnimator = newRecord.AddComponent<Animator>();
         newRecordAnimator.AddState(new AnimationState("Pulse", 0.8f) { Loop = true }.Scale(0f, 1f).Scale(0.4f, 1.12f).Scale(0.8f, 1f));
@@ -276,7 +285,7 @@ public static class GamePagesSceneData
         newRecord.SetActive(false);
 
         // A competition match goes on through the match service: submit is the one way out of this popup.
-        var submit = kit.IconButton(panel, "ButtonSubmitScore", "button-wide", "", Bottom, new Vector2(0f, 150f), 0f,
+        var submit = kit.IconButton(panel, "ButtonSubmitScore", GameArt.WideButton, "", Bottom, new Vector2(0f, 150f), 0f,
             new Vector2(600f, 150f), "SUBMIT SCORE");
         submit.OnClick.AddListener(() => manager.Hooks.SubmitScore());
         popup.submitScoreButton = submit.SceneObject;
@@ -304,10 +313,10 @@ public static class GamePagesSceneData
         scaler.ReferenceResolution = ReferenceResolution;
         scaler.MatchWidthOrHeight = 1f;
         // It swallows every press while it is up: a score is reported once.
-        var blocker = kit.Image(overlay, "Blocker", "pixel", Centre, Vector2.Zero, Vector2.Zero, Dim.WithAlpha(0.85f));
+        var blocker = kit.Image(overlay, "Blocker", GameArt.Pixel, Centre, Vector2.Zero, Vector2.Zero, Dim.WithAlpha(0.85f));
         blocker.GetComponent<RectTransform>()!.Stretch();
         blocker.GetComponent<UiImage>()!.RaycastTarget = true;
-        var spinner = kit.Image(overlay, "Spinner", "ring-track", Centre, new Vector2(0f, 60f), new Vector2(160f, 160f), Gold);
+        var spinner = kit.Image(overlay, "Spinner", GameArt.RingTrack, Centre, new Vector2(0f, 60f), new Vector2(160f, 160f), Gold);
         var spin = spinner.AddComponent<Animator>();
         spin.UnscaledTime = true;
         spin.AddState(new AnimationState("Spin", 1f) { Loop = true }.Rotation(0f, 0f).Rotation(1f, -360f));
