@@ -23,6 +23,7 @@ public static class GamePagesSceneData
     private static readonly Color Gold = new(1f, 0.84f, 0.36f, 1f);
     private static readonly Color Soft = new(0.78f, 0.82f, 0.95f, 1f);
     private static readonly Color Dim = new(0.02f, 0.03f, 0.08f, 0.72f);
+    private static readonly Color PanelColour = new(0.16f, 0.18f, 0.33f, 0.97f);
 
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 TopLeft = new(0f, 1f);
@@ -212,7 +213,7 @@ public static class GamePagesSceneData
     private static (PausePopup Popup, UiText Score, UiButton Continue, UiButton Replay, UiButton Menu, UiButton Sound) BuildPausePopup(
         SceneObject layer, Kit kit)
     {
-        var panel = kit.Image(layer, "PausePopup", GameArt.Panel, Centre, new Vector2(0f, 40f), new Vector2(800f, 980f), Ink);
+        var panel = kit.Image(layer, "PausePopup", GameArt.Panel, Centre, new Vector2(0f, 40f), new Vector2(800f, 980f), PanelColour);
         PopIn(panel);
         var popup = panel.AddComponent<PausePopup>();
 
@@ -237,52 +238,53 @@ public static class GamePagesSceneData
     private static (GameoverPopup Popup, UiButton Submit, SceneObject BestEffect, SceneObject NewRecord) BuildGameoverPopup(
         SceneObject layer, Kit kit, UiManager manager, AudioClip? resultSound)
     {
-        var panel = kit.Image(layer, "GameoverPopup", GameArt.Panel, Centre, new Vector2(0f, 20f), new Vector2(820f, 1240f), Ink);
+        var panel = kit.Image(layer, "GameoverPopup", GameArt.Panel, Centre, new Vector2(0f, 20f), new Vector2(820f, 1240f), PanelColour);
         PopIn(panel);
         var channel = panel.AddComponent<AudioChannel>();
         channel.Clip = resultSound;
         channel.Volume = 1f;
         var popup = panel.AddComponent<GameoverPopup>();
 
-        // Fireworks burst behind the title, each lit once by the popup and then looping.
-        Vector2[] spots = [new(-290f, 520f), new(300f, 540f), new(-150f, 640f), new(170f, 660f), new(-360f, 330f), new(360f, 350f)];
+        // Fireworks burst round the panel's top and sides, under its words.
+        Vector2[] spots = [new(-300f, 720f), new(310f, 740f), new(-90f, 800f), new(120f, 790f), new(-330f, -330f), new(330f, -350f)];
         Color[] colours = [new(1f, 0.45f, 0.4f, 1f), new(0.45f, 0.8f, 1f, 1f), Gold, new(0.6f, 1f, 0.55f, 1f), new(1f, 0.55f, 0.95f, 1f), Soft];
         for (int i = 0; i < FireworkCount; i++)
         {
             var firework = kit.Image(panel, "Firework" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), GameArt.Firework,
-                Centre, spots[i], new Vector2(260f, 260f), colours[i]);
+                Centre, spots[i], new Vector2(220f, 220f), colours[i]);
+            float length = 1.4f + i * 0.1f;
             var animator = firework.AddComponent<Animator>();
-            animator.AddState(new AnimationState("Play", 1.4f + i * 0.1f) { Loop = true }
-                .Scale(0f, 0.2f).Scale(0.5f, 1.1f).Scale(1.4f + i * 0.1f, 1.25f)
-                .Alpha(0f, 1f).Alpha(0.5f, 1f).Alpha(1.4f + i * 0.1f, 0f));
+            animator.AddState(new AnimationState("Play", length) { Loop = true }
+                .Scale(0f, 0.2f).Scale(0.5f, 1.1f).Scale(length, 1.25f)
+                .Alpha(0f, 0.9f).Alpha(0.5f, 0.9f).Alpha(length, 0f));
             animator.DefaultState = "Play";
             firework.SetActive(false);
             popup.listOfFireworks.Add(firework);
         }
 
-        kit.Word(panel, "Title", GameArt.GameOverText, Top, new Vector2(0f, -120f), new Vector2(640f, 130f), Gold);
+        kit.Word(panel, "Title", GameArt.GameOverText, Top, new Vector2(0f, -110f), new Vector2(640f, 130f), Gold);
 
-        kit.Text(panel, "LinesLabel", "LINES", Top, new Vector2(-170f, -260f), new Vector2(300f, 50f), 38f, Soft, true);
-        popup.lineDestroyText = kit.Text(panel, "LineDestroyText", "0", Top, new Vector2(-170f, -320f), new Vector2(300f, 70f), 64f, Color.White, true);
-        kit.Text(panel, "StreakLabel", "BEST STREAK", Top, new Vector2(170f, -260f), new Vector2(300f, 50f), 38f, Soft, true);
-        popup.streakCountText = kit.Text(panel, "StreakCountText", "0", Top, new Vector2(170f, -320f), new Vector2(300f, 70f), 64f, Color.White, true);
+        kit.Text(panel, "LinesLabel", "LINES", Top, new Vector2(-180f, -235f), new Vector2(300f, 50f), 38f, Soft, true);
+        popup.lineDestroyText = kit.Text(panel, "LineDestroyText", "0", Top, new Vector2(-180f, -295f), new Vector2(300f, 70f), 64f, Color.White, true);
+        kit.Text(panel, "StreakLabel", "BEST STREAK", Top, new Vector2(180f, -235f), new Vector2(320f, 50f), 38f, Soft, true);
+        popup.streakCountText = kit.Text(panel, "StreakCountText", "0", Top, new Vector2(180f, -295f), new Vector2(300f, 70f), 64f, Color.White, true);
 
-        kit.Text(panel, "ScoreLabel", "SCORE", Centre, new Vector2(0f, 170f), new Vector2(400f, 56f), 44f, Soft, true);
+        kit.Text(panel, "ScoreLabel", "SCORE", Centre, new Vector2(0f, 150f), new Vector2(400f, 56f), 44f, Soft, true);
         var scoreCount = panel.Add(new SceneObject("ScoreCount"));
-        scoreCount.AddComponent<RectTransform>().Place(Centre, new Vector2(0f, 60f), new Vector2(700f, 160f));
+        scoreCount.AddComponent<RectTransform>().Place(Centre, new Vector2(0f, 50f), new Vector2(700f, 160f));
         popup.scoreCountObj = scoreCount;
         popup.TxtScore = kit.Text(scoreCount, "TxtScore", "0", Centre, Vector2.Zero, new Vector2(700f, 160f), 140f, Color.White, true);
 
-        var bestEffect = kit.Image(panel, "BestScoreEffect", GameArt.Glow, Centre, new Vector2(0f, -110f), new Vector2(520f, 150f), Gold.WithAlpha(0.35f));
-        kit.Text(panel, "BestLabel", "BEST", Centre, new Vector2(0f, -80f), new Vector2(300f, 50f), 38f, Gold, true);
-        popup.TxtBestScore = kit.Text(panel, "TxtBestScore", "0", Centre, new Vector2(0f, -140f), new Vector2(400f, 70f), 64f, Gold, true);
-
-        var newRecord = kit.Word(panel, "NewRecordEffect", GameArt.NewBestText, Centre, new Vector2(0f, 280f), new Vector2(520f, 110f), Gold);
-        newRecord.Transform.LocalEulerAngles = new Vector3(0f, 0f, 8f);
+        var newRecord = kit.Word(panel, "NewRecordEffect", GameArt.NewBestText, Centre, new Vector2(0f, -80f), new Vector2(460f, 100f), Gold);
+        newRecord.Transform.LocalEulerAngles = new Vector3(0f, 0f, 6f);
         var newRecordAnimator = newRecord.AddComponent<Animator>();
-        newRecordAnimator.AddState(new AnimationState("Pulse", 0.8f) { Loop = true }.Scale(0f, 1f).Scale(0.4f, 1.12f).Scale(0.8f, 1f));
+        newRecordAnimator.AddState(new AnimationState("Pulse", 0.8f) { Loop = true }.Scale(0f, 1f).Scale(0.4f, 1.1f).Scale(0.8f, 1f));
         newRecordAnimator.DefaultState = "Pulse";
         newRecord.SetActive(false);
+
+        var bestEffect = kit.Image(panel, "BestScoreEffect", GameArt.Glow, Centre, new Vector2(0f, -230f), new Vector2(520f, 170f), Gold.WithAlpha(0.3f));
+        kit.Text(panel, "BestLabel", "BEST", Centre, new Vector2(0f, -195f), new Vector2(300f, 50f), 38f, Gold, true);
+        popup.TxtBestScore = kit.Text(panel, "TxtBestScore", "0", Centre, new Vector2(0f, -255f), new Vector2(400f, 70f), 64f, Gold, true);
 
         // A competition match goes on through the match service: submit is the one way out of this popup.
         var submit = kit.IconButton(panel, "ButtonSubmitScore", GameArt.WideButton, "", Bottom, new Vector2(0f, 150f), 0f,
