@@ -25,8 +25,8 @@ public sealed class PopupController : PageBase
     /// <summary>The stored "count_gameover": games that ended with 1000 points or more.</summary>
     private int _countGameover
     {
-        get => World.Settings.GetInt("count_gameover", 0);
-        set => World.Settings.SetInt("count_gameover", value);
+        get => World.Settings.GetInt(PrefKeys.count_gameover, 0);
+        set => World.Settings.SetInt(PrefKeys.count_gameover, value);
     }
 
     public void ShowPausePopup()

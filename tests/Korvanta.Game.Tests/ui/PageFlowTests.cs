@@ -213,4 +213,16 @@ public sealed class PageFlowTests
         s.Run(0.4f);
         Assert.Equal("50", s.Pages.GamePage.TxtScore.Text);
     }
+
+    [Fact]
+    public void The_pause_popup_opens_fully_while_scaled_time_stands_still()
+    {
+        var s = new PageScene();
+        s.Run(0.1f);
+        s.Tap(s.Pages.PauseButton.SceneObject);
+        s.Run(0.5f);
+        var dim = s.Pages.Popup.SceneObject.GetComponent<UiImage>()!;
+        Assert.Equal(0.72f, dim.Color.A, 3);
+        Assert.Equal(1f, s.Pages.PausePopup.Transform.LocalScale.X, 3);
+    }
 }
