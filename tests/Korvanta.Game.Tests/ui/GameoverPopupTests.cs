@@ -179,6 +179,39 @@ public sealed class GameoverPopupTests
         Assert.True(popup.aSource!.IsPlaying);
     }
 
+    [Fact]
+    public void Hiding_the_popup_ends_its_sequences()
+    {
+        var s = new PageScene();
+        s.Run(0.1f);
+        s.ShowGameover(300);
+        s.Run(1f);
+        s.Pages.GameoverPopup.ButtonReplayClick();
+        string shown = s.Pages.GameoverPopup.TxtScore.Text;
+        s.Run(5f);
+        Assert.DoesNotContain("Sound COmplekeeke", s.Log);
+        Assert.DoesNotContain("Break Here", s.Log);
+        Assert.False(s.Pages.GameoverPopup.isSoundComplete);
+        Assert.Equal(shown, s.Pages.GameoverPopup.TxtScore.Text);
+    }
+
+    [Fact]
+    public void No_lines_and_no_streak_show_zero_at_once()
+    {
+        var s = new PageScene();
+        s.Run(0.1f);
+        var popup = s.Pages.GameoverPopup;
+        popup.lineDestroyText.Text = "x";
+        popup.streakCountText.Text = "x";
+        s.ShowGameover(10);
+        s.Run(0.12f);
+        Assert.Equal("0", popup.lineDestroyText.Text);
+        Assert.Equal("x", popup.streakCountText.Text);
+        // The streak step comes 0.1 s after the lines and, with no streak, has nothing to roll.
+        s.Run(0.1f);
+        Assert.Equal("0", popup.streakCountText.Text);
+    }
+
     private static int IndexOf(IReadOnlyList<string> log, string line)
     {
         for (int i = 0; i < log.Count; i++)

@@ -225,4 +225,16 @@ public sealed class PageFlowTests
         Assert.Equal(0.72f, dim.Color.A, 3);
         Assert.Equal(1f, s.Pages.PausePopup.Transform.LocalScale.X, 3);
     }
+
+    [Fact]
+    public void Without_ready_and_go_signs_the_waits_still_happen()
+    {
+        var s = new PageScene(showReadyGo: true);
+        s.Pages.HomePage.readyObject = null;
+        s.Pages.HomePage.goObject = null;
+        s.Run(3.2f);
+        Assert.DoesNotContain("StartGame", s.Hooks.Calls);
+        s.Run(0.2f);
+        Assert.Contains("StartGame", s.Hooks.Calls);
+    }
 }
