@@ -19,15 +19,21 @@ public sealed class GamePages
     /// <summary>The loading overlay (Dev_GameUIManager.loadingPanel): its own canvas above every page.</summary>
     public required SceneObject LoadingPanel { get; init; }
 
-    /// <summary>The head-up score text, target of the score stars (GameController._scoreUIText_DEV).</summary>
+    /// <summary>The head-up score text.</summary>
     public required UiText ScoreText { get; init; }
+
+    /// <summary>A world object kept under the score text: where the score stars fly (GameController._scoreUIText_DEV).</summary>
+    public required Transform ScoreAnchor { get; init; }
+
+    /// <summary>A world object kept under the rotation button: where the rotation stars fly (GameController._rotateButtonTransform).</summary>
+    public required Transform RotateAnchor { get; init; }
 
     /// <summary>The countdown display (Dev_GameManager.timerText).</summary>
     public required UiText TimerText { get; init; }
 
     public required UiButton PauseButton { get; init; }
 
-    /// <summary>The rotation button: carrier of the rotation meter and target of the rotation stars.</summary>
+    /// <summary>The rotation button: carrier of the rotation meter.</summary>
     public required SceneObject RotateButton { get; init; }
 
     /// <summary>The meter's gauge (ButtonRotateProgress.ImgProgress), a radial fill starting empty.</summary>

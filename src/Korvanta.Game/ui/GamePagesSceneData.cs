@@ -71,6 +71,8 @@ public static class GamePagesSceneData
 
         scene.Add(root);
         scene.Add(loading);
+        var scoreAnchor = scene.Add(Anchor("ScoreAnchor", gamePage.TxtScore.RectTransform!));
+        var rotateAnchor = scene.Add(Anchor("RotateAnchor", hud.Rotate.GetComponent<RectTransform>()!));
 
         return new GamePages
         {
@@ -83,6 +85,8 @@ public static class GamePagesSceneData
             GameoverPopup = popups.Gameover,
             LoadingPanel = loading,
             ScoreText = gamePage.TxtScore,
+            ScoreAnchor = scoreAnchor.Transform,
+            RotateAnchor = rotateAnchor.Transform,
             TimerText = hud.Timer,
             PauseButton = hud.Pause,
             RotateButton = hud.Rotate,
@@ -98,6 +102,14 @@ public static class GamePagesSceneData
             ReplayButton = popups.Replay,
             MenuButton = popups.Menu,
         };
+    }
+
+    /// <summary>A world object that stays under a UI element.</summary>
+    private static SceneObject Anchor(string name, RectTransform target)
+    {
+        var anchor = new SceneObject(name);
+        anchor.AddComponent<UiWorldAnchor>().Target = target;
+        return anchor;
     }
 
     // ---- head-up display ----

@@ -141,4 +141,23 @@ public sealed class PageMatchTests
         m.Host.ReleaseWorld(slot);
         m.Host.RunFrame();
     }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(886, 1920)]
+    [InlineData(1440, 1920)]
+    public void The_star_anchors_sit_under_the_score_and_the_rotation_button(int width, int height)
+    {
+        var m = new Match();
+        var camera = m.Host.World.MainCamera!;
+        camera.ScreenWidth = width;
+        camera.ScreenHeight = height;
+        m.Host.RunFrame();
+        // The canvas matches the screen height, so the rotation button keeps the board's world point.
+        Assert.Equal(0f, m.Pages.RotateAnchor.Position.X, 2);
+        Assert.Equal(-7.2f, m.Pages.RotateAnchor.Position.Y, 1);
+        var score = m.Pages.ScoreText.RectTransform!.WorldPosition;
+        Assert.Equal(score, m.Pages.ScoreAnchor.Position);
+        Assert.True(score.Y > GameSceneBuilder.BoardCentre.Y + 3.36f, "the score sits above the board");
+    }
 }
