@@ -61,6 +61,20 @@ public sealed class JourneyPlayer
         return true;
     }
 
+    public int CountExact(string line) => _app.CountLines(line);
+
+    /// <summary>Polls the condition until it holds or <see cref="ScreenLimit"/> has passed.</summary>
+    public bool WaitUntil(Func<bool> condition)
+    {
+        var deadline = DateTime.UtcNow + ScreenLimit;
+        while (!condition())
+        {
+            if (DateTime.UtcNow >= deadline) return condition();
+            Thread.Sleep(100);
+        }
+        return true;
+    }
+
     public int CountStarting(string prefix)
     {
         int n = 0;

@@ -29,25 +29,111 @@ public sealed class JourneyWindowTests : IDisposable
         return true;
     }
 
+    /// <summary>Long enough for the drops and the pause, short enough that time-up comes soon after.</summary>
+    private const int MatchSeconds = 25;
+
+    private static string Menu => GameScenes.MenuScene;
+
+    private static string Game => GameSceneBuilder.SceneName;
+
     [Fact]
-    public void Drops_by_real_mouse_drags_land()
+    public void The_whole_journey_from_the_menu_through_a_match_to_the_result_and_back()
     {
         if (Skipped()) return;
-        using var app = AppProcess.Start(["--settings", Path.Combine(_dir, "settings.json"), "--seed", "7"], Environment(), _dir);
-        var window = ShowcaseWindow.Find(_display.Name!, app, JourneyPlayer.ScreenLine(GameSceneBuilder.SceneName, null));
+        string config = Path.Combine(_dir, "config");
+        var environment = Environment();
+        // The match history goes to the user's settings folder: here, one of the test's own.
+        environment["XDG_CONFIG_HOME"] = config;
+        using var app = AppProcess.Start(
+            ["--settings", Path.Combine(_dir, "settings.json"), "--seed", "7", "--match-seconds", MatchSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)],
+            environment, _dir);
+        var window = ShowcaseWindow.Find(_display.Name!, app, JourneyPlayer.ScreenLine(Menu, null));
         var play = new JourneyPlayer(app, window, _dir);
-        play.Geometry.Load(GameSceneBuilder.SceneName);
-        Assert.True(app.WaitForLine(JourneyPlayer.AfterDropLine, JourneyPlayer.ScreenLimit), play.Fail("no offer"));
-        var targets = play.DropTargets();
-        var before = play.Shot("before-drop");
-        var first = play.DropFromSlot(0, targets);
-        var second = play.DropFromSlot(1, targets);
-        var after = play.Shot("after-drops");
-        _output.WriteLine($"landed at {first} and {second}; kept {string.Join(", ", play.Stops)} in {_dir}");
-        var at = play.Geometry.WindowPointOfWorld(first);
-        Assert.True(JourneyPlayer.Difference(JourneyPlayer.Patch(before, at), JourneyPlayer.Patch(after, at)) > 30, "no tile drawn at the first landing");
+        try
+        {
+            Journey(play);
+        }
+        finally
+        {
+            _output.WriteLine($"stops photographed ({_dir}): {string.Join(", ", play.Stops)}");
+        }
+
         window.RequestClose();
         Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(30)));
+        Assert.Empty(app.RaylibErrors());
+        var history = Directory.GetFiles(config, "*", SearchOption.AllDirectories);
+        Assert.True(history.Length == 1, play.Fail($"expected one match history file under {config}, found {history.Length}"));
+        Assert.Contains("\"seed\":7,", File.ReadAllText(history[0]), StringComparison.Ordinal);
+    }
+
+    private static void Journey(JourneyPlayer play)
+    {
+        var at = play.Geometry;
+
+        // The menu, and its play button launches a match through the match service.
+        at.Load(Menu);
+        play.ShotUntil("menu", play.Faces("Home/PlayButton", "Home/TutorialButton"));
+        play.Click("Home/PlayButton");
+        play.WaitForScreen(Menu, ScreenWatch.MatchStarting);
+        play.ShotUntil("match-starting", play.Faces("StartingScreen/Card"));
+
+        // The service begins the match: the game scene, whose first visit opens the tutorial.
+        play.WaitForScreen(Game, ScreenWatch.Tutorial);
+        at.Load(Game);
+        play.ShotUntil("tutorial", play.Faces("TutorialPanel/Card", "TutorialPanel/Card/CloseButton"));
+        play.Click("TutorialPanel/Card/CloseButton");
+
+        // Ready, go: the home page counts in over the head-up display, then hands over to it.
+        play.WaitForScreen(Game, ScreenWatch.HomePage);
+        play.ShotUntil("ready-go", play.Faces("GamePage/ButtonPause"));
+        play.WaitForScreen(Game, ScreenWatch.GamePage);
+
+        // Two drops by real mouse drags, each from its slot onto free cells.
+        var targets = play.DropTargets();
+        var before = play.Shot("board-before-drops");
+        var first = play.DropFromSlot(0, targets);
+        var second = play.DropFromSlot(1, targets);
+        play.ShotUntil("drops", image =>
+        {
+            foreach (var landed in new[] { first, second })
+            {
+                var p = at.WindowPointOfWorld(landed);
+                var was = JourneyPlayer.Patch(before, p);
+                var now = JourneyPlayer.Patch(image, p);
+                if (JourneyPlayer.Difference(was, now) <= 30) return $"the cell at {p} still looks empty: {now}, before the drops {was}";
+            }
+            return null;
+        });
+
+        // Pause, the sound panel over it, closed again, and back to the match.
+        play.Click("GamePage/ButtonPause");
+        play.WaitForScreen(Game, ScreenWatch.PausePopup);
+        play.ShotUntil("pause", play.Faces("PausePopup/ButtonContinue", "PausePopup/ButtonMenu"));
+        play.Click("PausePopup/ButtonSoundPanel");
+        play.WaitForScreen(Game, ScreenWatch.SoundPanel);
+        play.ShotUntil("sound-panel", play.Faces("SoundPanel/Card", "SoundPanel/Card/CloseButton"));
+        play.Click("SoundPanel/Card/CloseButton");
+        play.WaitForScreen(Game, ScreenWatch.PausePopup);
+        play.Click("PausePopup/ButtonContinue");
+        play.WaitForScreen(Game, ScreenWatch.GamePage);
+        play.ShotUntil("match-resumed", play.Faces("GamePage/ButtonPause"));
+
+        // Time runs out: the game-over popup counts up its figures, then the score is submitted.
+        play.WaitForScreen(Game, ScreenWatch.GameoverPopup);
+        play.ShotUntil("game-over", play.Faces("GameoverPopup"));
+        Assert.True(play.WaitForExactLine("Break Here", JourneyPlayer.ScreenLimit), play.Fail("the rolling score never stopped"));
+        // The last figure written: "12" for a best or a tie, "13" below the best.
+        Assert.True(play.WaitUntil(() => play.CountExact("12") + play.CountExact("13") > 0), play.Fail("the figures never finished"));
+        play.ShotUntil("figures", play.Faces("GameoverPopup/ButtonSubmitScore"));
+        play.Click("GameoverPopup/ButtonSubmitScore");
+
+        // The service's result screen, and its close button takes the player back to the menu.
+        play.WaitForScreen(Game, ScreenWatch.MatchResult);
+        play.ShotUntil("result", play.Faces("ResultScreen/Card", "ResultScreen/Card/CloseButton"));
+        play.Click("ResultScreen/Card/CloseButton");
+        Assert.True(play.WaitForExactLine(JourneyPlayer.ScreenLine(Menu, null), JourneyPlayer.ScreenLimit, skip: 1), play.Fail("the menu never came back"));
+        at.Load(Menu);
+        play.ShotUntil("menu-again", play.Faces("Home/PlayButton"));
     }
 
     public void Dispose()
