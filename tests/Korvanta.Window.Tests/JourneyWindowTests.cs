@@ -72,20 +72,20 @@ public sealed class JourneyWindowTests : IDisposable
 
         // The menu, and its play button launches a match through the match service.
         at.Load(Menu);
-        play.ShotUntil("menu", play.Faces("Home/PlayButton", "Home/TutorialButton"));
-        play.Click("Home/PlayButton");
+        play.ShotUntil("menu", play.Faces(JourneyPaths.PlayButton, JourneyPaths.TutorialButton));
+        play.Click(JourneyPaths.PlayButton);
         play.WaitForScreen(Menu, ScreenWatch.MatchStarting);
-        play.ShotUntil("match-starting", play.Faces("StartingScreen/Card"));
+        play.ShotUntil("match-starting", play.Faces(JourneyPaths.StartingCard));
 
         // The service begins the match: the game scene, whose first visit opens the tutorial.
         play.WaitForScreen(Game, ScreenWatch.Tutorial);
         at.Load(Game);
-        play.ShotUntil("tutorial", play.Faces("TutorialPanel/Card", "TutorialPanel/Card/CloseButton"));
-        play.Click("TutorialPanel/Card/CloseButton");
+        play.ShotUntil("tutorial", play.Faces(JourneyPaths.TutorialCard, JourneyPaths.TutorialClose));
+        play.Click(JourneyPaths.TutorialClose);
 
         // Ready, go: the home page counts in over the head-up display, then hands over to it.
         play.WaitForScreen(Game, ScreenWatch.HomePage);
-        play.ShotUntil("ready-go", play.Faces("GamePage/ButtonPause"));
+        play.ShotUntil("ready-go", play.Faces(JourneyPaths.PauseButton));
         play.WaitForScreen(Game, ScreenWatch.GamePage);
 
         // Two drops by real mouse drags, each from its slot onto free cells.
@@ -106,34 +106,34 @@ public sealed class JourneyWindowTests : IDisposable
         });
 
         // Pause, the sound panel over it, closed again, and back to the match.
-        play.Click("GamePage/ButtonPause");
+        play.Click(JourneyPaths.PauseButton);
         play.WaitForScreen(Game, ScreenWatch.PausePopup);
-        play.ShotUntil("pause", play.Faces("PausePopup/ButtonContinue", "PausePopup/ButtonMenu"));
-        play.Click("PausePopup/ButtonSoundPanel");
+        play.ShotUntil("pause", play.Faces(JourneyPaths.Continue, JourneyPaths.BackToMenu));
+        play.Click(JourneyPaths.OpenSoundPanel);
         play.WaitForScreen(Game, ScreenWatch.SoundPanel);
-        play.ShotUntil("sound-panel", play.Faces("SoundPanel/Card", "SoundPanel/Card/CloseButton"));
-        play.Click("SoundPanel/Card/CloseButton");
+        play.ShotUntil("sound-panel", play.Faces(JourneyPaths.SoundCard, JourneyPaths.SoundClose));
+        play.Click(JourneyPaths.SoundClose);
         play.WaitForScreen(Game, ScreenWatch.PausePopup);
-        play.Click("PausePopup/ButtonContinue");
+        play.Click(JourneyPaths.Continue);
         play.WaitForScreen(Game, ScreenWatch.GamePage);
-        play.ShotUntil("match-resumed", play.Faces("GamePage/ButtonPause"));
+        play.ShotUntil("match-resumed", play.Faces(JourneyPaths.PauseButton));
 
         // Time runs out: the game-over popup counts up its figures, then the score is submitted.
         play.WaitForScreen(Game, ScreenWatch.GameoverPopup);
-        play.ShotUntil("game-over", play.Faces("GameoverPopup"));
+        play.ShotUntil("game-over", play.Faces(JourneyPaths.GameoverPanel));
         Assert.True(play.WaitForExactLine("Break Here", JourneyPlayer.ScreenLimit), play.Fail("the rolling score never stopped"));
         // The last figure written: "12" for a best or a tie, "13" below the best.
         Assert.True(play.WaitUntil(() => play.CountExact("12") + play.CountExact("13") > 0), play.Fail("the figures never finished"));
-        play.ShotUntil("figures", play.Faces("GameoverPopup/ButtonSubmitScore"));
-        play.Click("GameoverPopup/ButtonSubmitScore");
+        play.ShotUntil("figures", play.Faces(JourneyPaths.Submit));
+        play.Click(JourneyPaths.Submit);
 
         // The service's result screen, and its close button takes the player back to the menu.
         play.WaitForScreen(Game, ScreenWatch.MatchResult);
-        play.ShotUntil("result", play.Faces("ResultScreen/Card", "ResultScreen/Card/CloseButton"));
-        play.Click("ResultScreen/Card/CloseButton");
+        play.ShotUntil("result", play.Faces(JourneyPaths.ResultCard, JourneyPaths.ResultClose));
+        play.Click(JourneyPaths.ResultClose);
         Assert.True(play.WaitForExactLine(JourneyPlayer.ScreenLine(Menu, null), JourneyPlayer.ScreenLimit, skip: 1), play.Fail("the menu never came back"));
         at.Load(Menu);
-        play.ShotUntil("menu-again", play.Faces("Home/PlayButton"));
+        play.ShotUntil("menu-again", play.Faces(JourneyPaths.PlayButton));
     }
 
     public void Dispose()
