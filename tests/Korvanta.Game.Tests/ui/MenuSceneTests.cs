@@ -61,7 +61,7 @@ public sealed class MenuSceneTests
             var store = new MemorySettingsStore();
             var world = new World(new WorldOptions { Device = device, Settings = store });
             world.Log.Capture = true;
-            var service = new LocalMatchService(static () => 7UL);
+            var service = new LocalMatchService(static () => 7UL, null, world.Log.Write);
             world.MatchService = service;
             world.Scenes.Register(MenuSceneBuilder.SceneName, scene => MenuSceneBuilder.Build(scene, GameArt.Shared, null, moreGamesUrl));
             world.Scenes.Register("GameScene", gameScene ?? (static scene => UiBuild.Canvas(scene, "GameCanvas", 0)));
@@ -110,6 +110,20 @@ public sealed class MenuSceneTests
         Assert.Equal(1, j.World.Scenes.ActiveSceneIndex);
         Assert.Equal(MatchState.Playing, j.Service.State);
         Assert.False(j.Screens.startingScreen.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_second_launch_while_the_first_is_starting_is_left_to_the_service_which_ignores_it()
+    {
+        var j = Journey.Start();
+        j.Menu.LoadGameScene();
+        j.Host.RunFrame();
+
+        j.Menu.LoadGameScene();
+
+        Assert.Equal(1, j.World.Log.CountOf("Match service: launch ignored, match 1 is still Starting"));
+        j.Host.RunUntil(() => j.Scene.Name == "GameScene", 200, "the game scene never loaded");
+        Assert.Equal(1L, j.Service.CurrentMatch!.Id);
     }
 
     [Fact]
