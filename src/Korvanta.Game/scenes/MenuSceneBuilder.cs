@@ -62,7 +62,8 @@ public static class MenuSceneBuilder
         soundUi.loadingPanel = loading;
         AddNotice(canvas, art);
 
-        MatchServiceScreensBuilder.Build(scene);
+        // The app starts here, so from here on the service's screens follow the player into every scene.
+        MatchServiceScreensBuilder.Install(scene.World);
     }
 
     private static void BuildHome(SceneObject canvas, GameArt art, Dev_UIManager menu, Dev_GameUIManager soundUi)

@@ -65,7 +65,6 @@ public sealed class MenuSceneTests
             world.MatchService = service;
             world.Scenes.Register(MenuSceneBuilder.SceneName, scene => MenuSceneBuilder.Build(scene, GameArt.Shared, null, moreGamesUrl));
             world.Scenes.Register("GameScene", gameScene ?? (static scene => UiBuild.Canvas(scene, "GameCanvas", 0)));
-            MatchServiceScreensBuilder.Install(world);
             world.Scenes.LoadNow(MenuSceneBuilder.SceneName);
             var host = new HeadlessHost(world);
             host.RunFrame();
@@ -87,6 +86,9 @@ public sealed class MenuSceneTests
             Assert.False(j.Find(hidden).ActiveSelf, hidden);
         Assert.Same(j.Find("MenuCanvas/Notify").GetComponent<NotifyController>(), NotifyController.Instance);
         Assert.Equal(4, j.Menu.listOfTutorialPanels.Count);
+        int screens = 0;
+        foreach (var root in j.Scene.Roots) screens += root.Name == MatchServiceScreens.ObjectName ? 1 : 0;
+        Assert.Equal(1, screens);
     }
 
     [Fact]
