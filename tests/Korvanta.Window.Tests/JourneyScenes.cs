@@ -6,5 +6,10 @@ namespace Korvanta.Window.Tests;
 /// <summary>The scenes as the app registers them, for the headless copies the window tests measure.</summary>
 public static class JourneyScenes
 {
-    public static void Register(World world) => GameScenes.Register(world);
+    public static void Register(World world)
+    {
+        GameScenes.Register(world, MenuSceneBuilder.Build);
+        // The menu puts the service's screens into every scene; a copy that starts in the game needs them too.
+        MatchServiceScreensBuilder.Install(world);
+    }
 }

@@ -30,7 +30,7 @@ public sealed class JourneyWindowTests : IDisposable
     }
 
     /// <summary>Long enough for the drops and the pause, short enough that time-up comes soon after.</summary>
-    private const int MatchSeconds = 25;
+    private const int MatchSeconds = 40;
 
     private static string Menu => GameScenes.MenuScene;
 
