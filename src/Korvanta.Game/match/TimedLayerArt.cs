@@ -32,4 +32,26 @@ public sealed class TimedLayerArt
 
     /// <summary>Played on a multi-line clear; none leaves the combo channel empty.</summary>
     public AudioClip? ComboClip { get; init; }
+
+    /// <summary>The game's own drawn banners and synthesised sounds; combo tints are the tiles' main colours.</summary>
+    public static TimedLayerArt FromGameArt(GameArt art, GameSounds sounds)
+    {
+        ArgumentNullException.ThrowIfNull(art);
+        ArgumentNullException.ThrowIfNull(sounds);
+        var colours = new Color[art.Colours.Count];
+        for (int i = 0; i < colours.Length; i++) colours[i] = art.Colours[i].Main;
+        return new TimedLayerArt
+        {
+            ReminderFaces = art.ReminderBanners,
+            StreakFaces = art.StreakBanners,
+            ContinueFaces = art.ContinueBanners,
+            ComboColours = colours,
+            TimeUpFace = art.Get(GameArt.TimeUpText),
+            OutOfMovesFace = art.Get(GameArt.OutOfMovesText),
+            WarnOverlay = art.Get(GameArt.Vignette),
+            ReminderClip = sounds.Get(GameSounds.Reminder),
+            FinalCountdownClip = sounds.Get(GameSounds.FinalCountdown),
+            ComboClip = sounds.Get(GameSounds.Combo),
+        };
+    }
 }
