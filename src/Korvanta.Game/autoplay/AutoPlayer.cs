@@ -1,0 +1,330 @@
+using System.Globalization;
+using System.Numerics;
+using Korvanta.Engine;
+
+namespace Korvanta.Game;
+
+/// <summary>
+/// Plays a match through the host's pointer, as a player would: presses on a slot, moves to pick the
+/// piece up, waits for it to grow, moves it so its reference tile lies on the chosen cell and releases;
+/// taps a piece to turn it when nothing fits as it lies. Every decision comes from the board and the
+/// pieces, so the same match gives the same moves.
+/// </summary>
+public sealed class AutoPlayer
+{
+    private const int BoardSide = 8;
+    private const float Pitch = 0.84f;
+
+    private enum Phase { Choose, Lift, Grow, Aim, Release, Settle, TapRelease, TapSettle }
+
+    private readonly HeadlessHost _host;
+    private readonly bool[] _grid = new bool[BoardSide * BoardSide];
+    private readonly bool[] _scratch = new bool[BoardSide * BoardSide];
+    private readonly List<(int Col, int Row)> _offsets = [];
+    private Phase _phase = Phase.Choose;
+    private int _slot;
+    private int _cell;
+    private Vector3 _target;
+    private int _settleFrames;
+
+    public AutoPlayer(HeadlessHost host) => _host = host;
+
+    /// <summary>Pieces landed so far.</summary>
+    public int Drops { get; private set; }
+
+    /// <summary>Lines that the landed pieces completed.</summary>
+    public int LinesCleared { get; private set; }
+
+    /// <summary>Taps that turned a piece.</summary>
+    public int Turns { get; private set; }
+
+    /// <summary>Nothing on offer fits at any angle the budget allows: the player can do nothing more.</summary>
+    public bool IsStuck { get; private set; }
+
+    /// <summary>When set, every move is written here ("drop slot row col angle", "turn slot").</summary>
+    public List<string>? Trace { get; set; }
+
+    private static GameController Controller => GameController.Instance;
+
+    /// <summary>Scripts the pointer for one frame and runs it.</summary>
+    public void RunFrame()
+    {
+        Script();
+        _host.RunFrame();
+        AfterFrame();
+    }
+
+    private void Script()
+    {
+        var c = Controller;
+        switch (_phase)
+        {
+            case Phase.Choose:
+                if (!c.IsPlaying || c.IsLock || IsBusy(c)) return;
+                Choose(c);
+                return;
+            case Phase.Lift:
+                _host.MoveToWorld(SlotPoint(_slot) + new Vector3(0f, 0.1f, 0f));
+                _phase = Phase.Grow;
+                return;
+            case Phase.Grow:
+                var held = c._curBlock;
+                if (held == null)
+                {
+                    // The piece could not be picked up (a stale choice): let go and choose again.
+                    _host.Release();
+                    _phase = Phase.Settle;
+                    return;
+                }
+                if (held.Transform.LocalScale.X < c.BigScale.X) return;
+                _target = PointerFor(c, held, c.BoardItems[_cell]);
+                _host.MoveToWorld(_target);
+                _phase = Phase.Aim;
+                return;
+            case Phase.Aim:
+                _host.MoveToWorld(_target);
+                _phase = Phase.Release;
+                return;
+            case Phase.Release:
+                _host.ReleaseWorld(_target);
+                _phase = Phase.Settle;
+                _settleFrames = 0;
+                return;
+            case Phase.Settle:
+                if (!c.IsLock && ++_settleFrames > 1) _phase = Phase.Choose;
+                return;
+            case Phase.TapRelease:
+                _host.ReleaseWorld(SlotPoint(_slot));
+                _phase = Phase.TapSettle;
+                return;
+            case Phase.TapSettle:
+                var piece = PieceIn(c, _slot);
+                if (piece == null || !piece.IsTurning) _phase = Phase.Choose;
+                return;
+        }
+    }
+
+    private void AfterFrame()
+    {
+        if (_phase != Phase.Settle || _settleFrames != 0) return;
+        var c = Controller;
+        if (!c.IsLock) return;
+        // Landed this frame: the lines are cleared 0.3 s later, so count them now.
+        Drops++;
+        for (int i = 0; i < c.RaycasCheckFulls.Count; i++)
+        {
+            if (c.RaycasCheckFulls[i].IsFull()) LinesCleared++;
+        }
+        _settleFrames = 1;
+    }
+
+    private static bool IsBusy(GameController c)
+    {
+        if (c._curBlock != null) return true;
+        // The cells grow in at every match start; until then their colliders are too small to hit.
+        int last = c.BoardSize - 1;
+        if (c.BoardItemMaxtrix[last][last].LocalScale.X < 1f) return true;
+        for (int s = 0; s < c._listSpawnPos.Count; s++)
+        {
+            var piece = PieceIn(c, s);
+            if (piece != null && piece.IsTurning) return true;
+        }
+        return false;
+    }
+
+    private void Choose(GameController c)
+    {
+        ReadBoard(c);
+        int bestScore = int.MinValue, bestSlot = -1, bestCell = -1;
+        for (int s = 0; s < c._listSpawnPos.Count; s++)
+        {
+            var piece = PieceIn(c, s);
+            if (piece == null || !piece.CanUse) continue;
+            ReadOffsets(c, piece);
+            for (int k = 0; k < c.BoardItems.Count; k++)
+            {
+                if (!piece.CheckAbleUse(c.BoardItems[k].Transform.Position)) continue;
+                int score = Evaluate(k / BoardSide, k % BoardSide);
+                if (score > bestScore)
+                {
+                    bestScore = score;
+                    bestSlot = s;
+                    bestCell = k;
+                }
+            }
+        }
+        if (bestSlot >= 0)
+        {
+            _slot = bestSlot;
+            _cell = bestCell;
+            var piece = PieceIn(c, bestSlot)!;
+            Trace?.Add(string.Create(CultureInfo.InvariantCulture,
+                $"drop {bestSlot} {bestCell / BoardSide} {bestCell % BoardSide} {Block.ReadAngleZ(piece.BlocksContain):0} {piece.Items.Count}"));
+            _host.PressWorld(SlotPoint(bestSlot));
+            _phase = Phase.Lift;
+            return;
+        }
+
+        int turnSlot = ChooseTurn(c);
+        if (turnSlot >= 0)
+        {
+            _slot = turnSlot;
+            Turns++;
+            Trace?.Add(string.Create(CultureInfo.InvariantCulture, $"turn {turnSlot}"));
+            _host.PressWorld(SlotPoint(turnSlot));
+            _phase = Phase.TapRelease;
+            return;
+        }
+        IsStuck = true;
+    }
+
+    /// <summary>The slot whose piece needs the fewest quarter turns to fit, when the budget allows turning it.</summary>
+    private int ChooseTurn(GameController c)
+    {
+        int best = -1, bestTurns = int.MaxValue;
+        for (int s = 0; s < c._listSpawnPos.Count; s++)
+        {
+            var piece = PieceIn(c, s);
+            if (piece == null) continue;
+            bool mayTurn = piece.IsRotate || (c.NumRotate >= 1 && piece.Items.Count >= 2);
+            if (!mayTurn) continue;
+            ReadOffsets(c, piece);
+            for (int turns = 1; turns <= 3; turns++)
+            {
+                RotateOffsets();
+                if (turns < bestTurns && FitsAnywhere())
+                {
+                    best = s;
+                    bestTurns = turns;
+                    break;
+                }
+            }
+        }
+        return best;
+    }
+
+    private void ReadBoard(GameController c)
+    {
+        for (int i = 0; i < _grid.Length && i < c.BoardItems.Count; i++) _grid[i] = c.BoardItems[i].HasItem;
+    }
+
+    /// <summary>Each tile's cell offset from the reference tile's cell, from the layout at drag scale.</summary>
+    private void ReadOffsets(GameController c, Block piece)
+    {
+        _offsets.Clear();
+        float s = piece.Transform.LocalScale.X;
+        float big = c.BigScale.X;
+        var origin = piece.Transform.Position;
+        var r0 = (piece.Items[0].Transform.Position - origin) / s;
+        for (int i = 0; i < piece.Items.Count; i++)
+        {
+            var d = ((piece.Items[i].Transform.Position - origin) / s - r0) * big;
+            _offsets.Add(((int)MathF.Round(d.X / Pitch), (int)MathF.Round(-d.Y / Pitch)));
+        }
+    }
+
+    /// <summary>A quarter turn counter-clockwise: (x, y) to (−y, x), with rows counted downwards.</summary>
+    private void RotateOffsets()
+    {
+        for (int i = 0; i < _offsets.Count; i++)
+        {
+            var (col, row) = _offsets[i];
+            _offsets[i] = (row, -col);
+        }
+    }
+
+    private bool FitsAnywhere()
+    {
+        for (int k = 0; k < _grid.Length; k++)
+        {
+            if (Fits(k / BoardSide, k % BoardSide)) return true;
+        }
+        return false;
+    }
+
+    private bool Fits(int row, int col)
+    {
+        for (int i = 0; i < _offsets.Count; i++)
+        {
+            int r = row + _offsets[i].Row, cc = col + _offsets[i].Col;
+            if (r < 0 || r >= BoardSide || cc < 0 || cc >= BoardSide || _grid[r * BoardSide + cc]) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Lines completed weigh most; then tiles resting against filled cells or walls; holes cost.</summary>
+    private int Evaluate(int row, int col)
+    {
+        Array.Copy(_grid, _scratch, _grid.Length);
+        int contact = 0;
+        for (int i = 0; i < _offsets.Count; i++)
+        {
+            int r = row + _offsets[i].Row, cc = col + _offsets[i].Col;
+            if (r < 0 || r >= BoardSide || cc < 0 || cc >= BoardSide) return int.MinValue;
+            _scratch[r * BoardSide + cc] = true;
+        }
+        for (int i = 0; i < _offsets.Count; i++)
+        {
+            int r = row + _offsets[i].Row, cc = col + _offsets[i].Col;
+            contact += Filled(r - 1, cc) + Filled(r + 1, cc) + Filled(r, cc - 1) + Filled(r, cc + 1);
+        }
+        int lines = ClearFullLines();
+        int holes = 0;
+        for (int r = 0; r < BoardSide; r++)
+        {
+            for (int cc = 0; cc < BoardSide; cc++)
+            {
+                if (_scratch[r * BoardSide + cc]) continue;
+                if (Filled(r - 1, cc) + Filled(r + 1, cc) + Filled(r, cc - 1) + Filled(r, cc + 1) == 4) holes++;
+            }
+        }
+        return lines * 1000 + contact * 10 - holes * 40;
+    }
+
+    private int Filled(int r, int c) =>
+        r < 0 || r >= BoardSide || c < 0 || c >= BoardSide || _scratch[r * BoardSide + c] ? 1 : 0;
+
+    private int ClearFullLines()
+    {
+        Span<bool> fullRow = stackalloc bool[BoardSide];
+        Span<bool> fullCol = stackalloc bool[BoardSide];
+        int lines = 0;
+        for (int i = 0; i < BoardSide; i++)
+        {
+            bool row = true, col = true;
+            for (int j = 0; j < BoardSide; j++)
+            {
+                row &= _scratch[i * BoardSide + j];
+                col &= _scratch[j * BoardSide + i];
+            }
+            fullRow[i] = row;
+            fullCol[i] = col;
+            if (row) lines++;
+            if (col) lines++;
+        }
+        for (int r = 0; r < BoardSide; r++)
+        {
+            for (int c = 0; c < BoardSide; c++)
+            {
+                if (fullRow[r] || fullCol[c]) _scratch[r * BoardSide + c] = false;
+            }
+        }
+        return lines;
+    }
+
+    private static Block? PieceIn(GameController c, int slot)
+    {
+        var s = c._listSpawnPos[slot];
+        return s.ChildCount > 0 ? s.GetChild(0).SceneObject.GetComponent<Block>() : null;
+    }
+
+    private static Vector3 SlotPoint(int slot) => Controller._listSpawnPos[slot].Position;
+
+    /// <summary>The pointer point that puts the held piece's reference tile on the cell.</summary>
+    private static Vector3 PointerFor(GameController c, Block piece, BgItemIngame cell)
+    {
+        var offset = piece.Items[0].Transform.Position - piece.Transform.Position;
+        var p = cell.Transform.Position - c._moveOffset - offset;
+        return new Vector3(p.X, p.Y, 0f);
+    }
+}

@@ -1,0 +1,54 @@
+using Korvanta.Engine;
+
+namespace Korvanta.Game;
+
+/// <summary>One whole match without a window: the game scene, a seeded match service and the autoplayer.</summary>
+public static class HeadlessMatch
+{
+    /// <summary>Frames run after the end so that fading tiles still credit their points.</summary>
+    private const int SettleFrames = 60;
+
+    /// <summary>Plays a match with the given seed until it ends or maxFrames frames have run.</summary>
+    public static HeadlessMatchResult Run(long seed, long maxFrames) => Run(seed, maxFrames, null);
+
+    /// <summary>The same, writing every move into trace.</summary>
+    public static HeadlessMatchResult Run(long seed, long maxFrames, List<string>? trace)
+    {
+        bool noFit = false, timeUp = false;
+        var log = new Log
+        {
+            Sink = line =>
+            {
+                if (line == "GAMEOVER") noFit = true;
+                else if (line == "GAMEO OVER") timeUp = true;
+            },
+        };
+        var world = new World(new WorldOptions { Log = log });
+        world.MatchService = new SeededMatchService(unchecked((ulong)seed));
+        GameScenes.Register(world);
+        world.Scenes.LoadNow(GameSceneBuilder.SceneName);
+        var host = new HeadlessHost(world);
+        host.RunFrame();
+        var controller = GameController.Instance;
+        controller.StartGame();
+
+        var player = new AutoPlayer(host) { Trace = trace };
+        MatchEnding ending = MatchEnding.FrameLimit;
+        while (host.FrameCount < maxFrames)
+        {
+            if (!controller.IsPlaying)
+            {
+                ending = noFit ? MatchEnding.NoFit : timeUp ? MatchEnding.TimeUp : MatchEnding.Watch;
+                break;
+            }
+            if (player.IsStuck)
+            {
+                ending = MatchEnding.Stuck;
+                break;
+            }
+            player.RunFrame();
+        }
+        if (ending != MatchEnding.FrameLimit) host.RunFrames(SettleFrames);
+        return new HeadlessMatchResult(seed, GameController.Score, player.Drops, player.LinesCleared, ending, host.FrameCount);
+    }
+}

@@ -1,0 +1,104 @@
+using System.Globalization;
+using System.Numerics;
+using Korvanta.Engine;
+
+namespace Korvanta.Game;
+
+public sealed partial class GameController
+{
+    // The store of the latest game scene's world: the best score is a stored value, reached statically.
+    private static ISettingsStore? _settings;
+
+    /// <summary>Called after every change of <see cref="Score"/>.</summary>
+    public static event Action? OnScoreChanged;
+
+    /// <summary>Called after every change of <see cref="BestScore"/>.</summary>
+    public static event Action? OnBestScoreChanged;
+
+    /// <summary>The current match's score; it outlives a reload of the scene until the next match start.</summary>
+    public static int Score
+    {
+        get => _score;
+        set
+        {
+            _score = value;
+            OnScoreChanged?.Invoke();
+        }
+    }
+
+    /// <summary>The best score ever reached on this device ("best_score" in the settings store).</summary>
+    public static int BestScore
+    {
+        get => _settings?.GetInt("best_score", 0) ?? 0;
+        set
+        {
+            _settings?.SetInt("best_score", value);
+            OnBestScoreChanged?.Invoke();
+        }
+    }
+
+    /// <summary>The multi-line banner, 0.4 s of real time later, with the bonus sound.</summary>
+    public void SpawnBonusEffect(Vector3 pos, int index)
+    {
+        World.Log.Write("Bonus Effect Index - " + index.ToString(CultureInfo.InvariantCulture));
+        World.Tweens.DelayedCall(0.4f, () =>
+        {
+            var pool = Hooks.EffectPool;
+            if (pool != null && _bonusEffect != null)
+            {
+                var effect = pool.Spawn(_bonusEffect);
+                effect.Transform.Position = pos;
+                effect.GetComponent<IBonusEffect>()?.ShowBonus(index);
+            }
+            Hooks.PlaySoundEffect(GameSound.Bonus);
+        }, unscaled: true);
+    }
+
+    /// <summary>The consecutive-clear banner, 0.2 s of real time later.</summary>
+    public void SpawnContinueDestroyBonus(Vector3 pos, int index)
+    {
+        World.Log.Write("Bonus Effect Index - " + index.ToString(CultureInfo.InvariantCulture));
+        World.Tweens.DelayedCall(0.2f, () =>
+        {
+            var pool = Hooks.EffectPool;
+            if (pool == null || _continueDestroy_BonusEffect == null) return;
+            var effect = pool.Spawn(_continueDestroy_BonusEffect);
+            effect.Transform.Position = pos;
+            effect.GetComponent<IBonusEffect>()?.ShowBonus_ContinueEffect(index);
+        }, unscaled: true);
+    }
+
+    /// <summary>A star flies from position to the rotation control.</summary>
+    public void CreateStarEffect(Vector3 position)
+    {
+        var pool = Hooks.EffectPool;
+        if (pool == null || _starFlyEffect == null || _rotateButtonTransform == null) return;
+        var star = pool.Spawn(_starFlyEffect);
+        star.Transform.Position = position;
+        star.GetComponent<IStarFlight>()?.MoveToTargetPosition(_rotateButtonTransform.Position);
+    }
+
+    /// <summary>A score star flies from position to the score text.</summary>
+    public void Dev_CreateBonusScoreEffectLikeStars(Vector3 position, int index_)
+    {
+        _ = index_;
+        var pool = Hooks.EffectPool;
+        if (pool == null || _starFlyEffect_Score == null || _scoreUIText_DEV == null) return;
+        var star = pool.Spawn(_starFlyEffect_Score);
+        star.Transform.Position = position;
+        star.GetComponent<IStarFlight>()?.MoveToTargetPosition(_scoreUIText_DEV.Position);
+    }
+
+    /// <summary>Shakes the board from its rest position, so shakes never add up.</summary>
+    public void ShakeCam() => Shake(ShakeTime, ShakeLeng);
+
+    /// <summary>Authoring command: a shorter, weaker shake.</summary>
+    public void ShakeCam2() => Shake(ShakeTime * 0.5f, ShakeLeng / 10f);
+
+    private void Shake(float duration, float strength)
+    {
+        World.Tweens.Kill(_bgItemInGameContainer);
+        _bgItemInGameContainer.Position = _bgItemInGameContainerDefaultPosition;
+        World.Tweens.ShakePosition(_bgItemInGameContainer, duration, strength, ShakeVibrato, ShakeRandomness, fadeOut: true);
+    }
+}

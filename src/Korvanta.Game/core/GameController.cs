@@ -1,0 +1,266 @@
+using System.Collections;
+using System.Numerics;
+using Korvanta.Engine;
+
+namespace Korvanta.Game;
+
+/// <summary>
+/// The match controller of the game scene: board, line checkers, score, offer slots, placement search
+/// and rotation budget, and the frame loop that turns the pointer into picking up, dragging, dropping
+/// and tapping pieces.
+/// </summary>
+public sealed partial class GameController : Behaviour
+{
+    public ParticleEmitter? LeafEffect;
+    public bool IsTestMode = true;
+
+    /// <summary>The one live controller (the latest game scene's).</summary>
+    public static GameController Instance = null!;
+
+    public SceneObject _bgItemIngamePrefab = null!;
+    public Transform _bgItemInGameContainer = null!;
+    public Transform? _boardBackground;
+    public Vector3 _bgItemInGameContainerDefaultPosition;
+    public int BoardSize = 10;
+    public SceneObject BlockPrefab = null!;
+    public SceneObject ItemBlockPrefab = null!;
+    public List<SceneObject> BlocksPrefabs = [];
+    public List<SceneObject> HardBlockPrefabs = [];
+    public List<Sprite> BlockItemSprites = [];
+    public SceneObject RaycasCheckFullPrefab = null!;
+    public List<RaycasCheckFull> RaycasCheckFulls = [];
+    public List<Transform> _listSpawnPos = [];
+    public int _setPositionLayer;
+    public Vector3 _mousePosition;
+    public float CountBlock;
+    public Block? _curBlock;
+    public float CountTime;
+    public List<Sprite> Decos = [];
+    public List<BgItemIngame> BoardItems = [];
+    public Transform[][] BoardItemMaxtrix = new Transform[8][];
+    public Vector3 _moveOffset = new(0f, 2f, 0f);
+    public bool IsLock;
+    public SceneObject? _breakEffect;
+    public SceneObject? _scoreEffect;
+    public SceneObject? _bonusEffect;
+    public SceneObject? _continueDestroy_BonusEffect;
+    public SceneObject? _tapTheBlockToRotate;
+    public SceneObject? _theHiddenBlockCanBeRotated;
+    public UiText? _txtNumberRotate;
+    public Animator? _getMoreRotateAnim;
+    public SceneObject? _starFlyEffect;
+    public SceneObject? _starFlyEffect_Score;
+    public Transform? _rotateButtonTransform;
+    public Transform? _scoreUIText_DEV;
+    public Vector3 BigScale = new(0.84f, 0.84f, 0f);
+    public Vector3 SmallScale = new(0.3f, 0.3f, 0f);
+    public bool IsPlaying;
+    public Vector3 _mouseDownPosition;
+    private static int _score;
+    public List<RaycasCheckFull> lst = [];
+    public Vector3 _tempMousePosition;
+    public Vector3 _curentAngleOfBlock;
+    public Vector3 _tempAngle;
+    public List<Vector3> ListAngle = [];
+    public int HardPoint;
+    public List<SceneObject> ListCreated = [];
+    public float ShakeTime = 0.1f;
+    public float ShakeLeng = 1f;
+    public int ShakeVibrato = 10;
+    public float ShakeRandomness = 90f;
+
+    /// <summary>
+    /// The objects of the other subsystems (timed-match manager, notices, sound, pages, effects), each
+    /// looked up on use. A scene without them keeps the default, which skips those steps.
+    /// </summary>
+    public IMatchHooks Hooks = NoMatchHooks.Instance;
+
+    private const float PickUpDistance = 0.05f;
+    private const float TapDistance = 0.5f;
+    private const float QueryDistance = 10f;
+
+    protected override void OnCreated()
+    {
+        Instance = this;
+        _settings = World.Settings;
+        World.Time.TargetFrameRate = 300;
+        _bgItemInGameContainerDefaultPosition = _bgItemInGameContainer.Position;
+        if (World.Settings.HasKey("num_rotate"))
+        {
+            World.Settings.SetInt("num_rotate", 0);
+            World.Log.Write("Resetting Rotation Value");
+        }
+    }
+
+    protected override void OnStart()
+    {
+        if (_txtNumberRotate != null) _txtNumberRotate.Text = NumRotate.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        InitBgBoard();
+        _bgItemInGameContainer.SceneObject.SetActive(false);
+        InitBlocksPrefab();
+    }
+
+    public void StartGame()
+    {
+        _theHiddenBlockCanBeRotated?.SetActive(false);
+        CountTime = 0f;
+        HardPoint = 0;
+        CountBlock = 0f;
+        _bgItemInGameContainer.Position = _bgItemInGameContainerDefaultPosition;
+        Hooks.PlaySoundEffect(GameSound.StartLevel);
+        IsPlaying = true;
+        Score = 0;
+        IsLock = false;
+        _bgItemInGameContainer.SceneObject.SetActive(true);
+        CreateThreeBlock();
+        Anim1();
+    }
+
+    public void StopGame()
+    {
+        BlockPool.Pool.DespawnAll();
+        _bgItemInGameContainer.SceneObject.SetActive(false);
+    }
+
+    public void Dev_CustomGameOver()
+    {
+        _theHiddenBlockCanBeRotated?.SetActive(false);
+        ShowGameover();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!IsPlaying) return;
+        float delta = World.Time.DeltaTime;
+        CountTime += delta;
+        var hooks = Hooks;
+        if (hooks.HasTimedMatch)
+        {
+            hooks.gameTimer -= delta;
+            hooks.UpdateCounter();
+            if (hooks.gameTimer < 0f)
+            {
+                hooks.PlayTimeUpNotification();
+                _theHiddenBlockCanBeRotated?.SetActive(false);
+                ShowGameover();
+                World.Log.Write("GAMEO OVER");
+            }
+        }
+        if (IsLock) return;
+
+        var input = World.Input;
+        if (input.Pressed)
+        {
+            if (_tapTheBlockToRotate != null && _tapTheBlockToRotate.ActiveSelf) HideTabTheBlockToRotate();
+            if (_theHiddenBlockCanBeRotated != null && _theHiddenBlockCanBeRotated.ActiveSelf) _theHiddenBlockCanBeRotated.SetActive(false);
+            _mouseDownPosition = GetMousePosition();
+        }
+        else if (input.Held)
+        {
+            if (_curBlock == null && Distance2D(_mouseDownPosition, GetMousePosition()) >= PickUpDistance)
+            {
+                var slot = QuerySlotChild(_tempMousePosition);
+                if (slot != null)
+                {
+                    var block = slot.GetComponent<Block>();
+                    if (block == null) World.Log.Write("No Block Component Found in " + slot.Name);
+                    else if (block.CanUse)
+                    {
+                        _curBlock = block;
+                        block.ActiveBlock();
+                        Hooks.PlaySoundEffect(GameSound.PickItem);
+                    }
+                    else World.Log.Write("Current Block Is Null");
+                }
+            }
+            if (_curBlock != null)
+            {
+                _mousePosition = GetMousePosition();
+                _curBlock.Transform.Position = _mousePosition + _moveOffset;
+                _curBlock.UpdateBlock();
+                DisplayCanClear();
+            }
+        }
+
+        if (input.Released)
+        {
+            if (_curBlock != null)
+            {
+                if (_curBlock.IsPlacable && _curBlock.Transform.LocalScale.X >= BigScale.X)
+                {
+                    _curBlock.ApplyBlock();
+                    IsLock = true;
+                    CountBlock += 1f;
+                    StartSequence(Dev_TweenReplacerMethod(0.3f));
+                }
+                else _curBlock.MoveToContainer();
+                _curBlock = null;
+            }
+            else if (Distance2D(_mouseDownPosition, GetMousePosition()) < TapDistance)
+            {
+                var tapped = QuerySlotChild(_tempMousePosition)?.GetComponent<Block>();
+                if (tapped != null) TapToRotate(tapped);
+            }
+        }
+    }
+
+    /// <summary>The pointer as a world point with z = -1.</summary>
+    public Vector3 GetMousePosition()
+    {
+        var point = MainCamera!.ScreenToWorld(World.Input.PointerPosition);
+        point.Z = -1f;
+        _tempMousePosition = point;
+        return point;
+    }
+
+    /// <summary>After a drop: clear full lines, then refill the slots or test for the end.</summary>
+    public IEnumerator Dev_TweenReplacerMethod(float delayTime)
+    {
+        yield return Wait.Seconds(delayTime);
+        CheckFull();
+        if (CheckEmptySet()) CreateThreeBlock();
+        // A match that time-up has ended during the wait is not ended a second time.
+        else if (CheckGamever() && IsPlaying)
+        {
+            World.Log.Write("<b>7 - Yes, It's Game Over</b>");
+            World.Log.Write("GAMEOVER");
+            _theHiddenBlockCanBeRotated?.SetActive(false);
+            ShowGameover();
+        }
+        IsLock = false;
+    }
+
+    public IEnumerator Dev_ShowGameOverPopup()
+    {
+        yield return Wait.Seconds(2f);
+        Hooks.ShowGameoverPopup();
+    }
+
+    /// <summary>Ends a running match; a match that has already ended is left as it is.</summary>
+    public void ShowGameover()
+    {
+        if (!IsPlaying) return;
+        Hooks.StopTimedMatchAudio();
+        Hooks.StopBackgroundMusic();
+        Hooks.MarkGameOverCalled();
+        IsPlaying = false;
+        for (int i = 0; i < BoardItems.Count; i++) BoardItems[i].CurBlock?.ShowGameoverEffect();
+        Hooks.PlaySoundEffect(GameSound.Gameover);
+        StartSequence(Dev_ShowGameOverPopup());
+    }
+
+    /// <summary>The first child of the offer slot under a world point, or null.</summary>
+    private SceneObject? QuerySlotChild(Vector3 point)
+    {
+        var hit = World.Physics.Raycast(new Vector2(point.X, point.Y), Vector2.Zero, QueryDistance, _setPositionLayer);
+        if (!hit.Hit) return null;
+        var slot = hit.Transform!;
+        return slot.ChildCount > 0 ? slot.GetChild(0).SceneObject : null;
+    }
+
+    private static float Distance2D(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dy = a.Y - b.Y;
+        return MathF.Sqrt(dx * dx + dy * dy);
+    }
+}

@@ -1,0 +1,317 @@
+using System.Numerics;
+using Korvanta.Engine;
+
+namespace Korvanta.Game;
+
+/// <summary>
+/// The "GameScene" scene data: camera, board container and cell template, the three offer slots, the
+/// line-checker, piece-shell and tile templates, the shape templates from the catalogue, sprites, hints,
+/// the rotation control and every editor-set value of the match controller.
+/// </summary>
+public static class GameSceneBuilder
+{
+    public const string SceneName = "GameScene";
+
+    /// <summary>Collision layer of the board cells.</summary>
+    public const int CellLayer = 8;
+
+    /// <summary>Collision layer of the offer slots.</summary>
+    public const int SlotLayer = 9;
+
+    public const int CellMask = 1 << CellLayer;
+    public const int SlotMask = 1 << SlotLayer;
+
+    /// <summary>
+    /// Half the visible height. The board is 6.72 wide; at the narrowest play area (19.5:9) this leaves
+    /// 0.4 on each side, and at 4:3 the height still holds the head-up display, board and slots.
+    /// </summary>
+    public const float CameraSize = 8.2f;
+
+    /// <summary>World position of the board container's centre.</summary>
+    public static readonly Vector3 BoardCentre = new(0f, 1.2f, 0f);
+
+    /// <summary>World positions of the three offer slots, slot 0 first.</summary>
+    public static readonly Vector3[] SlotPositions = [new(-2.45f, -4.4f, 0f), new(0f, -4.4f, 0f), new(2.45f, -4.4f, 0f)];
+
+    /// <summary>The area of a slot that picks up its piece.</summary>
+    public static readonly Vector2 SlotSize = new(2.4f, 2.6f);
+
+    /// <summary>Scale of a tile inside its piece; with the drag scale 0.84 a tile covers one cell.</summary>
+    public const float TileScale = 1.38f;
+
+    /// <summary>Side of a tile face at scale 1: the cell pitch at drag scale and tile scale.</summary>
+    public const float TileFaceSize = 0.84f / (0.84f * TileScale);
+
+    // Draw order, back to front.
+    private const int OrderBoard = 0, OrderCell = 1, OrderPreview = 2, OrderCellStar = 3;
+    private const int OrderTile = 10, OrderDeco = 11, OrderTileStar = 12, OrderHint = 20;
+
+    private static readonly Lazy<SceneSprites> SharedSprites = new(() => SceneSprites.From(GameArt.Shared));
+
+    /// <summary>Builds the scene with the game's art and the embedded shape catalogue.</summary>
+    public static void Build(Scene scene) => Build(scene, SharedSprites.Value, ShapeCatalogue.LoadEmbedded());
+
+    /// <summary>Name of the canvas that carries the rotation count.</summary>
+    public const string RotateCanvasName = "RotateCanvas";
+
+    /// <summary>Builds the scene and hands back its match controller, for builders that add to the scene.</summary>
+    public static GameController Build(Scene scene, SceneSprites art, IReadOnlyList<ShapeDefinition> shapes)
+    {
+        scene.MainCamera.Position = new Vector3(0f, 0f, -10f);
+        scene.MainCamera.OrthographicSize = CameraSize;
+        scene.MainCamera.Background = new Color(0.11f, 0.12f, 0.2f, 1f);
+
+        var tileSprites = new List<Sprite>();
+        foreach (var sprite in art.TileColours) tileSprites.Add(Resized(sprite, TileFaceSize));
+        var decoSprites = new List<Sprite>();
+        foreach (var sprite in art.Decorations) decoSprites.Add(Resized(sprite, TileFaceSize));
+
+        // ---- pools ----
+        scene.Add(new SceneObject("BoardItemPool")).AddComponent<BoardItemPool>();
+        scene.Add(new SceneObject("BlockPool")).AddComponent<BlockPool>();
+
+        // ---- board ----
+        var board = scene.Add(new SceneObject("Board"));
+        board.Transform.Position = BoardCentre;
+        var background = scene.Add(new SceneObject("BoardBackground"));
+        background.Transform.Position = BoardCentre + new Vector3(0f, 0f, 0.1f);
+        background.Transform.LocalScale = new Vector3(7.0f, 7.0f, 1f);
+        var backgroundRenderer = background.AddComponent<SpriteRenderer>();
+        backgroundRenderer.Sprite = Resized(art.Pixel, 1f);
+        backgroundRenderer.Color = new Color(0.05f, 0.06f, 0.12f, 0.85f);
+        backgroundRenderer.SortingOrder = OrderBoard;
+
+        var cellTemplate = BuildCellTemplate(art);
+        scene.Add(cellTemplate);
+
+        // ---- offer slots ----
+        var slots = new List<Transform>();
+        var slotRoot = scene.Add(new SceneObject("Slots"));
+        for (int i = 0; i < SlotPositions.Length; i++)
+        {
+            var slot = new SceneObject("Slot" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)) { Layer = SlotLayer };
+            slotRoot.Add(slot);
+            slot.Transform.Position = SlotPositions[i];
+            slot.AddComponent<BoxCollider2D>().Size = SlotSize;
+            slots.Add(slot.Transform);
+        }
+
+        // ---- hints and the rotation control ----
+        var tapHint = scene.Add(Hint("TapTheBlockToRotate", "TAP A PIECE TO ROTATE IT", new Vector3(0f, -6.1f, -0.5f)));
+        var hiddenHint = scene.Add(Hint("TheHiddenBlockCanBeRotated", "TURN A PIECE TO MAKE IT FIT", new Vector3(0f, -2.7f, -0.5f)));
+        var (rotateControl, rotateText, rotateAnimator) = BuildRotateControl(scene, art);
+        var rotateAnchor = scene.Add(new SceneObject("RotateButtonAnchor"));
+        rotateAnchor.Transform.Position = new Vector3(0f, -7.2f, 0f);
+        _ = rotateControl;
+
+        // ---- effects of the board ----
+        var leaf = scene.Add(new SceneObject("LeafEffect"));
+        leaf.Transform.Position = BoardCentre + new Vector3(0f, 3.6f, -1f);
+        var leafEmitter = leaf.AddComponent<ParticleEmitter>();
+        leafEmitter.PlayOnActivate = false;
+        leafEmitter.Sprite = art.Leaf;
+        leafEmitter.ShapeRadius = 3f;
+        leafEmitter.MinAngle = 200f;
+        leafEmitter.MaxAngle = 340f;
+        leafEmitter.Gravity = 2f;
+        leafEmitter.MinLifetime = 1f;
+        leafEmitter.MaxLifetime = 2f;
+        leafEmitter.SortingOrder = OrderHint;
+
+        // ---- templates outside the scene ----
+        var checkerTemplate = new SceneObject("RaycasCheckFull");
+        var checker = checkerTemplate.AddComponent<RaycasCheckFull>();
+        checker.LayerCheck = CellMask;
+        checker.Leng = 20f;
+
+        var shellTemplate = BuildShellTemplate(art);
+        var tileTemplate = BuildTileTemplate(art);
+        var breakTemplate = BuildBreakEffectTemplate(art);
+
+        var normal = new List<SceneObject>();
+        var hard = new List<SceneObject>();
+        foreach (var shape in shapes) (shape.IsHard ? hard : normal).Add(CreateShapeTemplate(shape));
+
+        // ---- the match controller ----
+        var controllerObject = new SceneObject("GameController");
+        controllerObject.Add(new SceneObject("RaycastContainer"));
+        var controller = controllerObject.AddComponent<GameController>();
+        controller.LeafEffect = leafEmitter;
+        controller._bgItemIngamePrefab = cellTemplate;
+        controller._bgItemInGameContainer = board.Transform;
+        controller._boardBackground = background.Transform;
+        controller.BoardSize = 8;
+        controller.BlockPrefab = shellTemplate;
+        controller.ItemBlockPrefab = tileTemplate;
+        controller.BlocksPrefabs = normal;
+        controller.HardBlockPrefabs = hard;
+        controller.BlockItemSprites = tileSprites;
+        controller.RaycasCheckFullPrefab = checkerTemplate;
+        controller._listSpawnPos = slots;
+        controller._setPositionLayer = SlotMask;
+        controller.Decos = decoSprites;
+        controller._breakEffect = breakTemplate;
+        controller._tapTheBlockToRotate = tapHint;
+        controller._theHiddenBlockCanBeRotated = hiddenHint;
+        controller._txtNumberRotate = rotateText;
+        controller._getMoreRotateAnim = rotateAnimator;
+        controller._rotateButtonTransform = rotateAnchor.Transform;
+        controller.BigScale = new Vector3(0.84f, 0.84f, 0f);
+        controller.SmallScale = new Vector3(0.3f, 0.3f, 0f);
+        controller.ShakeTime = 0.1f;
+        controller.ShakeLeng = 0.12f;
+        controller.ShakeVibrato = 10;
+        controller.ShakeRandomness = 90f;
+        scene.Add(controllerObject);
+        return controller;
+    }
+
+    /// <summary>A piece template of one catalogue shape: a Block, its "Items" container and one tile per cell.</summary>
+    public static SceneObject CreateShapeTemplate(ShapeDefinition shape)
+    {
+        var template = new SceneObject(shape.Name);
+        var items = template.Add(new SceneObject("Items"));
+        var block = template.AddComponent<Block>();
+        block.BlocksContain = items.Transform;
+        block.IsHard = shape.IsHard;
+        block._layerCheck = CellMask;
+        for (int i = 0; i < shape.Tiles.Count; i++)
+        {
+            var tile = items.Add(new SceneObject("Tile" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            tile.Transform.LocalPosition = shape.Tiles[i];
+            block.Items.Add(tile.AddComponent<BlockItem>());
+        }
+        return template;
+    }
+
+    private static SceneObject BuildCellTemplate(SceneSprites art)
+    {
+        var cell = new SceneObject("BgItem") { Layer = CellLayer };
+        cell.SetActive(false);
+        cell.AddComponent<BoxCollider2D>().Size = new Vector2(0.84f, 0.84f);
+        var face = cell.AddComponent<SpriteRenderer>();
+        face.Sprite = Resized(art.Cell, 0.8f);
+        face.SortingOrder = OrderCell;
+        var preview = cell.Add(new SceneObject("Preview"));
+        var previewRenderer = preview.AddComponent<SpriteRenderer>();
+        previewRenderer.Color = new Color(1f, 1f, 1f, 0.55f);
+        previewRenderer.SortingOrder = OrderPreview;
+        preview.Transform.LocalScale = new Vector3(0.84f / TileFaceSize, 0.84f / TileFaceSize, 1f);
+        var star = cell.Add(new SceneObject("Star"));
+        star.SetActive(false);
+        var starRenderer = star.AddComponent<SpriteRenderer>();
+        starRenderer.Sprite = Resized(art.Star, 0.4f);
+        starRenderer.SortingOrder = OrderCellStar;
+        var bg = cell.AddComponent<BgItemIngame>();
+        bg.Preview = previewRenderer;
+        bg._star = star;
+        return cell;
+    }
+
+    private static SceneObject BuildShellTemplate(SceneSprites art)
+    {
+        var shell = new SceneObject("Block");
+        var items = shell.Add(new SceneObject("Items"));
+        var icon = shell.Add(new SceneObject("RotateIcon"));
+        icon.SetActive(false);
+        icon.Transform.LocalPosition = new Vector3(0f, 0f, -0.2f);
+        var iconRenderer = icon.AddComponent<SpriteRenderer>();
+        iconRenderer.Sprite = Resized(art.RotateIcon, 1.6f);
+        iconRenderer.SortingOrder = OrderTileStar + 1;
+        var block = shell.AddComponent<Block>();
+        block.BlocksContain = items.Transform;
+        block.RotateIcon = icon;
+        block._layerCheck = CellMask;
+        return shell;
+    }
+
+    private static SceneObject BuildTileTemplate(SceneSprites art)
+    {
+        var tile = new SceneObject("BlockItem");
+        var render = tile.AddComponent<SpriteRenderer>();
+        render.SortingOrder = OrderTile;
+        var deco = tile.Add(new SceneObject("Deco"));
+        deco.AddComponent<SpriteRenderer>().SortingOrder = OrderDeco;
+        var star = tile.Add(new SceneObject("Star"));
+        star.SetActive(false);
+        var starRenderer = star.AddComponent<SpriteRenderer>();
+        starRenderer.Sprite = Resized(art.Star, TileFaceSize * 0.6f);
+        starRenderer.SortingOrder = OrderTileStar;
+        var shine = tile.AddComponent<ShinyReflectEffect>();
+        var grey = tile.AddComponent<GrayscaleEffect>();
+        var item = tile.AddComponent<BlockItem>();
+        item.Render = render;
+        item.Effect = shine;
+        item.GrayScale = grey;
+        item._child = deco;
+        item._star = star;
+        return tile;
+    }
+
+    private static SceneObject BuildBreakEffectTemplate(SceneSprites art)
+    {
+        var effect = new SceneObject("BreakEffect");
+        var emitter = effect.AddComponent<ParticleEmitter>();
+        emitter.Sprite = art.Particle;
+        emitter.BurstCount = 12;
+        emitter.MinSpeed = 1.5f;
+        emitter.MaxSpeed = 4f;
+        emitter.Gravity = 6f;
+        emitter.MinLifetime = 0.3f;
+        emitter.MaxLifetime = 0.7f;
+        emitter.Duration = 0.1f;
+        emitter.SortingOrder = OrderHint;
+        return effect;
+    }
+
+    private static SceneObject Hint(string name, string text, Vector3 position)
+    {
+        var hint = new SceneObject(name);
+        hint.SetActive(false);
+        hint.Transform.Position = position;
+        var mesh = hint.AddComponent<TextMesh>();
+        mesh.Text = text;
+        mesh.CharacterSize = 0.32f;
+        mesh.Bold = true;
+        mesh.SortingOrder = OrderHint;
+        return hint;
+    }
+
+    /// <summary>
+    /// The rotation count under the slots, on a canvas that matches the screen height, so one canvas
+    /// unit is a fixed share of the camera's height and the control sits at a fixed world point.
+    /// </summary>
+    private static (SceneObject Control, UiText Text, Animator Animator) BuildRotateControl(Scene scene, SceneSprites art)
+    {
+        var canvasObject = scene.Add(new SceneObject(RotateCanvasName));
+        canvasObject.AddComponent<Canvas>().SortingOrder = 1;
+        var scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1080f, 1920f);
+        scaler.MatchWidthOrHeight = 1f;
+
+        float unitsPerCanvas = 2f * CameraSize / 1920f;
+        var control = canvasObject.Add(new SceneObject("RotateControl"));
+        control.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0f, (CameraSize - 7.2f) / unitsPerCanvas), new Vector2(150f, 150f));
+        var icon = control.AddComponent<UiImage>();
+        icon.Sprite = art.RotateIcon;
+        var animator = control.AddComponent<Animator>();
+        animator.AddState(new AnimationState("Show", 0.6f)
+            .Scale(0f, 1f).Scale(0.15f, 1.35f).Scale(0.3f, 0.95f).Scale(0.45f, 1.15f).Scale(0.6f, 1f));
+
+        var label = control.Add(new SceneObject("TxtNumberRotate"));
+        label.AddComponent<RectTransform>().Place(new Vector2(1f, 0.5f), new Vector2(60f, 0f), new Vector2(100f, 100f));
+        var text = label.AddComponent<UiText>();
+        text.Text = "0";
+        text.FontSize = 64f;
+        text.Bold = true;
+        return (control, text, animator);
+    }
+
+    /// <summary>The same texture region drawn at another world size (its width in world units).</summary>
+    private static Sprite Resized(Sprite sprite, float worldWidth) =>
+        new(sprite.Name, sprite.Texture, sprite.X, sprite.Y, sprite.Width, sprite.Height, sprite.Width / worldWidth)
+        {
+            Pivot = sprite.Pivot,
+            Border = sprite.Border,
+        };
+}

@@ -1,0 +1,41 @@
+using System.Globalization;
+using Korvanta.Engine;
+
+namespace Korvanta;
+
+/// <summary>Puts the app together: window, GPU resources, sound, the world and its first scene.</summary>
+internal static class App
+{
+    public static int Run(AppOptions options, Log log)
+    {
+        using var host = new DesktopHost(options, log);
+        try
+        {
+            host.OpenWindow();
+        }
+        catch (WindowException e)
+        {
+            Console.Error.WriteLine("Korvanta: " + e.Message);
+            return 3;
+        }
+        using var textures = new TextureCache();
+        using var effects = new EffectShader();
+        using var font = FontSource.Load(log);
+        if (!effects.IsValid) log.Write("Effects: the sprite effect shader did not compile; effects are drawn plain");
+        if (options.Bare) return host.Run(null, font, textures, effects);
+
+        using var settings = SettingsFactory.Open(options.SettingsPath, log);
+        using var audio = RaylibAudioBackend.Create(log);
+        var world = new World(new WorldOptions
+        {
+            Log = log,
+            AudioBackend = audio,
+            Settings = settings,
+        });
+        // The desktop owns the wall clock: the game sees today's date only through the device.
+        world.Device.ShortDate = static () => DateTime.Now.ToString("d", CultureInfo.CurrentCulture);
+        ShowcaseScene.Register(world);
+        world.Scenes.LoadNow(ShowcaseScene.SceneName);
+        return host.Run(world, font, textures, effects);
+    }
+}

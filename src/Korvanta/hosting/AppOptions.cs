@@ -1,0 +1,85 @@
+namespace Korvanta;
+
+/// <summary>The app's command line, parsed by hand.</summary>
+public sealed class AppOptions
+{
+    public const string Usage =
+        "usage: Korvanta [--settings PATH] [--screenshot PATH --frames N] [--bare] [--fps-report SECONDS]\n" +
+        "                [--alloc-report FRAMES] [--no-vsync]";
+
+    /// <summary>The settings file; null uses the default location.</summary>
+    public string? SettingsPath { get; private set; }
+
+    /// <summary>Where to write a screenshot after <see cref="Frames"/> frames, then exit.</summary>
+    public string? ScreenshotPath { get; private set; }
+
+    /// <summary>Frames to run (then the screenshot, if asked for) before exiting; 0 runs until the window closes.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>A window that only clears the screen, to compare frame rates against.</summary>
+    public bool Bare { get; private set; }
+
+    /// <summary>Seconds after which the measured frame rate is printed and the app exits; 0 for none.</summary>
+    public double FpsReportSeconds { get; private set; }
+
+    /// <summary>Frames over which the host's allocations are counted (after a warm-up); 0 for none.</summary>
+    public int AllocReportFrames { get; private set; }
+
+    /// <summary>No vertical sync and no frame cap: draw as fast as the machine can.</summary>
+    public bool NoVsync { get; private set; }
+
+    /// <summary>Parses the arguments; on a mistake returns null and sets the message.</summary>
+    public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new AppOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Count) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--settings":
+                    o.SettingsPath = Next();
+                    if (string.IsNullOrEmpty(o.SettingsPath)) { error = "--settings needs a path"; return null; }
+                    break;
+                case "--screenshot":
+                    o.ScreenshotPath = Next();
+                    if (string.IsNullOrEmpty(o.ScreenshotPath)) { error = "--screenshot needs a path"; return null; }
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Next(), out int frames) || frames < 1) { error = "--frames needs a count of 1 or more"; return null; }
+                    o.Frames = frames;
+                    break;
+                case "--bare":
+                    o.Bare = true;
+                    break;
+                case "--fps-report":
+                    if (!double.TryParse(Next(), System.Globalization.NumberStyles.Float,
+                        System.Globalization.CultureInfo.InvariantCulture, out double s) || !(s > 0))
+                    {
+                        error = "--fps-report needs a number of seconds";
+                        return null;
+                    }
+                    o.FpsReportSeconds = s;
+                    break;
+                case "--alloc-report":
+                    if (!int.TryParse(Next(), out int n) || n < 1) { error = "--alloc-report needs a count of frames"; return null; }
+                    o.AllocReportFrames = n;
+                    break;
+                case "--no-vsync":
+                    o.NoVsync = true;
+                    break;
+                default:
+                    error = $"unknown argument '{a}'";
+                    return null;
+            }
+        }
+        if (o.ScreenshotPath != null && o.Frames == 0) o.Frames = 60;
+        return o;
+    }
+}

@@ -1,0 +1,235 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Korvanta.Engine;
+using Raylib_cs;
+
+namespace Korvanta;
+
+/// <summary>
+/// Draws the active scene each frame from inside the world's draw callback: the camera's background over
+/// the play area, then sprites, text meshes and particles by sorting order (hierarchy order breaking
+/// ties), then the canvases on top. Lists are kept between frames, so a steady frame allocates nothing.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private readonly Painter _painter;
+    private readonly FontSource _font;
+    private readonly PlayAreaLayout _layout;
+    private readonly TextBufferCache _texts = new();
+    private readonly List<DrawItem> _items = [];
+    private readonly UiRenderer _ui;
+    private readonly Sprite _dot;
+    private int _visitIndex;
+
+    public SceneRenderer(Painter painter, FontSource font, PlayAreaLayout layout)
+    {
+        _painter = painter;
+        _font = font;
+        _layout = layout;
+        _dot = MakeDot();
+        _ui = new UiRenderer(painter, font, _texts);
+        DrawCallback = Draw;
+    }
+
+    /// <summary>The delegate handed to <see cref="World.Draw"/>, made once.</summary>
+    public Action<World> DrawCallback { get; }
+
+    private void Draw(World world)
+    {
+        var scene = world.Scenes.ActiveScene;
+        var camera = world.MainCamera;
+        if (scene == null || camera == null)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            return;
+        }
+        _painter.Begin(_layout, camera);
+        int x = (int)_layout.OffsetX, y = (int)_layout.OffsetY;
+        // One fill when the play area covers the window; black bars and the area's own fill otherwise.
+        if (x == 0 && y == 0 && _layout.Width >= (int)_layout.WindowWidth && _layout.Height >= (int)_layout.WindowHeight)
+        {
+            Raylib.ClearBackground(Painter.ToRl(camera.Background));
+        }
+        else
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.DrawRectangle(x, y, _layout.Width, _layout.Height, Painter.ToRl(camera.Background));
+        }
+        Raylib.BeginScissorMode(x, y, _layout.Width, _layout.Height);
+
+        _items.Clear();
+        _visitIndex = 0;
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
+        var span = CollectionsMarshal.AsSpan(_items);
+        span.Sort(s_byOrder);
+        for (int i = 0; i < span.Length; i++) DrawOne(span[i]);
+        _painter.EffectsOff();
+
+        _ui.Draw(world, _layout);
+        _painter.EffectsOff();
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>After the frame has been shown: housekeeping of the text buffers.</summary>
+    public void EndFrame() => _texts.EndFrame();
+
+    private void Collect(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Enabled) continue;
+            switch (c)
+            {
+                case SpriteRenderer r when r.Sprite != null:
+                    _items.Add(new DrawItem(c, DrawKind.Sprite, r.SortingOrder, _visitIndex++));
+                    break;
+                case TextMesh t when t.Text.Length > 0:
+                    _items.Add(new DrawItem(c, DrawKind.Text, t.SortingOrder, _visitIndex++));
+                    break;
+                case ParticleEmitter p when p.ParticleCount > 0:
+                    _items.Add(new DrawItem(c, DrawKind.Particles, p.SortingOrder, _visitIndex++));
+                    break;
+                case Canvas:
+                    // The canvas and everything under it draw over the world, in the UI pass.
+                    return;
+            }
+        }
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i]);
+    }
+
+    private void DrawOne(in DrawItem item)
+    {
+        switch (item.Kind)
+        {
+            case DrawKind.Sprite:
+                DrawSprite((SpriteRenderer)item.Component);
+                break;
+            case DrawKind.Text:
+                _painter.EffectsOff();
+                DrawTextMesh((TextMesh)item.Component);
+                break;
+            case DrawKind.Particles:
+                _painter.EffectsOff();
+                DrawParticles((ParticleEmitter)item.Component);
+                break;
+        }
+    }
+
+    private void DrawSprite(SpriteRenderer r)
+    {
+        var sprite = r.Sprite!;
+        var obj = r.SceneObject;
+        float gray = obj.GetComponent<GrayscaleEffect>() is { Enabled: true } g ? g.Amount : 0f;
+        var shiny = obj.GetComponent<ShinyReflectEffect>();
+        bool shining = shiny is { Enabled: true } && shiny.Progress > 0f && shiny.Progress < 1f;
+        if (shining) _painter.Effects(sprite, gray, shiny!.Progress, shiny.Width, shiny.Brightness, shiny.Angle);
+        else _painter.Effects(sprite, gray, 0f, 0f, 0f, 0f);
+
+        var color = Painter.ToRl(r.Color);
+        var transform = r.Transform;
+        var flip = Matrix3x2.CreateScale(r.FlipX ? -1f : 1f, r.FlipY ? -1f : 1f);
+        if (sprite.Border == Vector4.Zero)
+        {
+            var m = flip * transform.WorldMatrix * _painter.WorldToWindow;
+            _painter.Sprite(sprite, m, sprite.WorldSize, color);
+            return;
+        }
+        // Sliced: the corners keep their texel size, so scale goes into the drawn size, not the matrix.
+        var scale = transform.LossyScale;
+        var position = transform.Position;
+        var mirror = Matrix3x2.CreateScale(MathF.Sign(scale.X) is 0 ? 1f : MathF.Sign(scale.X), MathF.Sign(scale.Y) is 0 ? 1f : MathF.Sign(scale.Y));
+        var placed = flip * mirror * Matrix3x2.CreateRotation(transform.EulerAngles.Z * (MathF.PI / 180f))
+            * Matrix3x2.CreateTranslation(position.X, position.Y) * _painter.WorldToWindow;
+        _painter.Sprite(sprite, placed, r.Size, color);
+    }
+
+    private void DrawTextMesh(TextMesh t)
+    {
+        var transform = t.Transform;
+        var position = transform.Position;
+        var window = Vector2.Transform(new Vector2(position.X, position.Y), _painter.WorldToWindow);
+        float size = t.CharacterSize * MathF.Abs(transform.LossyScale.Y) * _painter.PixelsPerUnit;
+        var buffer = _texts.For(t, t.Text);
+        Painter.Text(_font.Font, buffer, window, size, AnchorOf(t.Anchor), AlignOf(t.Alignment),
+            -transform.EulerAngles.Z, Painter.ToRl(t.Color));
+    }
+
+    private void DrawParticles(ParticleEmitter e)
+    {
+        var sprite = e.Sprite ?? _dot;
+        var particles = e.Particles;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            float size = e.SizeOf(p);
+            if (size <= 0f) continue;
+            var world = sprite.WorldSize;
+            float sx = size / MathF.Max(world.X, 1e-6f), sy = size / MathF.Max(world.Y, 1e-6f);
+            var m = Matrix3x2.CreateScale(sx, sy) * Matrix3x2.CreateRotation(p.Rotation * (MathF.PI / 180f))
+                * Matrix3x2.CreateTranslation(p.Position) * _painter.WorldToWindow;
+            _painter.Sprite(sprite, m, world, Painter.ToRl(e.ColorOf(p)));
+        }
+    }
+
+    public static Vector2 AnchorOf(TextAnchor anchor) => anchor switch
+    {
+        TextAnchor.UpperLeft => new(0f, 0f),
+        TextAnchor.UpperCenter => new(0.5f, 0f),
+        TextAnchor.UpperRight => new(1f, 0f),
+        TextAnchor.MiddleLeft => new(0f, 0.5f),
+        TextAnchor.MiddleCenter => new(0.5f, 0.5f),
+        TextAnchor.MiddleRight => new(1f, 0.5f),
+        TextAnchor.LowerLeft => new(0f, 1f),
+        TextAnchor.LowerCenter => new(0.5f, 1f),
+        _ => new(1f, 1f),
+    };
+
+    public static float AlignOf(TextAlignment alignment) => alignment switch
+    {
+        TextAlignment.Left => 0f,
+        TextAlignment.Center => 0.5f,
+        _ => 1f,
+    };
+
+    /// <summary>A soft round dot, the default particle.</summary>
+    private static Sprite MakeDot()
+    {
+        const int n = 64;
+        var texture = new Texture(n, n, "particle-dot");
+        var pixels = texture.PixelsForWriting;
+        for (int y = 0; y < n; y++)
+        {
+            for (int x = 0; x < n; x++)
+            {
+                float dx = (x + 0.5f) / n * 2f - 1f, dy = (y + 0.5f) / n * 2f - 1f;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float a = Math.Clamp((1f - d) * 3f, 0f, 1f);
+                int i = (y * n + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)(a * a * 255f);
+            }
+        }
+        texture.MarkChanged();
+        return new Sprite("particle-dot", texture, n);
+    }
+
+    public void Dispose() => _texts.Dispose();
+
+    private enum DrawKind : byte
+    {
+        Sprite,
+        Text,
+        Particles,
+    }
+
+    private readonly record struct DrawItem(Component Component, DrawKind Kind, int Order, int Index);
+
+    // A cached delegate: sorting through an IComparer would wrap its method in a new delegate every call.
+    private static readonly Comparison<DrawItem> s_byOrder = static (a, b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index);
+}

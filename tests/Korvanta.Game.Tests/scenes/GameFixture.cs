@@ -1,0 +1,200 @@
+using System.Numerics;
+using Korvanta.Engine;
+
+namespace Korvanta.Game.Tests;
+
+/// <summary>
+/// A loaded game scene on the headless host, with helpers that drive the real pointer path and set up
+/// boards. Frames are 1/60 s unless a test changes the step.
+/// </summary>
+internal sealed class GameFixture
+{
+    private GameFixture(HeadlessHost host, IMatchService service)
+    {
+        Host = host;
+        Service = service;
+        Controller = GameController.Instance;
+        Controller.Hooks = Hooks;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public World World => Host.World;
+
+    public IMatchService Service { get; }
+
+    public GameController Controller { get; }
+
+    public RecordingHooks Hooks { get; } = new();
+
+    public Log Log => World.Log;
+
+    /// <summary>Loads "GameScene" and runs its first frame (the board is built, hidden, not started).</summary>
+    public static GameFixture Load(ulong seed = 1, ISettingsStore? settings = null, IMatchService? service = null)
+    {
+        var world = new World(new WorldOptions { Log = new Log { Capture = true }, Settings = settings });
+        service ??= new SeededMatchService(seed);
+        world.MatchService = service;
+        GameScenes.Register(world);
+        world.Scenes.LoadNow(GameSceneBuilder.SceneName);
+        var fixture = new GameFixture(new HeadlessHost(world), service);
+        fixture.Host.RunFrame();
+        return fixture;
+    }
+
+    /// <summary>Loads, starts the match and lets the intro and the slide-in finish.</summary>
+    public static GameFixture Started(ulong seed = 1, ISettingsStore? settings = null, IMatchService? service = null)
+    {
+        var fixture = Load(seed, settings, service);
+        fixture.Controller.StartGame();
+        fixture.Host.RunSeconds(1.2f);
+        return fixture;
+    }
+
+    /// <summary>A shape from catalogue rows ("#" a tile), centred as the catalogue centres it.</summary>
+    public static ShapeDefinition Shape(params string[] rows) =>
+        ShapeCatalogue.Parse("= Test\n" + string.Join("\n", rows) + "\n")[0];
+
+    public BgItemIngame Cell(int row, int col) => Controller.BoardItems[row * Controller.BoardSize + col];
+
+    public Block? Piece(int slot)
+    {
+        var s = Controller._listSpawnPos[slot];
+        return s.ChildCount > 0 ? s.GetChild(0).SceneObject.GetComponent<Block>() : null;
+    }
+
+    /// <summary>Lands one tile of the first colour on a cell, as a drop would, without a piece.</summary>
+    public BlockItem Fill(int row, int col, bool star = false)
+    {
+        var cell = Cell(row, col);
+        var tile = BlockPool.Pool.Spawn(Controller.ItemBlockPrefab, cell.Transform).GetComponent<BlockItem>()!;
+        tile.Transform.LocalPosition = Vector3.Zero;
+        tile.SetDefaulSprite(Controller.BlockItemSprites[0]);
+        if (star) tile.SetHasStar(); else tile.SetNoStar();
+        cell.ApplyBlock(tile);
+        return tile;
+    }
+
+    /// <summary>Fills every cell of a board picture ("#" filled, "." free), top row first.</summary>
+    public void FillPattern(params string[] rows)
+    {
+        for (int r = 0; r < rows.Length; r++)
+        {
+            for (int c = 0; c < rows[r].Length; c++)
+            {
+                if (rows[r][c] == '#') Fill(r, c);
+            }
+        }
+    }
+
+    /// <summary>Replaces the piece in a slot with a fresh one of the given shape at angle 0, usable.</summary>
+    public Block Offer(int slot, ShapeDefinition shape, int colour = 0)
+    {
+        Return(Piece(slot));
+        var c = Controller;
+        var shellObject = BlockPool.Pool.Spawn(c.BlockPrefab);
+        var shell = shellObject.GetComponent<Block>()!;
+        shell.BlocksContain.LocalEulerAngles = Vector3.Zero;
+        for (int i = 0; i < shape.Tiles.Count; i++)
+        {
+            var tile = BlockPool.Pool.Spawn(c.ItemBlockPrefab, shell.BlocksContain);
+            tile.Transform.LocalPosition = shape.Tiles[i];
+            tile.Transform.LocalScale = new Vector3(GameSceneBuilder.TileScale);
+            tile.GetComponent<BlockItem>()!.SetNoStar();
+        }
+        shellObject.Transform.LocalScale = c.SmallScale;
+        shellObject.Transform.SetParent(c._listSpawnPos[slot]);
+        shellObject.Transform.Position = c._listSpawnPos[slot].Position;
+        shell.Container = c._listSpawnPos[slot];
+        shell.InitItem();
+        shell.SetSprite(c.BlockItemSprites[colour]);
+        shell.SetCanUseState();
+        return shell;
+    }
+
+    /// <summary>Empties every slot.</summary>
+    public void ClearOffer()
+    {
+        for (int s = 0; s < 3; s++)
+        {
+            Return(Piece(s));
+        }
+    }
+
+    /// <summary>Returns a piece and its tiles to the pool, as the end of a match does.</summary>
+    private static void Return(Block? piece)
+    {
+        if (piece == null) return;
+        var container = piece.BlocksContain;
+        for (int i = 0; i < container.ChildCount; i++) BlockPool.Pool.Despawn(container.GetChild(i).SceneObject);
+        BlockPool.Pool.Despawn(piece.SceneObject);
+        piece.Transform.SetParent(BlockPool.Pool.Transform);
+    }
+
+    // ---- pointer ----
+
+    public void Press(Vector3 world)
+    {
+        Host.PressWorld(world);
+        Host.RunFrame();
+    }
+
+    public void Move(Vector3 world)
+    {
+        Host.MoveToWorld(world);
+        Host.RunFrame();
+    }
+
+    public void Release(Vector3 world)
+    {
+        Host.ReleaseWorld(world);
+        Host.RunFrame();
+    }
+
+    public Vector3 SlotPosition(int slot) => Controller._listSpawnPos[slot].Position;
+
+    /// <summary>Presses on a slot and moves just enough to pick its piece up.</summary>
+    public void PickUp(int slot)
+    {
+        var at = SlotPosition(slot);
+        Press(at);
+        Move(at + new Vector3(0f, 0.1f, 0f));
+    }
+
+    /// <summary>
+    /// The pointer point at which the dragged piece's reference tile lies on the cell, once the piece
+    /// has grown to drag scale.
+    /// </summary>
+    public Vector3 PointerFor(Block piece, BgItemIngame cell)
+    {
+        var offset = piece.Items[0].Transform.Position - piece.Transform.Position;
+        var p = cell.Transform.Position - Controller._moveOffset - offset;
+        return new Vector3(p.X, p.Y, 0f);
+    }
+
+    /// <summary>Picks a slot's piece up, waits for the enlargement, moves its reference tile onto a cell.</summary>
+    public Block DragTo(int slot, int row, int col)
+    {
+        var piece = Piece(slot)!;
+        PickUp(slot);
+        Host.RunSeconds(0.35f);
+        Move(PointerFor(piece, Cell(row, col)));
+        Move(PointerFor(piece, Cell(row, col)));
+        return piece;
+    }
+
+    /// <summary>Drops a slot's piece with its reference tile on a cell and lets the after-drop steps run.</summary>
+    public void Drop(int slot, int row, int col)
+    {
+        var piece = DragTo(slot, row, col);
+        Release(PointerFor(piece, Cell(row, col)));
+        Host.RunSeconds(0.4f);
+    }
+
+    /// <summary>Presses and releases on a slot without moving: a tap.</summary>
+    public void Tap(int slot)
+    {
+        Press(SlotPosition(slot));
+        Release(SlotPosition(slot));
+    }
+}

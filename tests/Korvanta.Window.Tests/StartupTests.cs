@@ -1,0 +1,124 @@
+using Xunit.Abstractions;
+
+namespace Korvanta.Window.Tests;
+
+[Collection(DisplayCollection.Name)]
+public sealed class StartupTests : IDisposable
+{
+    private const string SilentLine = "Audio: no sound device found, running silent";
+
+    private readonly VirtualDisplay _display;
+    private readonly ITestOutputHelper _output;
+    private readonly string _dir = Directory.CreateTempSubdirectory("korvanta-startup-").FullName;
+
+    public StartupTests(VirtualDisplay display, ITestOutputHelper output)
+    {
+        _display = display;
+        _output = output;
+    }
+
+    [Fact]
+    public void Without_a_display_the_app_says_so_and_exits_with_2()
+    {
+        using var app = AppProcess.Start([], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(2, app.WaitForExit(TimeSpan.FromSeconds(30)));
+        Assert.Contains(app.Lines, l => l.StartsWith("Korvanta needs a display.", StringComparison.Ordinal)
+            && l.Contains("xvfb-run -s \"-screen 0 1280x1024x24\" dotnet run --project src/Korvanta", StringComparison.Ordinal));
+        Assert.DoesNotContain(app.Lines, l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal) || l.Contains("Exception", StringComparison.Ordinal));
+        Assert.DoesNotContain(app.Lines, l => l.StartsWith("raylib:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_display_name_that_does_not_answer_counts_as_no_display()
+    {
+        using var app = AppProcess.Start([], new Dictionary<string, string?> { ["DISPLAY"] = ":987", ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(2, app.WaitForExit(TimeSpan.FromSeconds(30)));
+        Assert.Contains(app.Lines, l => l.StartsWith("Korvanta needs a display.", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("--frames", "x")]
+    [InlineData("--what", null)]
+    public void A_wrong_argument_prints_the_usage_and_exits_with_1(string first, string? second)
+    {
+        var args = second == null ? new[] { first } : [first, second];
+        using var app = AppProcess.Start(args, new Dictionary<string, string?>());
+        Assert.Equal(1, app.WaitForExit(TimeSpan.FromSeconds(30)));
+        Assert.Contains(app.Lines, l => l.StartsWith("usage: Korvanta", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Without_a_sound_card_the_app_runs_silent_and_says_so_once()
+    {
+        if (Skipped()) return;
+        // An empty ALSA configuration has no default device, and no sound server answers.
+        string config = Path.Combine(_dir, "empty-asound.conf");
+        File.WriteAllText(config, "");
+        using var app = AppProcess.Start(["--settings", Path.Combine(_dir, "settings.json"), "--screenshot", Path.Combine(_dir, "silent.png"), "--frames", "20"], new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = _display.Name,
+            ["ALSA_CONFIG_PATH"] = config,
+            ["PULSE_SERVER"] = "unix:" + Path.Combine(_dir, "no-pulse"),
+        }, _dir);
+        Assert.Equal(0, app.WaitForExit(ShowcaseWindow.Startup));
+        Assert.Equal(1, app.CountLines(SilentLine));
+        Assert.Empty(app.RaylibErrors());
+    }
+
+    [Fact]
+    public void With_alsa_writing_to_a_file_a_played_clip_reaches_the_file()
+    {
+        if (Skipped()) return;
+        // ALSA's null device keeps no time, so the file plugin writes as fast as it is read: a FIFO lets
+        // this test read the sound as it comes without filling the disk.
+        string capture = Path.Combine(_dir, "capture.fifo");
+        Assert.Equal(0, Tools.Run("mkfifo", [capture], null, TimeSpan.FromSeconds(10)).ExitCode);
+        string config = Path.Combine(_dir, "file-asound.conf");
+        File.WriteAllText(config, $$"""
+            pcm.!default {
+                type file
+                slave.pcm "null"
+                file "{{capture}}"
+                format "raw"
+            }
+            pcm.null {
+                type null
+            }
+            """);
+        var reader = new SoundReader(capture);
+        using var app = AppProcess.Start(["--settings", Path.Combine(_dir, "settings.json")], new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = _display.Name,
+            ["ALSA_CONFIG_PATH"] = config,
+            ["PULSE_SERVER"] = "unix:" + Path.Combine(_dir, "no-pulse"),
+        }, _dir);
+        var window = ShowcaseWindow.Find(_display.Name!, app);
+        Assert.Equal(0, app.CountLines(SilentLine));
+        window.Click(window.Geometry.ButtonCentre);
+        Assert.True(app.WaitForLine("Showcase: button clicked 1", TimeSpan.FromSeconds(30)), app.Output);
+        bool heard = reader.WaitForSound(TimeSpan.FromSeconds(30));
+        _output.WriteLine($"read {reader.BytesRead} bytes, {reader.LoudSamples} loud samples");
+        window.RequestClose();
+        Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(30)));
+        Assert.True(heard, $"no sound reached the file ({reader.BytesRead} bytes read):\n" + app.Output);
+        Assert.Empty(app.RaylibErrors());
+    }
+
+    private bool Skipped()
+    {
+        if (_display.IsUp) return false;
+        _output.WriteLine("skipped: " + _display.SkipReason);
+        return true;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,85 @@
+using System.Diagnostics;
+
+namespace Korvanta.Window.Tests;
+
+/// <summary>
+/// A private Xvfb server for the window tests, on the first free display number. Where none can be
+/// started the tests say so and pass, unless CI is set: there they must run.
+/// </summary>
+public sealed class VirtualDisplay : IDisposable
+{
+    public const string ScreenSize = "1280x1024";
+
+    private readonly Process? _server;
+
+    public VirtualDisplay()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            SkipReason = "window tests run on Linux under Xvfb";
+            return;
+        }
+        if (Tools.Find("Xvfb") == null || Tools.Find("xdotool") == null || Tools.Find("xdpyinfo") == null)
+        {
+            SkipReason = "no X server: Xvfb, xdotool or xdpyinfo is not installed";
+            if (IsCi) throw new InvalidOperationException("CI is set but " + SkipReason);
+            return;
+        }
+        for (int n = 90; n < 200; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var info = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { ":" + n, "-screen", "0", ScreenSize + "x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+            var server = Process.Start(info);
+            if (server == null) continue;
+            server.ErrorDataReceived += (_, _) => { };
+            server.OutputDataReceived += (_, _) => { };
+            server.BeginErrorReadLine();
+            server.BeginOutputReadLine();
+            if (WaitUntilUp(":" + n, server))
+            {
+                _server = server;
+                Name = ":" + n;
+                return;
+            }
+            if (!server.HasExited) server.Kill();
+            server.Dispose();
+        }
+        SkipReason = "no X server: Xvfb would not start on any display from :90 to :199";
+        if (IsCi) throw new InvalidOperationException("CI is set but " + SkipReason);
+    }
+
+    public static bool IsCi => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI"));
+
+    /// <summary>The display name (":93"), or null when there is none.</summary>
+    public string? Name { get; }
+
+    /// <summary>Why the window tests cannot run here; null when they can.</summary>
+    public string? SkipReason { get; }
+
+    public bool IsUp => Name != null;
+
+    private static bool WaitUntilUp(string display, Process server)
+    {
+        for (int i = 0; i < 100 && !server.HasExited; i++)
+        {
+            if (Tools.Run("xdpyinfo", ["-display", display], null, TimeSpan.FromSeconds(5)).ExitCode == 0) return true;
+            Thread.Sleep(100);
+        }
+        return false;
+    }
+
+    public void Dispose()
+    {
+        if (_server == null) return;
+        if (!_server.HasExited) _server.Kill();
+        _server.WaitForExit(5000);
+        _server.Dispose();
+    }
+}
+
+[CollectionDefinition(Name)]
+public sealed class DisplayCollection : ICollectionFixture<VirtualDisplay>
+{
+    public const string Name = "virtual display";
+}
