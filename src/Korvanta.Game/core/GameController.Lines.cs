@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Korvanta.Engine;
 
@@ -6,6 +5,7 @@ namespace Korvanta.Game;
 
 public sealed partial class GameController
 {
+    private static readonly NumberedLine BonusIndexLine = new("Bonus Effect index - ");
     private readonly List<RaycasCheckFull> _fullLines = [];
     private readonly List<ParticleEmitter> _effectEmitters = [];
 
@@ -84,7 +84,7 @@ public sealed partial class GameController
             World.Log.Write("SHOW ROW CLEAR");
         }
         hooks.ShowBonusScoreEffect(index);
-        World.Log.Write("Bonus Effect index - " + index.ToString(CultureInfo.InvariantCulture));
+        World.Log.Write(BonusIndexLine.For(index));
         SpawnBonusEffect(hooks.continueRowDestroyed > 0 ? new Vector3(0f, 1.5f, 0f) : new Vector3(0f, -1.5f, 0f), index);
         hooks.continueRowDestroyed += 1;
         hooks.ShowContinueRowDestroyBonus();

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Korvanta.Engine;
 
@@ -8,6 +7,8 @@ public sealed partial class GameController
 {
     // The store of the latest game scene's world: the best score is a stored value, reached statically.
     private static ISettingsStore? _settings;
+
+    private static readonly NumberedLine BannerIndexLine = new("Bonus Effect Index - ");
 
     /// <summary>Called after every change of <see cref="Score"/>.</summary>
     public static event Action? OnScoreChanged;
@@ -40,7 +41,7 @@ public sealed partial class GameController
     /// <summary>The multi-line banner, 0.4 s of real time later, with the bonus sound.</summary>
     public void SpawnBonusEffect(Vector3 pos, int index)
     {
-        World.Log.Write("Bonus Effect Index - " + index.ToString(CultureInfo.InvariantCulture));
+        World.Log.Write(BannerIndexLine.For(index));
         World.Tweens.DelayedCall(0.4f, () =>
         {
             var pool = Hooks.EffectPool;
@@ -57,7 +58,7 @@ public sealed partial class GameController
     /// <summary>The consecutive-clear banner, 0.2 s of real time later.</summary>
     public void SpawnContinueDestroyBonus(Vector3 pos, int index)
     {
-        World.Log.Write("Bonus Effect Index - " + index.ToString(CultureInfo.InvariantCulture));
+        World.Log.Write(BannerIndexLine.For(index));
         World.Tweens.DelayedCall(0.2f, () =>
         {
             var pool = Hooks.EffectPool;

@@ -93,7 +93,7 @@ public sealed partial class GameController
                     break;
             }
         }
-        World.Log.Write("<color=red><i>IS GAME OVER</i></color> 4 " + (over ? "True" : "False"));
+        World.Log.Write(over ? "<color=red><i>IS GAME OVER</i></color> 4 True" : "<color=red><i>IS GAME OVER</i></color> 4 False");
         if (over && World.Settings.GetInt("num_rotate", 0) <= 0) World.Log.Write("You Can GameOver Here");
         return over;
     }

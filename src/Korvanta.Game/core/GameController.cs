@@ -157,13 +157,17 @@ public sealed partial class GameController : Behaviour
         }
         else if (input.Held)
         {
-            if (_curBlock == null && Distance2D(_mouseDownPosition, GetMousePosition()) >= PickUpDistance)
+            if (_curBlock == null)
             {
-                var slot = QuerySlotChild(_tempMousePosition);
+                var pointer = GetMousePosition();
+                var slot = Distance2D(_mouseDownPosition, pointer) >= PickUpDistance ? QuerySlotChild(pointer) : null;
                 if (slot != null)
                 {
                     var block = slot.GetComponent<Block>();
                     if (block == null) World.Log.Write("No Block Component Found in " + slot.Name);
+                    // A piece still in its quarter turn is taken once the turn has ended, so it never
+                    // lands at an angle between two quarter turns.
+                    else if (block.IsTurning) { }
                     else if (block.CanUse)
                     {
                         _curBlock = block;
@@ -196,9 +200,10 @@ public sealed partial class GameController : Behaviour
                 else _curBlock.MoveToContainer();
                 _curBlock = null;
             }
-            else if (Distance2D(_mouseDownPosition, GetMousePosition()) < TapDistance)
+            else
             {
-                var tapped = QuerySlotChild(_tempMousePosition)?.GetComponent<Block>();
+                var pointer = GetMousePosition();
+                var tapped = Distance2D(_mouseDownPosition, pointer) < TapDistance ? QuerySlotChild(pointer)?.GetComponent<Block>() : null;
                 if (tapped != null) TapToRotate(tapped);
             }
         }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Korvanta.Engine;
 
@@ -8,6 +7,8 @@ namespace Korvanta.Game;
 public sealed partial class Block
 {
     private const float ProbeDistance = 10f;
+
+    private static readonly NumberedLine CantUseLine = new("<b>Cant use rotation here</b> - ");
 
     /// <summary>Enlarges the piece for dragging.</summary>
     public void ActiveBlock()
@@ -105,8 +106,7 @@ public sealed partial class Block
         CanUse = false;
         for (int i = 0; i < Items.Count; i++) Items[i].Render.Color = CannotUseStateColor;
         var world = GameController.Instance.World;
-        world.Log.Write("<b>Cant use rotation here</b> - "
-            + world.Settings.GetInt("num_rotate", 0).ToString(CultureInfo.InvariantCulture));
+        world.Log.Write(CantUseLine.For(world.Settings.GetInt("num_rotate", 0)));
     }
 
     /// <summary>Authoring command: flags, cell by cell, where the piece's tiles would go.</summary>

@@ -99,10 +99,9 @@ public static class GameSceneBuilder
         // ---- hints and the rotation control ----
         var tapHint = scene.Add(Hint("TapTheBlockToRotate", "TAP A PIECE TO ROTATE IT", new Vector3(0f, -6.1f, -0.5f)));
         var hiddenHint = scene.Add(Hint("TheHiddenBlockCanBeRotated", "TURN A PIECE TO MAKE IT FIT", new Vector3(0f, -2.7f, -0.5f)));
-        var (rotateControl, rotateText, rotateAnimator) = BuildRotateControl(scene, art);
+        var (rotateText, rotateAnimator) = BuildRotateControl(scene, art);
         var rotateAnchor = scene.Add(new SceneObject("RotateButtonAnchor"));
         rotateAnchor.Transform.Position = new Vector3(0f, -7.2f, 0f);
-        _ = rotateControl;
 
         // ---- effects of the board ----
         var leaf = scene.Add(new SceneObject("LeafEffect"));
@@ -281,7 +280,7 @@ public static class GameSceneBuilder
     /// The rotation count under the slots, on a canvas that matches the screen height, so one canvas
     /// unit is a fixed share of the camera's height and the control sits at a fixed world point.
     /// </summary>
-    private static (SceneObject Control, UiText Text, Animator Animator) BuildRotateControl(Scene scene, SceneSprites art)
+    private static (UiText Text, Animator Animator) BuildRotateControl(Scene scene, SceneSprites art)
     {
         var canvasObject = scene.Add(new SceneObject(RotateCanvasName));
         canvasObject.AddComponent<Canvas>().SortingOrder = 1;
@@ -304,7 +303,7 @@ public static class GameSceneBuilder
         text.Text = "0";
         text.FontSize = 64f;
         text.Bold = true;
-        return (control, text, animator);
+        return (text, animator);
     }
 
     /// <summary>The same texture region drawn at another world size (its width in world units).</summary>

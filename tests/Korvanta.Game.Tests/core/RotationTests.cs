@@ -171,4 +171,19 @@ public sealed class RotationTests
         Assert.Equal("3", f.Controller._txtNumberRotate!.Text);
         Assert.Equal(1, f.Hooks.Count("CheckParticleEffect"));
     }
+
+    [Fact]
+    public void A_piece_still_turning_is_picked_up_only_once_its_turn_has_ended()
+    {
+        var f = WithPiece(1, Bar3);
+        var piece = f.Piece(0)!;
+        f.Tap(0);
+        f.PickUp(0);
+        Assert.True(piece.IsTurning);
+        Assert.Null(f.Controller._curBlock);
+        f.Host.RunSeconds(0.12f);
+        Assert.Same(piece, f.Controller._curBlock);
+        Assert.Equal(90f, piece.BlocksContain.LocalEulerAngles.Z, 3);
+        Assert.Equal(0, f.Log.CountOf("Current Block Is Null"));
+    }
 }

@@ -29,7 +29,13 @@ internal sealed class RecordingHooks : IMatchHooks
 
     public int Count(string call) => Calls.Count(c => c == call);
 
-    public void UpdateCounter() => Calls.Add("UpdateCounter");
+    /// <summary>Whether the per-frame countdown redraw is written down (off for allocation checks).</summary>
+    public bool RecordCounter { get; set; } = true;
+
+    public void UpdateCounter()
+    {
+        if (RecordCounter) Calls.Add("UpdateCounter");
+    }
 
     public void StopTimedMatchAudio() => Calls.Add("StopTimedMatchAudio");
 
