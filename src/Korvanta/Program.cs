@@ -1,4 +1,5 @@
 using Korvanta.Engine;
+using Korvanta.Game;
 
 namespace Korvanta;
 
@@ -12,6 +13,13 @@ public static class Program
             Console.Error.WriteLine("Korvanta: " + error);
             Console.Error.WriteLine(AppOptions.Usage);
             return 1;
+        }
+        if (options.Headless)
+        {
+            // No window, no sound, no settings file: the very same game code on fixed steps.
+            var result = HeadlessMatch.Run((long)(options.Seed ?? 1UL), options.MaxFrames);
+            Console.WriteLine(result.ToJson());
+            return 0;
         }
         if (!DisplayCheck.HasDisplay())
         {

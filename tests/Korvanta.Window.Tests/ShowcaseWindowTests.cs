@@ -61,7 +61,7 @@ public sealed class ShowcaseWindowTests : IDisposable
     public void The_button_and_the_slider_react_to_real_clicks_and_the_tiles_are_where_they_belong()
     {
         if (Skipped()) return;
-        using var app = AppProcess.Start(["--settings", SettingsFile], Environment());
+        using var app = AppProcess.Start(["--showcase", "--settings", SettingsFile], Environment());
         var window = ShowcaseWindow.Find(_display.Name!, app);
         var at = window.Geometry;
         var button = at.ButtonCentre;
@@ -111,7 +111,7 @@ public sealed class ShowcaseWindowTests : IDisposable
     public void After_a_resize_the_layout_and_the_pointer_still_agree(int width, int height)
     {
         if (Skipped()) return;
-        using var app = AppProcess.Start(["--settings", SettingsFile], Environment());
+        using var app = AppProcess.Start(["--showcase", "--settings", SettingsFile], Environment());
         var window = ShowcaseWindow.Find(_display.Name!, app);
         window.Resize(width, height);
         var at = window.Geometry;
@@ -136,7 +136,7 @@ public sealed class ShowcaseWindowTests : IDisposable
     {
         if (Skipped()) return;
         string shot = Path.Combine(_dir, "own.png");
-        using var app = AppProcess.Start(["--settings", SettingsFile, "--screenshot", shot, "--frames", "30"], Environment(), _dir);
+        using var app = AppProcess.Start(["--showcase", "--settings", SettingsFile, "--screenshot", shot, "--frames", "30"], Environment(), _dir);
         Assert.Equal(0, app.WaitForExit(ShowcaseWindow.Startup));
         Assert.Empty(app.RaylibErrors());
         var image = PngImage.Load(shot);

@@ -86,7 +86,7 @@ public sealed class StartupTests : IDisposable
             }
             """);
         var reader = new SoundReader(capture);
-        using var app = AppProcess.Start(["--settings", Path.Combine(_dir, "settings.json")], new Dictionary<string, string?>
+        using var app = AppProcess.Start(["--showcase", "--settings", Path.Combine(_dir, "settings.json")], new Dictionary<string, string?>
         {
             ["DISPLAY"] = _display.Name,
             ["ALSA_CONFIG_PATH"] = config,

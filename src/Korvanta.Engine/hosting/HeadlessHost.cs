@@ -8,16 +8,11 @@ namespace Korvanta.Engine;
 /// </summary>
 public sealed class HeadlessHost
 {
-    private Vector2 _pointer;
-    private bool _down;
-    private bool _pressedPending;
-    private bool _releasedPending;
-    private int _touchCount;
-
     public HeadlessHost(World? world = null, float step = 1f / 60f)
     {
         World = world ?? new World();
         Step = step;
+        Pointer = new ScriptedPointer(World);
     }
 
     public World World { get; }
@@ -27,52 +22,43 @@ public sealed class HeadlessHost
 
     public long FrameCount => World.Time.FrameCount;
 
+    /// <summary>The pointer the frames read; the methods below are shortcuts to it.</summary>
+    public ScriptedPointer Pointer { get; }
+
     /// <summary>When true, the scripted pointer is reported as the first touch instead of the mouse.</summary>
-    public bool UseTouch { get; set; }
+    public bool UseTouch
+    {
+        get => Pointer.UseTouch;
+        set => Pointer.UseTouch = value;
+    }
 
     /// <summary>Extra touches beyond the first (they never steer).</summary>
-    public int ExtraTouches { get; set; }
+    public int ExtraTouches
+    {
+        get => Pointer.ExtraTouches;
+        set => Pointer.ExtraTouches = value;
+    }
 
     // ---- pointer script: each call takes effect on the next frame ----
 
-    public void MoveTo(Vector2 screen) => _pointer = screen;
+    public void MoveTo(Vector2 screen) => Pointer.MoveTo(screen);
 
-    public void Press(Vector2 screen)
-    {
-        _pointer = screen;
-        _down = true;
-        _pressedPending = true;
-    }
+    public void Press(Vector2 screen) => Pointer.Press(screen);
 
-    public void Release(Vector2 screen)
-    {
-        _pointer = screen;
-        _down = false;
-        _releasedPending = true;
-    }
+    public void Release(Vector2 screen) => Pointer.Release(screen);
 
-    public void Release() => Release(_pointer);
+    public void Release() => Pointer.Release();
 
-    public Vector2 WorldToScreen(Vector3 world) =>
-        (World.MainCamera ?? throw new InvalidOperationException("No scene is loaded")).WorldToScreen(world);
+    public Vector2 WorldToScreen(Vector3 world) => Pointer.WorldToScreen(world);
 
-    public void PressWorld(Vector3 world) => Press(WorldToScreen(world));
+    public void PressWorld(Vector3 world) => Pointer.PressWorld(world);
 
-    public void MoveToWorld(Vector3 world) => MoveTo(WorldToScreen(world));
+    public void MoveToWorld(Vector3 world) => Pointer.MoveToWorld(world);
 
-    public void ReleaseWorld(Vector3 world) => Release(WorldToScreen(world));
+    public void ReleaseWorld(Vector3 world) => Pointer.ReleaseWorld(world);
 
     /// <summary>Steps one frame with the scripted pointer.</summary>
-    public void RunFrame()
-    {
-        _touchCount = UseTouch && (_down || _releasedPending) ? 1 + ExtraTouches : 0;
-        var snapshot = UseTouch
-            ? new InputSnapshot(Vector2.Zero, _pressedPending, _down, _releasedPending, _touchCount, _pointer)
-            : new InputSnapshot(_pointer, _pressedPending, _down, _releasedPending);
-        _pressedPending = false;
-        _releasedPending = false;
-        World.RunFrame(Step, snapshot);
-    }
+    public void RunFrame() => World.RunFrame(Step, Pointer.TakeSnapshot());
 
     public void RunFrames(int count)
     {

@@ -17,7 +17,8 @@ public sealed class AutoPlayer
 
     private enum Phase { Choose, Lift, Grow, Aim, Release, Settle, TapRelease, TapSettle }
 
-    private readonly HeadlessHost _host;
+    private readonly HeadlessHost? _headless;
+    private readonly ScriptedPointer _host;
     private readonly bool[] _grid = new bool[BoardSide * BoardSide];
     private readonly bool[] _scratch = new bool[BoardSide * BoardSide];
     private readonly List<(int Col, int Row)> _offsets = [];
@@ -27,7 +28,15 @@ public sealed class AutoPlayer
     private Vector3 _target;
     private int _settleFrames;
 
-    public AutoPlayer(HeadlessHost host) => _host = host;
+    /// <summary>Plays through a headless host, stepping its frames.</summary>
+    public AutoPlayer(HeadlessHost host)
+    {
+        _headless = host;
+        _host = host.Pointer;
+    }
+
+    /// <summary>Plays through a pointer that another host reads (the window's demo mode).</summary>
+    public AutoPlayer(ScriptedPointer pointer) => _host = pointer;
 
     /// <summary>Pieces landed so far.</summary>
     public int Drops { get; private set; }
@@ -46,15 +55,17 @@ public sealed class AutoPlayer
 
     private static GameController Controller => GameController.Instance;
 
-    /// <summary>Scripts the pointer for one frame and runs it.</summary>
+    /// <summary>Scripts the pointer for one frame and runs it on the headless host.</summary>
     public void RunFrame()
     {
-        Script();
-        _host.RunFrame();
+        if (_headless == null) throw new InvalidOperationException("This player has no headless host to step");
+        BeforeFrame();
+        _headless.RunFrame();
         AfterFrame();
     }
 
-    private void Script()
+    /// <summary>Scripts the pointer for the coming frame.</summary>
+    public void BeforeFrame()
     {
         var c = Controller;
         switch (_phase)
@@ -104,7 +115,8 @@ public sealed class AutoPlayer
         }
     }
 
-    private void AfterFrame()
+    /// <summary>Counts what the frame that just ran did.</summary>
+    public void AfterFrame()
     {
         if (_phase != Phase.Settle || _settleFrames != 0) return;
         var c = Controller;

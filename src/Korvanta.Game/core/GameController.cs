@@ -149,6 +149,8 @@ public sealed partial class GameController : Behaviour
         if (IsLock) return;
 
         var input = World.Input;
+        // A press that landed on UI open over the board (a popup, panel, overlay or button) is the UI's.
+        if (input.PressTakenByUi) return;
         if (input.Pressed)
         {
             if (_tapTheBlockToRotate != null && _tapTheBlockToRotate.ActiveSelf) HideTabTheBlockToRotate();

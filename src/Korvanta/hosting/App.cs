@@ -34,8 +34,13 @@ internal static class App
         });
         // The desktop owns the wall clock: the game sees today's date only through the device.
         world.Device.ShortDate = static () => DateTime.Now.ToString("d", CultureInfo.CurrentCulture);
-        ShowcaseScene.Register(world);
-        world.Scenes.LoadNow(ShowcaseScene.SceneName);
+        if (options.Showcase)
+        {
+            ShowcaseScene.Register(world);
+            world.Scenes.LoadNow(ShowcaseScene.SceneName);
+            return host.Run(world, font, textures, effects);
+        }
+        GameStart.Prepare(world, host, options, log);
         return host.Run(world, font, textures, effects);
     }
 }

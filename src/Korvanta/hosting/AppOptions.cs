@@ -5,7 +5,8 @@ public sealed class AppOptions
 {
     public const string Usage =
         "usage: Korvanta [--settings PATH] [--screenshot PATH --frames N] [--bare] [--fps-report SECONDS]\n" +
-        "                [--alloc-report FRAMES] [--no-vsync]";
+        "                [--alloc-report FRAMES] [--no-vsync] [--showcase] [--autoplay] [--seed N]\n" +
+        "       Korvanta --headless [--seed N] [--max-frames N]   (one autoplayed match, one JSON line)";
 
     /// <summary>The settings file; null uses the default location.</summary>
     public string? SettingsPath { get; private set; }
@@ -27,6 +28,21 @@ public sealed class AppOptions
 
     /// <summary>No vertical sync and no frame cap: draw as fast as the machine can.</summary>
     public bool NoVsync { get; private set; }
+
+    /// <summary>Play one match without a window and print its result as a JSON line.</summary>
+    public bool Headless { get; private set; }
+
+    /// <summary>The seed of the match (headless runs and the autoplayer's demo); null draws a fresh one.</summary>
+    public ulong? Seed { get; private set; }
+
+    /// <summary>Frame limit of a headless match.</summary>
+    public long MaxFrames { get; private set; } = 60L * 60 * 10;
+
+    /// <summary>The drawing showcase instead of the game.</summary>
+    public bool Showcase { get; private set; }
+
+    /// <summary>The autoplayer plays in the window (a demo).</summary>
+    public bool Autoplay { get; private set; }
 
     /// <summary>Parses the arguments; on a mistake returns null and sets the message.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -70,6 +86,23 @@ public sealed class AppOptions
                 case "--alloc-report":
                     if (!int.TryParse(Next(), out int n) || n < 1) { error = "--alloc-report needs a count of frames"; return null; }
                     o.AllocReportFrames = n;
+                    break;
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--seed":
+                    if (!ulong.TryParse(Next(), out ulong seed)) { error = "--seed needs a whole number"; return null; }
+                    o.Seed = seed;
+                    break;
+                case "--max-frames":
+                    if (!long.TryParse(Next(), out long max) || max < 1) { error = "--max-frames needs a count of 1 or more"; return null; }
+                    o.MaxFrames = max;
+                    break;
+                case "--showcase":
+                    o.Showcase = true;
+                    break;
+                case "--autoplay":
+                    o.Autoplay = true;
                     break;
                 case "--no-vsync":
                     o.NoVsync = true;

@@ -35,6 +35,15 @@ internal sealed class DesktopHost : IDisposable
 
     public PlayAreaLayout Layout => _layout;
 
+    /// <summary>When set, the frames read this pointer instead of the mouse (the autoplayer's demo).</summary>
+    public ScriptedPointer? ScriptedInput { get; set; }
+
+    /// <summary>Runs before every frame of the world (scripts the pointer in the demo).</summary>
+    public Action? BeforeFrame { get; set; }
+
+    /// <summary>Runs after every frame of the world.</summary>
+    public Action? AfterFrame { get; set; }
+
     /// <summary>Opens the window: portrait 9:16 at most of the monitor's height, multisampled when offered.</summary>
     public void OpenWindow()
     {
@@ -97,7 +106,12 @@ internal sealed class DesktopHost : IDisposable
 
             Raylib.BeginDrawing();
             // With a world, its draw callback clears the screen.
-            if (world != null) world.RunFrame(delta, ReadInput());
+            if (world != null)
+            {
+                BeforeFrame?.Invoke();
+                world.RunFrame(delta, ScriptedInput?.TakeSnapshot() ?? ReadInput());
+                AfterFrame?.Invoke();
+            }
             else Raylib.ClearBackground(Raylib_cs.Color.Black);
             frame++;
             bool finalFrame = frame == _options.Frames;

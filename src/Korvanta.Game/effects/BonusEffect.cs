@@ -1,0 +1,50 @@
+using System.Globalization;
+using Korvanta.Engine;
+
+namespace Korvanta.Game;
+
+/// <summary>
+/// A combo banner: a face sprite chosen by the bonus index and an animation "Play". How it leaves the
+/// screen is up to its template.
+/// </summary>
+public sealed class BonusEffect : Behaviour, IBonusEffect
+{
+    public const string PlayState = "Play";
+
+    public List<Sprite> BonusImgs = [];
+    public List<SoundInfor> Sounds = [];
+    private Animator? _ani;
+    public SpriteRenderer? _render;
+
+    /// <summary>The timed-match manager's banner faces and the match controller's score star.</summary>
+    public IEffectHooks Hooks = NoEffectHooks.Instance;
+
+    protected override void OnCreated() => _ani = SceneObject.GetComponent<Animator>();
+
+    /// <summary>The multi-line banner: the face of the index, a score star to the score display and a log line.</summary>
+    public void ShowBonus(int bonusIndex)
+    {
+        if (!Show(bonusIndex, Hooks.listOfStreakSprites)) return;
+        Hooks.Dev_CreateBonusScoreEffectLikeStars(Transform.Position, bonusIndex);
+        World.Log.Write("Show Bonus " + bonusIndex.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The consecutive-clear banner: the face of the index only.</summary>
+    public void ShowBonus_ContinueEffect(int index) => Show(index, Hooks.listOfContrinueDestroySprites);
+
+    /// <summary>Entry of the five faces for an index: 2 to 5 take entries 0 to 3, every other index entry 4.</summary>
+    public static int FaceEntry(int index) => index is >= 2 and <= 5 ? index - 2 : 4;
+
+    private bool Show(int index, IReadOnlyList<Sprite>? faces)
+    {
+        if (index < 2)
+        {
+            if (_render != null) _render.Sprite = null;
+            return false;
+        }
+        _ani?.Play(PlayState, 0, 0f);
+        int entry = FaceEntry(index);
+        if (_render != null) _render.Sprite = faces != null && entry < faces.Count ? faces[entry] : null;
+        return true;
+    }
+}

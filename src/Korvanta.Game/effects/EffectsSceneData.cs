@@ -1,0 +1,388 @@
+using System.Numerics;
+using Korvanta.Engine;
+
+namespace Korvanta.Game;
+
+/// <summary>
+/// The effects' share of the "GameScene" scene data: the effect pool, the star popups, the two combo
+/// banners with their faces and "Play" animations, the break burst, the leaves, fireworks and the
+/// rotation meter around the rotation control. Every editor-set value of the effect behaviours is set here.
+/// </summary>
+public static class EffectsSceneData
+{
+    /// <summary>Stars a full rotation gauge holds.</summary>
+    public const float RotationMeterMax = 5f;
+
+    // Draw order of the effects: over the board, the tiles and the hints.
+    private const int OrderParticles = 25, OrderStar = 30, OrderStarText = 31, OrderBanner = 40, OrderFirework = 22;
+
+    private const float StarWidth = 0.7f;
+    private const float BannerWidth = 5.6f;
+    private const float BannerLife = 1.3f;
+    private const float BreakLife = 1f;
+
+    private static readonly Color Gold = new(1f, 0.84f, 0.25f, 1f);
+
+    /// <summary>
+    /// Adds the effect pool and the leaf effect to the scene and builds every effect template.
+    /// <paramref name="leafPosition"/> is where the leaves start (above the board).
+    /// </summary>
+    public static EffectTemplates Build(Scene scene, EffectArt art, IEffectHooks hooks, Vector3 leafPosition)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(art);
+        ArgumentNullException.ThrowIfNull(hooks);
+
+        var poolObject = scene.Add(new SceneObject("EffectPool"));
+        poolObject.AddComponent<EffectPool>();
+
+        var leaf = scene.Add(new SceneObject("LeafEffect"));
+        leaf.Transform.Position = leafPosition;
+        var leafEmitter = leaf.AddComponent<ParticleEmitter>();
+        leafEmitter.PlayOnActivate = false;
+        leafEmitter.Sprite = art.Leaf;
+        leafEmitter.ShapeRadius = 3f;
+        leafEmitter.MinAngle = 200f;
+        leafEmitter.MaxAngle = 340f;
+        leafEmitter.MinSpeed = 0.5f;
+        leafEmitter.MaxSpeed = 2f;
+        leafEmitter.Gravity = 2f;
+        leafEmitter.MinSize = 0.25f;
+        leafEmitter.MaxSize = 0.45f;
+        leafEmitter.MinLifetime = 1f;
+        leafEmitter.MaxLifetime = 2f;
+        leafEmitter.MaxAngularSpeed = 180f;
+        leafEmitter.MaxParticles = 90;
+        leafEmitter.StartColor = new Color(0.6f, 0.9f, 0.45f, 1f);
+        leafEmitter.SortingOrder = OrderParticles;
+
+        var rotationStar = StarTemplate<StarFlyEffect>("StarFlyEffect", art, hooks, text: null);
+        rotationStar.GetComponent<StarFlyEffect>()!.addRotationValue = true;
+
+        var scoreStar = StarTemplate<Dev_StarFlyEffect>("StarFlyEffect_Score", art, hooks, text: "+300");
+        scoreStar.GetComponent<Dev_StarFlyEffect>()!.modiflyScore = true;
+
+        var rowClear = StarTemplate<Dev_StarFlyEffect>("StarFlyEffect_RowClear", art, hooks, text: "+10");
+        rowClear.GetComponent<Dev_StarFlyEffect>()!.modiflyScore = true;
+
+        var blockApply = StarTemplate<Dev_StarFlyEffect>("StarFlyEffect_BlockApply", art, hooks, text: "+10");
+        var continueDestroy = StarTemplate<Dev_StarFlyEffect>("StarFlyEffect_ContinueDestroy", art, hooks, text: "+250");
+
+        return new EffectTemplates
+        {
+            EffectPoolObject = poolObject,
+            StarFlyEffect = rotationStar,
+            StarFlyEffect_Score = scoreStar,
+            starFlyEffect_RowClear = rowClear,
+            starFlyEffect_BlockApply = blockApply,
+            starFlyEffect_ContinueDestroy = continueDestroy,
+            BonusEffect = BannerTemplate("BonusEffect", art.StreakFaces, hooks),
+            ContinueDestroy_BonusEffect = BannerTemplate("ContinueDestroy_BonusEffect", art.ContinueFaces, hooks),
+            listOfStreakSprites = art.StreakFaces,
+            listOfContrinueDestroySprites = art.ContinueFaces,
+            BreakEffect = BreakTemplate(art),
+            LeafEffect = leafEmitter,
+        };
+    }
+
+    /// <summary>
+    /// Adds the effects to a game scene its builder has made and hands the templates to the match
+    /// controller: the stars, the banners, the break burst and the leaves (in place of the builder's own),
+    /// and the rotation meter around the control that shows the controller's rotation count, at the world
+    /// point the stars fly to. The timed-match manager's popups and faces are in the returned templates.
+    /// </summary>
+    public static (EffectTemplates Templates, RotationMeterParts Meter) AddToGameScene(Scene scene,
+        GameController controller, EffectArt art, IEffectHooks hooks)
+    {
+        ArgumentNullException.ThrowIfNull(controller);
+        var oldLeaf = controller.LeafEffect;
+        var leafAt = oldLeaf != null ? oldLeaf.Transform.Position : GameSceneBuilder.BoardCentre + new Vector3(0f, 3.6f, -1f);
+        // The builder's own leaves are never created: one leaf effect per scene.
+        oldLeaf?.SceneObject.SetActive(false);
+        var templates = Build(scene, art, hooks, leafAt);
+        controller._starFlyEffect = templates.StarFlyEffect;
+        controller._starFlyEffect_Score = templates.StarFlyEffect_Score;
+        controller._bonusEffect = templates.BonusEffect;
+        controller._continueDestroy_BonusEffect = templates.ContinueDestroy_BonusEffect;
+        controller._breakEffect = templates.BreakEffect;
+        controller.LeafEffect = templates.LeafEffect;
+
+        var countText = controller._txtNumberRotate;
+        var control = countText?.SceneObject.Parent ?? throw new ArgumentException("The controller has no rotation count on a control", nameof(controller));
+        var target = controller._rotateButtonTransform?.Position ?? Vector3.Zero;
+        var meter = AddRotationMeter(scene, art, hooks, control, countText.Transform, target);
+        return (templates, meter);
+    }
+
+    /// <summary>
+    /// Puts the rotation meter on the rotation control: a radial gauge around the control (a child of it),
+    /// a world-space meter object at the control's world point carrying <see cref="ButtonRotateProgress"/>,
+    /// its sound, its ring and its arrival burst, and to the left of the control a get-more-rotations button.
+    /// </summary>
+    public static RotationMeterParts AddRotationMeter(Scene scene, EffectArt art, IEffectHooks hooks,
+        SceneObject rotateControl, Transform? rotateCountText, Vector3 worldPosition)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(art);
+        ArgumentNullException.ThrowIfNull(rotateControl);
+
+        if (art.RingTrack != null)
+        {
+            var track = rotateControl.Add(new SceneObject("RotateGaugeTrack"));
+            track.AddComponent<RectTransform>().Stretch().SizeDelta = new Vector2(36f, 36f);
+            var trackImage = track.AddComponent<UiImage>();
+            trackImage.Sprite = art.RingTrack;
+            trackImage.Color = Gold.WithAlpha(0.5f);
+        }
+
+        var gaugeObject = rotateControl.Add(new SceneObject("RotateGauge"));
+        var gaugeRect = gaugeObject.AddComponent<RectTransform>().Stretch();
+        gaugeRect.SizeDelta = new Vector2(36f, 36f);
+        var gauge = gaugeObject.AddComponent<UiImage>();
+        gauge.Sprite = art.Ring;
+        gauge.Color = Gold;
+        gauge.Type = ImageType.Filled;
+        gauge.FillMethod = FillMethod.Radial360;
+        gauge.FillOrigin = 2;
+        gauge.FillClockwise = true;
+        gauge.FillAmount = 0f;
+
+        // Particles live in the world, so the meter sits at the control's world point rather than on the canvas.
+        var meterObject = new SceneObject("RotationMeter");
+        meterObject.Transform.Position = worldPosition;
+        var channel = meterObject.AddComponent<AudioChannel>();
+        channel.Clip = art.MeterClip;
+
+        var ring = meterObject.Add(new SceneObject("ParticleRing"));
+        ring.SetActive(false);
+        var ringFace = ring.Add(new SceneObject("Face"));
+        var ringRenderer = ringFace.AddComponent<SpriteRenderer>();
+        ringRenderer.Sprite = art.Ring;
+        ringRenderer.Color = Gold.WithAlpha(0.45f);
+        ringRenderer.SortingOrder = OrderParticles;
+        ringFace.Transform.LocalScale = FitWidth(art.Ring, 2.3f);
+        var ringAnimator = ring.AddComponent<Animator>();
+        ringAnimator.AddState(new AnimationState("Play", 1.2f) { Loop = true }
+            .Scale(0f, 1f).Scale(0.6f, 1.08f).Scale(1.2f, 1f)
+            .Rotation(0f, 0f, "Face").Rotation(1.2f, -90f, "Face"));
+        ringAnimator.DefaultState = "Play";
+        var ringSparks = ring.AddComponent<ParticleEmitter>();
+        ringSparks.Sprite = art.Spark;
+        ringSparks.Loop = true;
+        ringSparks.RateOverTime = 14f;
+        ringSparks.ShapeRadius = 1.15f;
+        ringSparks.MinSpeed = 0.1f;
+        ringSparks.MaxSpeed = 0.4f;
+        ringSparks.MinSize = 0.08f;
+        ringSparks.MaxSize = 0.16f;
+        ringSparks.EndSizeFactor = 0f;
+        ringSparks.MinLifetime = 0.4f;
+        ringSparks.MaxLifetime = 0.8f;
+        ringSparks.StartColor = Gold;
+        ringSparks.MaxParticles = 24;
+        ringSparks.SortingOrder = OrderParticles;
+
+        var hit = new SceneObject("StarHitParticle");
+        var burst = hit.AddComponent<ParticleEmitter>();
+        burst.Sprite = art.Spark;
+        burst.BurstCount = 16;
+        burst.Duration = 0.1f;
+        burst.MinSpeed = 1.5f;
+        burst.MaxSpeed = 3.5f;
+        burst.MinSize = 0.1f;
+        burst.MaxSize = 0.22f;
+        burst.EndSizeFactor = 0f;
+        burst.MinLifetime = 0.3f;
+        burst.MaxLifetime = 0.6f;
+        burst.StartColor = Gold;
+        burst.MaxParticles = 16;
+        burst.SortingOrder = OrderParticles;
+
+        var meter = meterObject.AddComponent<ButtonRotateProgress>();
+        meter.CurValue = 0f;
+        meter.MaxValue = RotationMeterMax;
+        meter.ImgProgress = gauge;
+        meter.particleRing = ring;
+        meter.dev_StarHitParticle = hit;
+        meter._txtNumberRotate = rotateCountText;
+        meter.Hooks = hooks;
+        scene.Add(meterObject);
+
+        var controlRect = rotateControl.GetComponent<RectTransform>();
+        var parent = rotateControl.Parent ?? rotateControl;
+        var button = parent.Add(new SceneObject("GetMoreRotate"));
+        var anchor = controlRect?.AnchorMin ?? new Vector2(0.5f, 0f);
+        var at = (controlRect?.AnchoredPosition ?? Vector2.Zero) + new Vector2(-150f, 0f);
+        button.AddComponent<RectTransform>().Place(anchor, at, new Vector2(84f, 84f));
+        var face = button.AddComponent<UiImage>();
+        face.Sprite = art.PlusIcon;
+        face.Color = Gold;
+        face.PreserveAspect = true;
+        face.RaycastTarget = true;
+        button.AddComponent<UiButton>();
+        var getMoreAnim = button.AddComponent<Animator>();
+        getMoreAnim.AddState(new AnimationState("Show", 0.6f)
+            .Scale(0f, 1f).Scale(0.15f, 1.4f).Scale(0.3f, 0.9f).Scale(0.45f, 1.2f).Scale(0.6f, 1f));
+        var getMore = button.AddComponent<ButtonGetMoreRotate>();
+        getMore.Hooks = hooks;
+
+        return new RotationMeterParts
+        {
+            Meter = meter,
+            Sound = channel,
+            Gauge = gauge,
+            Ring = ring,
+            StarHitParticle = hit,
+            GetMoreRotate = getMore,
+            GetMoreRotateAnim = getMoreAnim,
+        };
+    }
+
+    /// <summary>
+    /// A firework for the game-over popup: a sprite that <see cref="Dev_FireworkManager"/> recolours every
+    /// <paramref name="delayTime"/> seconds, pulsing while it is shown. Starts inactive.
+    /// </summary>
+    public static SceneObject CreateFirework(EffectArt art, string name, Vector3 position, float delayTime)
+    {
+        ArgumentNullException.ThrowIfNull(art);
+        var firework = new SceneObject(name);
+        firework.SetActive(false);
+        firework.Transform.Position = position;
+        firework.Transform.LocalScale = FitWidth(art.Firework, 2.4f);
+        var renderer = firework.AddComponent<SpriteRenderer>();
+        renderer.Sprite = art.Firework;
+        renderer.SortingOrder = OrderFirework;
+        var animator = firework.AddComponent<Animator>();
+        var rest = firework.Transform.LocalScale;
+        animator.AddState(new AnimationState("Play", 1.6f) { Loop = true }
+            .Scale(0f, rest * 0.2f).Scale(0.35f, rest * 1.05f).Scale(1.6f, rest)
+            .Rotation(0f, 0f).Rotation(1.6f, 25f));
+        animator.DefaultState = "Play";
+        firework.AddComponent<Dev_FireworkManager>().delayTime = delayTime;
+        return firework;
+    }
+
+    private static SceneObject StarTemplate<T>(string name, EffectArt art, IEffectHooks hooks, string? text)
+        where T : StarPopup, new()
+    {
+        var root = new SceneObject(name);
+        var star = root.Add(new SceneObject("Star"));
+        star.Transform.LocalScale = FitWidth(art.Star, StarWidth);
+        var renderer = star.AddComponent<SpriteRenderer>();
+        renderer.Sprite = art.Star;
+        renderer.SortingOrder = OrderStar;
+
+        var trail = root.AddComponent<ParticleEmitter>();
+        trail.Sprite = art.Spark;
+        trail.Loop = true;
+        trail.RateOverTime = 24f;
+        trail.MinSpeed = 0.1f;
+        trail.MaxSpeed = 0.5f;
+        trail.MinSize = 0.06f;
+        trail.MaxSize = 0.14f;
+        trail.EndSizeFactor = 0f;
+        trail.MinLifetime = 0.2f;
+        trail.MaxLifetime = 0.4f;
+        trail.StartColor = Gold;
+        trail.MaxParticles = 16;
+        trail.SortingOrder = OrderParticles;
+
+        var popup = root.AddComponent<T>();
+        popup.LifeTimeAfterFinishMove = 0.3f;
+        popup.Hooks = hooks;
+        if (text != null)
+        {
+            var label = root.Add(new SceneObject("Text"));
+            label.Transform.LocalPosition = new Vector3(0f, 0.55f, -0.1f);
+            var mesh = label.AddComponent<TextMesh>();
+            mesh.Text = text;
+            mesh.CharacterSize = 0.45f;
+            mesh.Bold = true;
+            mesh.Color = Color.White;
+            mesh.SortingOrder = OrderStarText;
+            popup.tMesh = mesh;
+        }
+        return root;
+    }
+
+    private static SceneObject BannerTemplate(string name, IReadOnlyList<Sprite> faces, IEffectHooks hooks)
+    {
+        var root = new SceneObject(name);
+        var face = root.Add(new SceneObject("Face"));
+        face.Transform.LocalScale = FitWidth(Widest(faces), BannerWidth);
+        var renderer = face.AddComponent<SpriteRenderer>();
+        renderer.SortingOrder = OrderBanner;
+        face.AddComponent<Dev_ComboSpriteManager>().Hooks = hooks;
+
+        // Pops in, holds and shrinks away; the banner then goes back to the pool.
+        var animator = root.AddComponent<Animator>();
+        animator.AddState(new AnimationState(BonusEffect.PlayState, BannerLife)
+            .Scale(0f, 0.2f).Scale(0.15f, 1.2f).Scale(0.3f, 1f).Scale(1.0f, 1f).Scale(BannerLife, 0f)
+            .Position(0f, Vector3.Zero, "Face").Position(BannerLife, new Vector3(0f, 0.4f, 0f), "Face"));
+
+        var banner = root.AddComponent<BonusEffect>();
+        banner.BonusImgs = [.. faces];
+        banner._render = renderer;
+        banner.Hooks = hooks;
+        root.AddComponent<AutoDestroyEffect>().LiveTime = BannerLife;
+        return root;
+    }
+
+    private static SceneObject BreakTemplate(EffectArt art)
+    {
+        var root = new SceneObject("BreakEffect");
+        var chips = root.AddComponent<ParticleEmitter>();
+        chips.Sprite = art.Particle;
+        chips.BurstCount = 12;
+        chips.Duration = 0.1f;
+        chips.ShapeRadius = 0.25f;
+        chips.MinSpeed = 1.5f;
+        chips.MaxSpeed = 4f;
+        chips.Gravity = 6f;
+        chips.MinSize = 0.22f;
+        chips.MaxSize = 0.42f;
+        chips.EndSizeFactor = 0.3f;
+        chips.MinLifetime = 0.3f;
+        chips.MaxLifetime = 0.7f;
+        chips.MaxAngularSpeed = 360f;
+        chips.MaxParticles = 12;
+        chips.SortingOrder = OrderParticles;
+
+        var sparks = root.Add(new SceneObject("Sparks"));
+        var glitter = sparks.AddComponent<ParticleEmitter>();
+        glitter.Sprite = art.Spark;
+        glitter.BurstCount = 6;
+        glitter.Duration = 0.1f;
+        glitter.MinSpeed = 2.5f;
+        glitter.MaxSpeed = 5f;
+        glitter.MinSize = 0.08f;
+        glitter.MaxSize = 0.16f;
+        glitter.EndSizeFactor = 0f;
+        glitter.MinLifetime = 0.2f;
+        glitter.MaxLifetime = 0.45f;
+        glitter.MaxParticles = 6;
+        glitter.SortingOrder = OrderParticles;
+
+        // The burst is over well within a second; then the effect goes back to the pool.
+        root.AddComponent<AutoDestroyEffect>().LiveTime = BreakLife;
+        return root;
+    }
+
+    private static Sprite? Widest(IReadOnlyList<Sprite> sprites)
+    {
+        Sprite? widest = null;
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            if (widest == null || sprites[i].WorldSize.X > widest.WorldSize.X) widest = sprites[i];
+        }
+        return widest;
+    }
+
+    /// <summary>The uniform scale that draws the sprite <paramref name="width"/> world units wide.</summary>
+    private static Vector3 FitWidth(Sprite? sprite, float width)
+    {
+        float w = sprite?.WorldSize.X ?? 0f;
+        float s = w > 0f ? width / w : 1f;
+        return new Vector3(s, s, 1f);
+    }
+}

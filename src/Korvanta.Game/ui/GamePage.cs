@@ -1,0 +1,92 @@
+using System.Globalization;
+using Korvanta.Engine;
+
+namespace Korvanta.Game;
+
+/// <summary>The head-up display: the score counts up to every new value, beside the best score.</summary>
+public sealed class GamePage : PageBase
+{
+    public const float ScoreCountDuration = 0.3f;
+
+    /// <summary>The score counter; it only ever holds a decimal integer.</summary>
+    public UiText TxtScore = null!;
+
+    public UiText? TxtBestScore;
+
+    /// <summary>The score count-up that is running, if any.</summary>
+    public Tween? _scoreTween;
+
+    /// <summary>The score line on the pause popup (editor-set).</summary>
+    internal UiText? pauseScoreText;
+
+    private IPageHooks? _subscribed;
+    private Action? _onScore;
+    private Action? _onBestScore;
+    private Action<float>? _countStep;
+    private Action? _countEnd;
+    private int _countTo;
+    private int _shown;
+
+    protected override void OnStart()
+    {
+        var hooks = Hooks;
+        TxtScore.Text = Format(hooks.Score);
+        if (TxtBestScore != null) TxtBestScore.Text = Format(hooks.BestScore);
+        // Made here, not at construction, so each page's handlers point at that page.
+        _onScore = ScoreChanged;
+        _onBestScore = BestScoreChanged;
+        _countStep = CountStep;
+        _countEnd = CountEnd;
+        _subscribed = hooks;
+        if (TxtBestScore != null) hooks.OnBestScoreChanged += _onBestScore;
+        hooks.OnScoreChanged += _onScore;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_subscribed == null) return;
+        _subscribed.OnScoreChanged -= _onScore;
+        _subscribed.OnBestScoreChanged -= _onBestScore;
+        _subscribed = null;
+    }
+
+    public void ButtonPauseClick()
+    {
+        UiManager.Instance.Popup.ShowPausePopup();
+        if (pauseScoreText != null) pauseScoreText.Text = "SCORE : " + Format(Hooks.Score);
+        else World.Log.Write("Pause Score Text Reference Missing - " + SceneObject.Name);
+    }
+
+    private void BestScoreChanged()
+    {
+        if (TxtBestScore != null) TxtBestScore.Text = Format(Hooks.BestScore);
+    }
+
+    /// <summary>Counts from the value on display (possibly mid-way through an earlier count) to the new score.</summary>
+    private void ScoreChanged()
+    {
+        _scoreTween?.Kill();
+        int from = int.TryParse(TxtScore.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var shown) ? shown : 0;
+        _shown = from;
+        _countTo = Hooks.Score;
+        _scoreTween = World.Tweens.FloatTo(TxtScore, from, _countTo, ScoreCountDuration, _countStep!)
+            .SetEase(Ease.Linear)
+            .OnComplete(_countEnd);
+    }
+
+    private void CountStep(float value)
+    {
+        int whole = (int)value;
+        if (whole == _shown) return;
+        _shown = whole;
+        TxtScore.Text = Format(whole);
+    }
+
+    private void CountEnd()
+    {
+        _shown = _countTo;
+        TxtScore.Text = Format(_countTo);
+    }
+
+    private static string Format(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,151 @@
+using System.Collections;
+using System.Globalization;
+using Korvanta.Engine;
+
+namespace Korvanta.Game;
+
+/// <summary>
+/// The match's result screen. Every showing lights the fireworks one by one, plays the result sound and
+/// rolls the figures in: submit button, lines, streak, a rolling counter until the sound's flag is up,
+/// then the final and best scores and the new-record decoration.
+/// </summary>
+public sealed class GameoverPopup : PageBase
+{
+    /// <summary>How long after the result sound starts its flag goes up, whatever the clip's length.</summary>
+    public const float SoundCompleteDelay = 4f;
+
+    /// <summary>The rolling counter stops here at the latest.</summary>
+    public const int CounterLimit = 1000000;
+
+    /// <summary>The audio channel on the popup's own object, looked up when the result sound starts.</summary>
+    public AudioChannel? aSource;
+
+    /// <summary>Raised 4 s after the result sound starts; never lowered again.</summary>
+    public bool isSoundComplete;
+
+    public UiText TxtBestScore = null!;
+    public UiText TxtScore = null!;
+    public UiText lineDestroyText = null!;
+    public UiText streakCountText = null!;
+    public SceneObject? scoreCountObj;
+    public SceneObject submitScoreButton = null!;
+    public Tween? _scoreTween;
+    public List<SceneObject> listOfFireworks = [];
+
+    /// <summary>Step of the rolling counter, from the final score.</summary>
+    public int kCounter;
+
+    protected override void OnActivated()
+    {
+        listOfFireworks.Shuffle();
+        StartSequence(EnableFireworks());
+        StartSequence(PlayScoreScreenSound());
+        StartSequence(ShowScoreStepByStep());
+        World.FindLive<PopupController>()?.Dev_EnableDisableNewRecordEffect(false);
+    }
+
+    protected override void OnDeactivated()
+    {
+        if (_scoreTween is { IsPlaying: true }) _scoreTween.Kill();
+    }
+
+    public IEnumerator EnableFireworks()
+    {
+        yield return Wait.Seconds(0f);
+        for (int i = 0; i < listOfFireworks.Count; i++)
+        {
+            float r = RandomValue();
+            // Counted frame by frame: cached waits would keep one entry per random length.
+            float pause = r * 0.4f + 0.1f;
+            float waited = 0f;
+            do
+            {
+                yield return Wait.Frame;
+                waited += World.Time.DeltaTime;
+            }
+            while (waited < pause);
+            listOfFireworks[i].SetActive(true);
+        }
+    }
+
+    private IEnumerator PlayScoreScreenSound()
+    {
+        yield return Wait.Seconds(0f);
+        aSource = SceneObject.GetComponent<AudioChannel>();
+        aSource?.Play();
+        yield return Wait.Seconds(SoundCompleteDelay);
+        isSoundComplete = true;
+        World.Log.Write("Sound COmplekeeke");
+    }
+
+    public IEnumerator ShowScoreStepByStep()
+    {
+        var hooks = Hooks;
+        submitScoreButton.SetActive(true);
+        yield return Wait.Seconds(0.1f);
+
+        int lines = hooks.lineDestroyCount;
+        lineDestroyText.Text = lines <= 0 ? "0" : Format(lines);
+        yield return Wait.Seconds(0.1f);
+
+        for (int j = 0; j < hooks.streakCount; j++)
+        {
+            yield return Wait.Seconds(0.03f);
+            streakCountText.Text = Format(j + 1);
+        }
+        int streak = hooks.streakCount;
+        streakCountText.Text = streak <= 0 ? "0" : Format(streak);
+        yield return Wait.Seconds(0.1f);
+
+        int finalScore = hooks.Score;
+        kCounter = CounterStep(finalScore);
+
+        int counter = 0;
+        while (true)
+        {
+            if (isSoundComplete)
+            {
+                World.Log.Write("Break Here");
+                TxtBestScore.Text = Format(hooks.BestScore);
+                break;
+            }
+            yield return Wait.Seconds(0.001f);
+            TxtScore.Text = Format(counter);
+            counter += kCounter;
+            if (counter >= CounterLimit) break;
+        }
+
+        TxtScore.Text = Format(finalScore);
+        yield return Wait.Seconds(0.5f);
+
+        TxtBestScore.Text = Format(hooks.BestScore);
+        // A new best was stored before the popup opened, so a new best and a tie both land here as equal.
+        if (finalScore < hooks.BestScore)
+        {
+            World.FindLive<PopupController>()?.Dev_EnableDisableNewRecordEffect(false);
+            World.Log.Write("13");
+        }
+        else
+        {
+            World.Log.Write("12");
+            World.FindLive<PopupController>()?.Dev_EnableDisableNewRecordEffect(true);
+        }
+    }
+
+    public void ButtonMenuClick() => UiManager.Instance.Popup.ButtonMenuClick();
+
+    public void ButtonReplayClick() => UiManager.Instance.Popup.ReplayGame();
+
+    /// <summary>The rolling counter's step for a final score.</summary>
+    public static int CounterStep(int finalScore) => finalScore switch
+    {
+        <= 1500 => 2,
+        <= 3000 => 7,
+        <= 8000 => 16,
+        _ => 24,
+    };
+
+    private float RandomValue() => World.MatchService?.RandomValue() ?? 0f;
+
+    private static string Format(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,163 @@
+using Korvanta.Engine;
+
+namespace Korvanta.Game.Tests;
+
+/// <summary>The pages over the real match controller: its score, best score, start, stop and match end.</summary>
+[Collection("Game statics")]
+public sealed class PageMatchTests
+{
+    /// <summary>The controller's side of the pages, as the scene's hooks give it; the rest is written down.</summary>
+    private sealed class ControllerPageHooks(PageTestHooks rest) : IPageHooks
+    {
+        public int Score => GameController.Score;
+
+        public int BestScore
+        {
+            get => GameController.BestScore;
+            set => GameController.BestScore = value;
+        }
+
+        public int NumRotate
+        {
+            get => GameController.Instance.NumRotate;
+            set => GameController.Instance.NumRotate = value;
+        }
+
+        public event Action? OnScoreChanged
+        {
+            add => GameController.OnScoreChanged += value;
+            remove => GameController.OnScoreChanged -= value;
+        }
+
+        public event Action? OnBestScoreChanged
+        {
+            add => GameController.OnBestScoreChanged += value;
+            remove => GameController.OnBestScoreChanged -= value;
+        }
+
+        public void StartGame() => GameController.Instance.StartGame();
+
+        public void StopGame() => GameController.Instance.StopGame();
+
+        public void PlayBackgroundMusic(PageSound sound) => rest.PlayBackgroundMusic(sound);
+
+        public void PlaySoundEffect(PageSound sound) => rest.PlaySoundEffect(sound);
+
+        public void ShowNotify(string content) => rest.ShowNotify(content);
+
+        public int lineDestroyCount => rest.lineDestroyCount;
+
+        public int streakCount => rest.streakCount;
+
+        public void SubmitScore() => rest.SubmitScore();
+    }
+
+    private sealed class Match
+    {
+        public Match(int bestScore = 0)
+        {
+            var world = new World(new WorldOptions { Log = new Log { Capture = true } });
+            world.Settings.SetInt("best_score", bestScore);
+            world.MatchService = new SeededMatchService(3);
+            Rest = new PageTestHooks(world);
+            world.Scenes.Register("GameScene", scene =>
+            {
+                Controller = GameSceneBuilder.Build(scene, SceneSprites.From(GameArt.Shared), ShapeCatalogue.LoadEmbedded());
+                Pages = GamePagesSceneData.Build(scene, GameArt.Shared, showReadyGo: false);
+                Pages.UiManager.Hooks = new ControllerPageHooks(Rest);
+                Controller.Hooks = new PageMatchHooks(scene.World);
+            });
+            Host = new HeadlessHost(world);
+            world.Scenes.LoadNow("GameScene");
+            Host.RunFrames(3);
+        }
+
+        public HeadlessHost Host { get; }
+
+        public PageTestHooks Rest { get; }
+
+        public GameController Controller { get; private set; } = null!;
+
+        public GamePages Pages { get; private set; } = null!;
+    }
+
+    [Fact]
+    public void The_home_page_starts_the_controllers_match_and_the_display_follows_its_score()
+    {
+        var m = new Match();
+        Assert.True(m.Controller.IsPlaying);
+        Assert.True(m.Controller._bgItemInGameContainer.SceneObject.ActiveSelf);
+        Assert.Equal([PageSound.InGameBackgroundSound], m.Rest.Music);
+
+        GameController.Score = 240;
+        m.Host.RunSeconds(0.4f);
+        Assert.Equal("240", m.Pages.GamePage.TxtScore.Text);
+    }
+
+    [Fact]
+    public void The_end_of_a_match_opens_the_gameover_popup_two_seconds_later_with_the_best_stored()
+    {
+        var m = new Match(bestScore: 100);
+        GameController.Score = 650;
+        var hooks = (PageMatchHooks)m.Controller.Hooks;
+        m.Controller.ShowGameover();
+        m.Host.RunSeconds(1.9f);
+        Assert.False(hooks.IsGameoverPopupShown);
+        m.Host.RunSeconds(0.2f);
+        Assert.True(hooks.IsGameoverPopupShown);
+        Assert.Equal(650, m.Host.World.Settings.GetInt("best_score"));
+        Assert.Equal("650", m.Pages.GamePage.TxtBestScore!.Text);
+        Assert.Equal([PageSound.Firework, PageSound.NewHighScore], m.Rest.Effects);
+    }
+
+    [Fact]
+    public void Replay_from_pause_restarts_the_controllers_match_with_the_bonus()
+    {
+        var m = new Match(bestScore: 100);
+        GameController.Score = 300;
+        m.Pages.GamePage.ButtonPauseClick();
+        m.Pages.PausePopup.ButtonReplayClick();
+        Assert.Equal(0, GameController.Score);
+        Assert.Equal(300, GameController.BestScore);
+        Assert.Equal(2, m.Controller.NumRotate);
+        Assert.Equal("2", m.Controller._txtNumberRotate!.Text);
+        Assert.True(m.Controller.IsPlaying);
+        Assert.Equal(["You have bonus 2 rotate from high score!"], m.Rest.Notices);
+    }
+
+    [Fact]
+    public void A_press_on_the_open_pause_popup_does_not_reach_the_pieces_under_it()
+    {
+        var m = new Match();
+        m.Host.RunSeconds(1.2f);
+        m.Pages.GamePage.ButtonPauseClick();
+        var slot = GameSceneBuilder.SlotPositions[1];
+        m.Host.PressWorld(slot);
+        m.Host.RunFrame();
+        m.Host.MoveToWorld(slot + new System.Numerics.Vector3(0.3f, 0.6f, 0f));
+        m.Host.RunFrames(3);
+        Assert.True(m.Host.World.Input.PressTakenByUi);
+        Assert.Null(m.Controller._curBlock);
+        m.Host.ReleaseWorld(slot);
+        m.Host.RunFrame();
+    }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(886, 1920)]
+    [InlineData(1440, 1920)]
+    public void The_star_anchors_sit_under_the_score_and_the_rotation_button(int width, int height)
+    {
+        var m = new Match();
+        var camera = m.Host.World.MainCamera!;
+        camera.ScreenWidth = width;
+        camera.ScreenHeight = height;
+        m.Host.RunFrame();
+        // The canvas matches the screen height, so the rotation button keeps the board's world point.
+        Assert.Equal(0f, m.Pages.RotateAnchor.Position.X, 2);
+        Assert.Equal(-7.2f, m.Pages.RotateAnchor.Position.Y, 1);
+        var score = m.Pages.ScoreText.RectTransform!.WorldPosition;
+        Assert.Equal(score, m.Pages.ScoreAnchor.Position);
+        Assert.True(score.Y > GameSceneBuilder.BoardCentre.Y + 3.36f, "the score sits above the board");
+    }
+}
