@@ -11,6 +11,7 @@ public static class JourneyPaths
     public const string StartingCard = "StartingScreen/Card";
     public const string TutorialCard = "TutorialPanel/Card";
     public const string TutorialClose = "TutorialPanel/Card/CloseButton";
+    public const string HomePlay = "HomePage/ButtonPlay";
     public const string PauseButton = "GamePage/ButtonPause";
     public const string Continue = "PausePopup/ButtonContinue";
     public const string BackToMenu = "PausePopup/ButtonMenu";
@@ -30,6 +31,7 @@ public static class JourneyPaths
         ("MenuScene", StartingCard, true),
         ("GameScene", TutorialCard, true),
         ("GameScene", TutorialClose, true),
+        ("GameScene", HomePlay, true),
         ("GameScene", PauseButton, true),
         ("GameScene", Continue, true),
         ("GameScene", BackToMenu, true),

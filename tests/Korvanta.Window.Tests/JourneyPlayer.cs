@@ -19,9 +19,17 @@ public sealed class JourneyPlayer
 
     private const float CellPitch = 0.84f;
 
+    /// <summary>Milliseconds a click holds the button: a few frames even of a slow software renderer.</summary>
+    private const int ClickHold = 200;
+
+    private const int ClickAttempts = 3;
+
+    private static readonly TimeSpan RetryAfter = TimeSpan.FromSeconds(10);
+
     private readonly AppProcess _app;
     private readonly string _dir;
     private int _shots;
+    private int _screenCursor;
 
     public JourneyPlayer(AppProcess app, ShowcaseWindow window, string dir)
     {
@@ -40,11 +48,26 @@ public sealed class JourneyPlayer
 
     public string Fail(string what) => what + "\nApp output:\n" + _app.Output;
 
-    /// <summary>Waits until the app says this screen is on top.</summary>
+    /// <summary>
+    /// Waits until the app says this screen has come on top, later than the screen the last wait saw: a
+    /// screen seen before does not count again.
+    /// </summary>
     public void WaitForScreen(string scene, string? label)
     {
         string line = ScreenLine(scene, label);
-        Assert.True(WaitForExactLine(line, ScreenLimit), Fail($"the screen '{line}' never came"));
+        var deadline = DateTime.UtcNow + ScreenLimit;
+        while (true)
+        {
+            var lines = _app.Lines.ToArray();
+            for (int i = _screenCursor; i < lines.Length; i++)
+            {
+                if (lines[i] != line) continue;
+                _screenCursor = i + 1;
+                return;
+            }
+            Assert.True(DateTime.UtcNow < deadline && !_app.HasExited, Fail($"the screen '{line}' never came"));
+            Thread.Sleep(100);
+        }
     }
 
     public static string ScreenLine(string scene, string? label) => ScreenWatch.Line(scene, label);
@@ -142,7 +165,26 @@ public sealed class JourneyPlayer
         return null;
     };
 
-    public void Click(string path) => Window.Click(Geometry.Centre(path));
+    /// <summary>
+    /// Clicks the UI object and waits for the screen it leads to. A click whose frames were too slow to
+    /// see it leaves the app as it was: only then, with no screen change at all since, it is repeated.
+    /// </summary>
+    public void ClickFor(string path, string scene, string? label)
+    {
+        string line = ScreenLine(scene, label);
+        for (int attempt = 1; ; attempt++)
+        {
+            int before = CountStarting(ScreenWatch.Prefix);
+            Window.Click(Geometry.Centre(path), ClickHold);
+            var deadline = DateTime.UtcNow + RetryAfter;
+            while (CountStarting(ScreenWatch.Prefix) == before && DateTime.UtcNow < deadline && !_app.HasExited) Thread.Sleep(100);
+            if (CountStarting(ScreenWatch.Prefix) > before || attempt == ClickAttempts)
+            {
+                WaitForScreen(scene, label);
+                return;
+            }
+        }
+    }
 
     /// <summary>
     /// Drags the piece of slot <paramref name="slot"/> with the real mouse so that its middle comes to

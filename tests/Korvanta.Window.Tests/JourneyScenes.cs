@@ -8,7 +8,7 @@ public static class JourneyScenes
 {
     public static void Register(World world)
     {
-        GameScenes.Register(world, MenuSceneBuilder.Build);
+        GameScenes.Register(world);
         // The menu puts the service's screens into every scene; a copy that starts in the game needs them too.
         MatchServiceScreensBuilder.Install(world);
     }

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Korvanta.Game;
 using Xunit.Abstractions;
 
@@ -63,7 +64,15 @@ public sealed class JourneyWindowTests : IDisposable
         Assert.Empty(app.RaylibErrors());
         var history = Directory.GetFiles(config, "*", SearchOption.AllDirectories);
         Assert.True(history.Length == 1, play.Fail($"expected one match history file under {config}, found {history.Length}"));
-        Assert.Contains("\"seed\":7,", File.ReadAllText(history[0]), StringComparison.Ordinal);
+        using var result = JsonDocument.Parse(File.ReadAllLines(history[0])[^1]);
+        Assert.Equal(7UL, result.RootElement.GetProperty("seed").GetUInt64());
+        int score = result.RootElement.GetProperty("score").GetInt32();
+        // Two drops of at least one tile each, at 10 points a tile; a first match's score is the new best.
+        Assert.True(score >= 20, $"reported score {score}");
+        using var settings = JsonDocument.Parse(File.ReadAllLines(Path.Combine(_dir, "settings.json"))[^1]);
+        var values = settings.RootElement.GetProperty("values");
+        Assert.Equal(score, values.GetProperty("best_score").GetProperty("v").GetInt32());
+        Assert.Equal(1, values.GetProperty("KorvantaTutorial").GetProperty("v").GetInt32());
     }
 
     private static void Journey(JourneyPlayer play)
@@ -73,19 +82,17 @@ public sealed class JourneyWindowTests : IDisposable
         // The menu, and its play button launches a match through the match service.
         at.Load(Menu);
         play.ShotUntil("menu", play.Faces(JourneyPaths.PlayButton, JourneyPaths.TutorialButton));
-        play.Click(JourneyPaths.PlayButton);
-        play.WaitForScreen(Menu, ScreenWatch.MatchStarting);
+        play.ClickFor(JourneyPaths.PlayButton, Menu, ScreenWatch.MatchStarting);
         play.ShotUntil("match-starting", play.Faces(JourneyPaths.StartingCard));
 
         // The service begins the match: the game scene, whose first visit opens the tutorial.
         play.WaitForScreen(Game, ScreenWatch.Tutorial);
         at.Load(Game);
         play.ShotUntil("tutorial", play.Faces(JourneyPaths.TutorialCard, JourneyPaths.TutorialClose));
-        play.Click(JourneyPaths.TutorialClose);
 
-        // Ready, go: the home page counts in over the head-up display, then hands over to it.
-        play.WaitForScreen(Game, ScreenWatch.HomePage);
-        play.ShotUntil("ready-go", play.Faces(JourneyPaths.PauseButton));
+        // Closed, it lets the clock run: ready, go, as the home page counts in over the head-up display.
+        play.ClickFor(JourneyPaths.TutorialClose, Game, ScreenWatch.HomePage);
+        play.ShotUntil("ready-go", play.Faces(JourneyPaths.HomePlay, JourneyPaths.PauseButton));
         play.WaitForScreen(Game, ScreenWatch.GamePage);
 
         // Two drops by real mouse drags, each from its slot onto free cells.
@@ -106,16 +113,12 @@ public sealed class JourneyWindowTests : IDisposable
         });
 
         // Pause, the sound panel over it, closed again, and back to the match.
-        play.Click(JourneyPaths.PauseButton);
-        play.WaitForScreen(Game, ScreenWatch.PausePopup);
+        play.ClickFor(JourneyPaths.PauseButton, Game, ScreenWatch.PausePopup);
         play.ShotUntil("pause", play.Faces(JourneyPaths.Continue, JourneyPaths.BackToMenu));
-        play.Click(JourneyPaths.OpenSoundPanel);
-        play.WaitForScreen(Game, ScreenWatch.SoundPanel);
+        play.ClickFor(JourneyPaths.OpenSoundPanel, Game, ScreenWatch.SoundPanel);
         play.ShotUntil("sound-panel", play.Faces(JourneyPaths.SoundCard, JourneyPaths.SoundClose));
-        play.Click(JourneyPaths.SoundClose);
-        play.WaitForScreen(Game, ScreenWatch.PausePopup);
-        play.Click(JourneyPaths.Continue);
-        play.WaitForScreen(Game, ScreenWatch.GamePage);
+        play.ClickFor(JourneyPaths.SoundClose, Game, ScreenWatch.PausePopup);
+        play.ClickFor(JourneyPaths.Continue, Game, ScreenWatch.GamePage);
         play.ShotUntil("match-resumed", play.Faces(JourneyPaths.PauseButton));
 
         // Time runs out: the game-over popup counts up its figures, then the score is submitted.
@@ -125,13 +128,11 @@ public sealed class JourneyWindowTests : IDisposable
         // The last figure written: "12" for a best or a tie, "13" below the best.
         Assert.True(play.WaitUntil(() => play.CountExact("12") + play.CountExact("13") > 0), play.Fail("the figures never finished"));
         play.ShotUntil("figures", play.Faces(JourneyPaths.Submit));
-        play.Click(JourneyPaths.Submit);
 
         // The service's result screen, and its close button takes the player back to the menu.
-        play.WaitForScreen(Game, ScreenWatch.MatchResult);
+        play.ClickFor(JourneyPaths.Submit, Game, ScreenWatch.MatchResult);
         play.ShotUntil("result", play.Faces(JourneyPaths.ResultCard, JourneyPaths.ResultClose));
-        play.Click(JourneyPaths.ResultClose);
-        Assert.True(play.WaitForExactLine(JourneyPlayer.ScreenLine(Menu, null), JourneyPlayer.ScreenLimit, skip: 1), play.Fail("the menu never came back"));
+        play.ClickFor(JourneyPaths.ResultClose, Menu, null);
         at.Load(Menu);
         play.ShotUntil("menu-again", play.Faces(JourneyPaths.PlayButton));
     }

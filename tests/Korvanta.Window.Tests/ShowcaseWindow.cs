@@ -63,11 +63,11 @@ public sealed class ShowcaseWindow
     /// <summary>Where the showcase's parts are drawn at the window's current size.</summary>
     public ShowcaseGeometry Geometry => new(Width, Height);
 
-    /// <summary>A press held long enough to span frames (raylib reads buttons once a frame).</summary>
-    public void Click(Vector2 windowPoint)
+    /// <summary>A press held long enough to span frames (raylib reads buttons once a frame); the hold in milliseconds.</summary>
+    public void Click(Vector2 windowPoint, int? hold = null)
     {
         Press(windowPoint);
-        Thread.Sleep(120);
+        Thread.Sleep(hold ?? 120);
         Release();
     }
 
