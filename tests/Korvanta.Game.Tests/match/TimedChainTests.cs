@@ -21,12 +21,11 @@ public sealed class TimedChainTests
             var controller = GameSceneBuilder.Build(scene, SceneSprites.From(GameArt.Shared), ShapeCatalogue.LoadEmbedded());
             var (effects, _) = EffectsSceneData.AddToGameScene(scene, controller,
                 EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared), new ControllerEffectHooks(w, new TimedEffectHooks(w)));
-            var (manager, _) = TimedLayerSceneData.Build(scene, TimedLayerArt.FromGameArt(GameArt.Shared, GameSounds.Shared));
-            TimedLayerSceneData.UseEffects(manager, effects);
             var score = scene.Add(new SceneObject("ScoreAnchor"));
             score.Transform.Position = new Vector3(0f, 7f, 0f);
             controller._scoreUIText_DEV = score.Transform;
-            controller.Hooks = new TimedMatchHooks(w, new EffectMatchHooks(w));
+            controller.Hooks = new EffectMatchHooks(w);
+            TimedLayerSceneData.AddToGameScene(scene, controller, TimedLayerArt.FromGameArt(GameArt.Shared, GameSounds.Shared), effects);
         });
         world.Scenes.LoadNow(GameSceneBuilder.SceneName);
         var host = new HeadlessHost(world);
@@ -65,9 +64,9 @@ public sealed class TimedChainTests
         var w = game.World;
         var (effects, _) = EffectsSceneData.AddToGameScene(scene, game.Controller,
             EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared), new ControllerEffectHooks(w, new TimedEffectHooks(w)));
-        var (manager, _) = TimedLayerSceneData.Build(scene, TimedLayerArt.FromGameArt(GameArt.Shared, GameSounds.Shared));
-        TimedLayerSceneData.UseEffects(manager, effects);
-        game.Controller.Hooks = new TimedMatchHooks(w, new EffectMatchHooks(w));
+        game.Controller.Hooks = new EffectMatchHooks(w);
+        var (manager, _) = TimedLayerSceneData.AddToGameScene(scene, game.Controller,
+            TimedLayerArt.FromGameArt(GameArt.Shared, GameSounds.Shared), effects);
 
         game.FillPattern("#######.");
         game.Offer(0, Dot);
@@ -95,6 +94,8 @@ public sealed class TimedChainTests
         Assert.Equal(manager.listOfComboSpriteColors[0], manager.streakSpriteColor);
         Assert.Equal(manager.streakSpriteColor, run._render.Color);
         Assert.Equal(2, manager.streakCount);
+        var chain = Assert.IsType<TimedMatchHooks>(game.Controller.Hooks);
+        Assert.IsType<EffectMatchHooks>(chain.Inner);
     }
 
     /// <summary>The latest live banner of a template (the first drop's may still be on screen).</summary>
