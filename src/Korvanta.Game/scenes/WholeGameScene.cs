@@ -35,8 +35,11 @@ public static class WholeGameScene
 
         // The timed-match manager comes before the tutorial: its time-scale reset must run first.
         var (manager, _) = TimedLayerSceneData.Build(scene, TimedLayerArt.FromGameArt(art, sounds), pages.TimerText);
-        var (effects, _) = EffectsSceneData.AddToGameScene(scene, controller, EffectArt.FromGameArt(art, sounds), links);
+        var (effects, meter) = EffectsSceneData.AddToGameScene(scene, controller, EffectArt.FromGameArt(art, sounds), links);
         TimedLayerSceneData.UseEffects(manager, effects);
+        // One get-more-rotations control: the head-up display's button carries the behaviour.
+        meter.GetMoreRotate.SceneObject.SetActive(false);
+        pages.GetMoreRotateButton.SceneObject.AddComponent<ButtonGetMoreRotate>().Hooks = links;
 
         GameSceneMenuParts.Add(scene, art, pages.LoadingPanel, pages.SoundPanelButton);
         return controller;
