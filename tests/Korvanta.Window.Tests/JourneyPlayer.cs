@@ -43,6 +43,9 @@ public sealed class JourneyPlayer
 
     public JourneyGeometry Geometry { get; }
 
+    /// <summary>What went other than planned on the way (repeated clicks, drops that did not fit).</summary>
+    public List<string> Notes { get; } = [];
+
     /// <summary>The pictures taken so far, in order, by the name of their stop.</summary>
     public List<string> Stops { get; } = [];
 
@@ -183,6 +186,7 @@ public sealed class JourneyPlayer
                 WaitForScreen(scene, label);
                 return;
             }
+            Notes.Add($"click {attempt} on {path} changed nothing in {RetryAfter.TotalSeconds} s: clicking again");
         }
     }
 
@@ -205,6 +209,7 @@ public sealed class JourneyPlayer
             var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(5);
             while (CountStarting(AfterDropLine) == landed && DateTime.UtcNow < deadline) Thread.Sleep(100);
             if (CountStarting(AfterDropLine) > landed) return target;
+            Notes.Add($"the piece of slot {slot + 1} did not land with its middle at {target}");
         }
         Assert.Fail(Fail($"the piece of slot {slot + 1} landed at none of {targets.Count} places"));
         return default;

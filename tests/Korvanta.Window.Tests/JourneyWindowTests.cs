@@ -10,6 +10,7 @@ public sealed class JourneyWindowTests : IDisposable
     private readonly VirtualDisplay _display;
     private readonly ITestOutputHelper _output;
     private readonly string _dir = Directory.CreateTempSubdirectory("korvanta-journey-").FullName;
+    private bool _keep;
 
     public JourneyWindowTests(VirtualDisplay display, ITestOutputHelper output)
     {
@@ -54,9 +55,16 @@ public sealed class JourneyWindowTests : IDisposable
         {
             Journey(play);
         }
+        catch
+        {
+            // The pictures of a failed journey stay for whoever looks into it.
+            _keep = true;
+            throw;
+        }
         finally
         {
             _output.WriteLine($"stops photographed ({_dir}): {string.Join(", ", play.Stops)}");
+            foreach (var note in play.Notes) _output.WriteLine(note);
         }
 
         window.RequestClose();
@@ -141,7 +149,7 @@ public sealed class JourneyWindowTests : IDisposable
     {
         try
         {
-            if (System.Environment.GetEnvironmentVariable("KORVANTA_KEEP_SHOTS") == null) Directory.Delete(_dir, recursive: true);
+            if (!_keep && System.Environment.GetEnvironmentVariable("KORVANTA_KEEP_SHOTS") == null) Directory.Delete(_dir, recursive: true);
         }
         catch (IOException)
         {
