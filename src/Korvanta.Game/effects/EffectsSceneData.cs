@@ -88,11 +88,42 @@ public static class EffectsSceneData
     /// <summary>
     /// Adds the effects to a game scene its builder has made and hands the templates to the match
     /// controller: the stars, the banners, the break burst and the leaves (in place of the builder's own),
-    /// and the rotation meter around the control that shows the controller's rotation count, at the world
-    /// point the stars fly to. The timed-match manager's popups and faces are in the returned templates.
+    /// and a rotation meter of its own around the control that shows the controller's rotation count,
+    /// following the controller's rotation anchor (where the stars fly to). The timed-match manager's
+    /// popups and faces are in the returned templates.
     /// </summary>
     public static (EffectTemplates Templates, RotationMeterParts Meter) AddToGameScene(Scene scene,
         GameController controller, EffectArt art, IEffectHooks hooks)
+    {
+        var templates = GiveTemplates(scene, controller, art, hooks);
+        var countText = controller._txtNumberRotate;
+        var control = countText?.SceneObject.Parent ?? throw new ArgumentException("The controller has no rotation count on a control", nameof(controller));
+        var anchor = controller._rotateButtonTransform;
+        var meter = AddRotationMeter(scene, art, hooks, control, countText.Transform, anchor?.Position ?? Vector3.Zero);
+        // An anchor that follows a UI element moves after the build: the meter and its bursts go with it.
+        if (anchor != null)
+        {
+            meter.Meter.Transform.SetParent(anchor, false);
+            meter.Meter.Transform.LocalPosition = Vector3.Zero;
+        }
+        return (templates, meter);
+    }
+
+    /// <summary>
+    /// The same with the head-up display's own rotation parts: its gauge, ring, count and get-more button
+    /// get the meter behind them (see <see cref="AttachRotationMeter"/>), at its rotation anchor.
+    /// </summary>
+    public static (EffectTemplates Templates, RotationMeterParts Meter) AddToGameScene(Scene scene,
+        GameController controller, EffectArt art, IEffectHooks hooks, GamePages pages)
+    {
+        ArgumentNullException.ThrowIfNull(pages);
+        var templates = GiveTemplates(scene, controller, art, hooks);
+        var meter = AttachRotationMeter(scene, art, hooks, pages.RotateAnchor, pages.RotateProgressImage,
+            pages.RotateParticleRing, pages.RotateCountText.Transform, pages.GetMoreRotateButton, pages.GetMoreRotateAnimator);
+        return (templates, meter);
+    }
+
+    private static EffectTemplates GiveTemplates(Scene scene, GameController controller, EffectArt art, IEffectHooks hooks)
     {
         ArgumentNullException.ThrowIfNull(controller);
         var oldLeaf = controller.LeafEffect;
@@ -106,12 +137,7 @@ public static class EffectsSceneData
         controller._continueDestroy_BonusEffect = templates.ContinueDestroy_BonusEffect;
         controller._breakEffect = templates.BreakEffect;
         controller.LeafEffect = templates.LeafEffect;
-
-        var countText = controller._txtNumberRotate;
-        var control = countText?.SceneObject.Parent ?? throw new ArgumentException("The controller has no rotation count on a control", nameof(controller));
-        var target = controller._rotateButtonTransform?.Position ?? Vector3.Zero;
-        var meter = AddRotationMeter(scene, art, hooks, control, countText.Transform, target);
-        return (templates, meter);
+        return templates;
     }
 
     /// <summary>
