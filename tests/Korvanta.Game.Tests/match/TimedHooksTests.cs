@@ -13,6 +13,7 @@ public sealed class TimedHooksTests
         world.Scenes.LoadNow("Empty");
         var hooks = new TimedMatchHooks(world);
         var effects = new TimedEffectHooks(world);
+        var pages = new TimedPageHooks(world);
 
         hooks.gameTimer = 50f;
         hooks.continueRowDestroyed = 3;
@@ -28,6 +29,8 @@ public sealed class TimedHooksTests
         Assert.False(effects.HasTimedMatch);
         Assert.False(effects.isRowClearEffectActive);
         Assert.Null(effects.listOfStreakSprites);
+        Assert.Equal(0, pages.lineDestroyCount);
+        Assert.Equal(0, pages.streakCount);
     }
 
     [Fact]
@@ -51,6 +54,10 @@ public sealed class TimedHooksTests
         Assert.Equal(400, effects.currentBonusScore);
         Assert.Same(f.Manager.listOfStreakSprites, effects.listOfStreakSprites);
         Assert.Same(f.Manager.listOfContrinueDestroySprites, effects.listOfContrinueDestroySprites);
+        // The result popup's figures.
+        var pages = new TimedPageHooks(f.World);
+        Assert.Equal(3, pages.lineDestroyCount);
+        Assert.Equal(3, pages.streakCount);
     }
 
     [Fact]

@@ -54,6 +54,21 @@ public sealed class TimedMatchTests
     }
 
     [Fact]
+    public void Points_scheduled_just_before_the_end_of_the_match_are_still_added()
+    {
+        var t = TimedGame.Started();
+        var piece = t.Game.Offer(0, Bar4);
+        t.Game.DragTo(0, 3, 2);
+
+        t.Game.Release(t.Game.PointerFor(piece, t.Game.Cell(3, 2)));
+        t.Controller.ShowGameover();
+        t.Host.RunSeconds(1.6f);
+
+        Assert.False(t.Controller.IsPlaying);
+        Assert.Equal(40, GameController.Score);
+    }
+
+    [Fact]
     public void Seven_clearing_drops_in_a_row_show_growing_consecutive_popups_and_a_dry_drop_resets_the_run()
     {
         var t = TimedGame.Started();
