@@ -32,19 +32,42 @@ public static class GamePagesSceneData
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 
     /// <summary>Builds the pages with the game's own art and result sound.</summary>
-    public static GamePages Build(Scene scene, GameArt art, GameSounds? sounds = null, bool showReadyGo = true)
+    public static GamePages Build(Scene scene, GameArt art, GameSounds? sounds = null, bool showReadyGo = true, bool withRotationMeter = true)
     {
         ArgumentNullException.ThrowIfNull(art);
         AudioClip? result = null;
         if (sounds != null && sounds.TryGet(GameSounds.Result, out var clip)) result = clip;
-        return Build(scene, name => art.TryGet(name, out var sprite) ? sprite : null, result, showReadyGo);
+        return Build(scene, name => art.TryGet(name, out var sprite) ? sprite : null, result, showReadyGo, withRotationMeter);
+    }
+
+    /// <summary>
+    /// Adds the pages to a game scene whose builder has made the match controller, and hands the
+    /// controller what it keeps of them: the rotation count on the head-up display (in place of the
+    /// builder's own rotation canvas), the world points the stars fly to, and the way to the game-over
+    /// popup; the pages reach the controller and the sound controller through their hooks, whose inner
+    /// hooks take the notice, the timed layer and the submission. The rotation button comes without gauge and get-more button: the effects' rotation meter
+    /// puts its own round it, so call this before the effects are added.
+    /// </summary>
+    public static GamePages AddToGameScene(Scene scene, GameController controller, GameArt art, GameSounds? sounds = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(controller);
+        var pages = Build(scene, art, sounds, showReadyGo: true, withRotationMeter: false);
+        scene.FindRoot(GameSceneBuilder.RotateCanvasName)?.SetActive(false);
+        controller._txtNumberRotate = pages.RotateCountText;
+        controller._rotateButtonTransform = pages.RotateAnchor;
+        controller._scoreUIText_DEV = pages.ScoreAnchor;
+        controller.Hooks = new PageMatchHooks(scene.World, controller.Hooks);
+        pages.UiManager.Hooks = new ControllerPageHooks(scene.World, pages.UiManager.Hooks);
+        return pages;
     }
 
     /// <summary>
     /// Builds the pages into the scene. <paramref name="art"/> finds a sprite or a prebuilt word by name
     /// (the names of the game's art); anything it does not find is drawn as a plain box or as text.
     /// </summary>
-    public static GamePages Build(Scene scene, Func<string, Sprite?> art, AudioClip? resultSound = null, bool showReadyGo = true)
+    public static GamePages Build(Scene scene, Func<string, Sprite?> art, AudioClip? resultSound = null, bool showReadyGo = true,
+        bool withRotationMeter = true)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(art);
@@ -58,7 +81,7 @@ public static class GamePagesSceneData
         scaler.MatchWidthOrHeight = 1f;
         var manager = root.AddComponent<UiManager>();
 
-        var (gamePage, hud) = BuildGamePage(root, kit);
+        var (gamePage, hud) = BuildGamePage(root, kit, withRotationMeter);
         var (homePage, playButton) = BuildHomePage(root, kit, showReadyGo);
         var popups = BuildPopupLayer(root, kit, manager, resultSound);
         gamePage.pauseScoreText = popups.PauseScoreText;
@@ -73,6 +96,9 @@ public static class GamePagesSceneData
         scene.Add(loading);
         var scoreAnchor = scene.Add(Anchor("ScoreAnchor", gamePage.TxtScore.RectTransform!));
         var rotateAnchor = scene.Add(Anchor("RotateAnchor", hud.Rotate.GetComponent<RectTransform>()!));
+        // Placed now too, for builders that read the points before the first frame.
+        scoreAnchor.Transform.Position = gamePage.TxtScore.RectTransform!.WorldPosition;
+        rotateAnchor.Transform.Position = hud.Rotate.GetComponent<RectTransform>()!.WorldPosition;
 
         return new GamePages
         {
@@ -114,10 +140,10 @@ public static class GamePagesSceneData
 
     // ---- head-up display ----
 
-    private readonly record struct Hud(UiText Timer, UiButton Pause, SceneObject Rotate, UiImage Progress, SceneObject Ring,
-        UiText Count, UiButton GetMore, Animator GetMoreAnimator);
+    private readonly record struct Hud(UiText Timer, UiButton Pause, SceneObject Rotate, UiImage? Progress, SceneObject? Ring,
+        UiText Count, UiButton? GetMore, Animator? GetMoreAnimator);
 
-    private static (GamePage Page, Hud Hud) BuildGamePage(SceneObject root, Kit kit)
+    private static (GamePage Page, Hud Hud) BuildGamePage(SceneObject root, Kit kit, bool withRotationMeter)
     {
         var pageObject = root.Add(new SceneObject("GamePage"));
         pageObject.AddComponent<RectTransform>().Stretch();
@@ -136,27 +162,39 @@ public static class GamePagesSceneData
         // The rotation button sits under the offer slots, where the rotation stars land.
         var rotate = pageObject.Add(new SceneObject("ButtonRotate"));
         rotate.AddComponent<RectTransform>().Place(Bottom, new Vector2(0f, 118f), new Vector2(170f, 170f));
-        var ring = kit.Image(rotate, "ParticleRing", GameArt.Glow, Centre, Vector2.Zero, new Vector2(250f, 250f), Gold.WithAlpha(0.8f));
-        var ringAnimator = ring.AddComponent<Animator>();
-        ringAnimator.AddState(new AnimationState("Loop", 1.2f) { Loop = true }.Scale(0f, 0.9f).Scale(0.6f, 1.08f).Scale(1.2f, 0.9f));
-        ringAnimator.DefaultState = "Loop";
-        ring.SetActive(false);
-        kit.Image(rotate, "ProgressTrack", GameArt.RingTrack, Centre, Vector2.Zero, new Vector2(170f, 170f), Color.White);
-        var progressObject = kit.Image(rotate, "ImgProgress", GameArt.Ring, Centre, Vector2.Zero, new Vector2(170f, 170f), Gold);
-        var progress = progressObject.GetComponent<UiImage>()!;
-        progress.Type = ImageType.Filled;
-        progress.FillMethod = FillMethod.Radial360;
-        progress.FillAmount = 0f;
+        SceneObject? ring = null;
+        UiImage? progress = null;
+        if (withRotationMeter)
+        {
+            ring = kit.Image(rotate, "ParticleRing", GameArt.Glow, Centre, Vector2.Zero, new Vector2(250f, 250f), Gold.WithAlpha(0.8f));
+            var ringAnimator = ring.AddComponent<Animator>();
+            ringAnimator.AddState(new AnimationState("Loop", 1.2f) { Loop = true }.Scale(0f, 0.9f).Scale(0.6f, 1.08f).Scale(1.2f, 0.9f));
+            ringAnimator.DefaultState = "Loop";
+            ring.SetActive(false);
+            kit.Image(rotate, "ProgressTrack", GameArt.RingTrack, Centre, Vector2.Zero, new Vector2(170f, 170f), Color.White);
+            var progressObject = kit.Image(rotate, "ImgProgress", GameArt.Ring, Centre, Vector2.Zero, new Vector2(170f, 170f), Gold);
+            progress = progressObject.GetComponent<UiImage>()!;
+            progress.Type = ImageType.Filled;
+            progress.FillMethod = FillMethod.Radial360;
+            progress.FillAmount = 0f;
+        }
         kit.Image(rotate, "Face", GameArt.RoundButton, Centre, Vector2.Zero, new Vector2(130f, 130f), Color.White);
         kit.Image(rotate, "Icon", GameArt.RotateIcon, Centre, Vector2.Zero, new Vector2(78f, 78f), Color.White);
-        var badge = kit.Image(rotate, "CountBadge", GameArt.RoundButtonWhite, Centre, new Vector2(62f, 62f), new Vector2(72f, 72f), Color.White);
-        var count = kit.Text(badge, "TxtNumberRotate", "0", Centre, Vector2.Zero, new Vector2(72f, 72f), 44f, Ink, true);
+        // The count is the button's own child: the rotation meter takes the count's parent for the button.
+        var badge = new Vector2(62f, 62f);
+        kit.Image(rotate, "CountBadge", GameArt.RoundButtonWhite, Centre, badge, new Vector2(72f, 72f), Color.White);
+        var count = kit.Text(rotate, "TxtNumberRotate", "0", Centre, badge, new Vector2(72f, 72f), 44f, Ink, true);
 
-        var getMore = kit.IconButton(pageObject, "ButtonGetMoreRotate", GameArt.WideButtonAlt, GameArt.PlusIcon, Bottom, new Vector2(265f, 118f), 0f,
-            new Vector2(210f, 100f), "3");
-        var getMoreAnimator = getMore.SceneObject.AddComponent<Animator>();
-        getMoreAnimator.AddState(new AnimationState("Show", 0.6f)
-            .Scale(0f, 1f).Scale(0.15f, 1.3f).Scale(0.3f, 0.95f).Scale(0.45f, 1.12f).Scale(0.6f, 1f));
+        UiButton? getMore = null;
+        Animator? getMoreAnimator = null;
+        if (withRotationMeter)
+        {
+            getMore = kit.IconButton(pageObject, "ButtonGetMoreRotate", GameArt.WideButtonAlt, GameArt.PlusIcon, Bottom, new Vector2(265f, 118f), 0f,
+                new Vector2(210f, 100f), "3");
+            getMoreAnimator = getMore.SceneObject.AddComponent<Animator>();
+            getMoreAnimator.AddState(new AnimationState("Show", 0.6f)
+                .Scale(0f, 1f).Scale(0.15f, 1.3f).Scale(0.3f, 0.95f).Scale(0.45f, 1.12f).Scale(0.6f, 1f));
+        }
 
         return (page, new Hud(timer, pause, rotate, progress, ring, count, getMore, getMoreAnimator));
     }

@@ -6,65 +6,20 @@ namespace Korvanta.Game.Tests;
 [Collection("Game statics")]
 public sealed class PageMatchTests
 {
-    /// <summary>The controller's side of the pages, as the scene's hooks give it; the rest is written down.</summary>
-    private sealed class ControllerPageHooks(PageTestHooks rest) : IPageHooks
-    {
-        public int Score => GameController.Score;
-
-        public int BestScore
-        {
-            get => GameController.BestScore;
-            set => GameController.BestScore = value;
-        }
-
-        public int NumRotate
-        {
-            get => GameController.Instance.NumRotate;
-            set => GameController.Instance.NumRotate = value;
-        }
-
-        public event Action? OnScoreChanged
-        {
-            add => GameController.OnScoreChanged += value;
-            remove => GameController.OnScoreChanged -= value;
-        }
-
-        public event Action? OnBestScoreChanged
-        {
-            add => GameController.OnBestScoreChanged += value;
-            remove => GameController.OnBestScoreChanged -= value;
-        }
-
-        public void StartGame() => GameController.Instance.StartGame();
-
-        public void StopGame() => GameController.Instance.StopGame();
-
-        public void PlayBackgroundMusic(PageSound sound) => rest.PlayBackgroundMusic(sound);
-
-        public void PlaySoundEffect(PageSound sound) => rest.PlaySoundEffect(sound);
-
-        public void ShowNotify(string content) => rest.ShowNotify(content);
-
-        public int lineDestroyCount => rest.lineDestroyCount;
-
-        public int streakCount => rest.streakCount;
-
-        public void SubmitScore() => rest.SubmitScore();
-    }
-
     private sealed class Match
     {
         public Match(int bestScore = 0)
         {
-            var world = new World(new WorldOptions { Log = new Log { Capture = true } });
+            var world = new World(new WorldOptions { Log = new Log { Capture = true }, AudioBackend = Audio });
             world.Settings.SetInt("best_score", bestScore);
             world.MatchService = new SeededMatchService(3);
             Rest = new PageTestHooks(world);
             world.Scenes.Register("GameScene", scene =>
             {
                 Controller = GameSceneBuilder.Build(scene, SceneSprites.From(GameArt.Shared), ShapeCatalogue.LoadEmbedded());
+                SoundControllerData.Bind(scene.Add(new SceneObject("SoundController")).AddComponent<SoundController>(), GameSounds.Shared);
                 Pages = GamePagesSceneData.Build(scene, GameArt.Shared, showReadyGo: false);
-                Pages.UiManager.Hooks = new ControllerPageHooks(Rest);
+                Pages.UiManager.Hooks = new ControllerPageHooks(scene.World, Rest);
                 Controller.Hooks = new PageMatchHooks(scene.World);
             });
             Host = new HeadlessHost(world);
@@ -73,6 +28,11 @@ public sealed class PageMatchTests
         }
 
         public HeadlessHost Host { get; }
+
+        public SilentAudioBackend Audio { get; } = new();
+
+        /// <summary>The clips started so far, in order.</summary>
+        public List<string> Played => Audio.Played.Select(p => p.ClipName).ToList();
 
         public PageTestHooks Rest { get; }
 
@@ -87,7 +47,7 @@ public sealed class PageMatchTests
         var m = new Match();
         Assert.True(m.Controller.IsPlaying);
         Assert.True(m.Controller._bgItemInGameContainer.SceneObject.ActiveSelf);
-        Assert.Equal([PageSound.InGameBackgroundSound], m.Rest.Music);
+        Assert.Equal([GameSounds.MenuMusic, GameSounds.GameMusic], m.Played);
 
         GameController.Score = 240;
         m.Host.RunSeconds(0.4f);
@@ -107,7 +67,7 @@ public sealed class PageMatchTests
         Assert.True(hooks.IsGameoverPopupShown);
         Assert.Equal(650, m.Host.World.Settings.GetInt("best_score"));
         Assert.Equal("650", m.Pages.GamePage.TxtBestScore!.Text);
-        Assert.Equal([PageSound.Firework, PageSound.NewHighScore], m.Rest.Effects);
+        Assert.Equal([GameSounds.Firework, GameSounds.NewHighScore], m.Played.Skip(2).ToList());
     }
 
     [Fact]
@@ -159,5 +119,47 @@ public sealed class PageMatchTests
         var score = m.Pages.ScoreText.RectTransform!.WorldPosition;
         Assert.Equal(score, m.Pages.ScoreAnchor.Position);
         Assert.True(score.Y > GameSceneBuilder.BoardCentre.Y + 3.36f, "the score sits above the board");
+    }
+
+    [Fact]
+    public void Added_to_the_game_scene_the_pages_take_over_the_rotation_count_and_the_effects_meter_wraps_their_button()
+    {
+        var world = new World(new WorldOptions { Log = new Log { Capture = true } });
+        world.MatchService = new SeededMatchService(5);
+        GameController controller = null!;
+        GamePages pages = null!;
+        RotationMeterParts meter = null!;
+        world.Scenes.Register("GameScene", scene =>
+        {
+            controller = GameSceneBuilder.Build(scene, SceneSprites.From(GameArt.Shared), ShapeCatalogue.LoadEmbedded());
+            pages = GamePagesSceneData.AddToGameScene(scene, controller, GameArt.Shared, GameSounds.Shared);
+            Assert.IsType<ControllerPageHooks>(pages.UiManager.Hooks);
+            var effectHooks = new ControllerEffectHooks(scene.World);
+            (_, meter) = EffectsSceneData.AddToGameScene(scene, controller, EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared), effectHooks);
+            controller.Hooks = new EffectMatchHooks(scene.World, controller.Hooks);
+        });
+        var host = new HeadlessHost(world);
+        world.Scenes.LoadNow("GameScene");
+        host.RunFrames(2);
+
+        Assert.Same(pages.RotateCountText, controller._txtNumberRotate);
+        Assert.False(world.Scenes.ActiveScene!.FindRoot(GameSceneBuilder.RotateCanvasName)!.ActiveSelf);
+        Assert.Null(pages.GetMoreRotateButton);
+        Assert.Same(pages.RotateButton, meter.Gauge.SceneObject.Parent);
+        Assert.Equal(-7.2f, meter.Meter.Transform.Position.Y, 1);
+        Assert.Same(pages.RotateCountText.Transform, meter.Meter._txtNumberRotate);
+
+        controller.AddMoreRotate(3);
+        Assert.Equal("3", pages.RotateCountText.Text);
+        Assert.True(meter.Ring.ActiveSelf);
+
+        // The ready-and-go starts the match; the page hooks sit in the chain, so its end opens the popup.
+        host.RunSeconds(3.4f);
+        Assert.True(controller.IsPlaying);
+        GameController.Score = 20;
+        controller.ShowGameover();
+        host.RunSeconds(2.1f);
+        Assert.True(pages.GameoverPopup.SceneObject.ActiveInHierarchy);
+        Assert.True(controller.Hooks.IsGameoverPopupShown);
     }
 }
