@@ -44,9 +44,9 @@ public static class GamePagesSceneData
     /// Adds the pages to a game scene whose builder has made the match controller, and hands the
     /// controller what it keeps of them: the rotation count on the head-up display (in place of the
     /// builder's own rotation canvas), the world points the stars fly to, and the way to the game-over
-    /// popup; the pages reach the controller and the sound controller through their hooks, whose inner
-    /// hooks take the notice, the timed layer and the submission. The rotation button comes without gauge and get-more button: the effects' rotation meter
-    /// puts its own round it, so call this before the effects are added.
+    /// popup; the pages reach the scene's objects through <see cref="ScenePageHooks"/>. The rotation
+    /// button comes without gauge and get-more button: the effects' rotation meter puts its own round it,
+    /// so call this before the effects are added.
     /// </summary>
     public static GamePages AddToGameScene(Scene scene, GameController controller, GameArt art, GameSounds? sounds = null)
     {
@@ -58,7 +58,7 @@ public static class GamePagesSceneData
         controller._rotateButtonTransform = pages.RotateAnchor;
         controller._scoreUIText_DEV = pages.ScoreAnchor;
         controller.Hooks = new PageMatchHooks(scene.World, controller.Hooks);
-        pages.UiManager.Hooks = new ControllerPageHooks(scene.World, pages.UiManager.Hooks);
+        pages.UiManager.Hooks = new ScenePageHooks(scene.World, pages.UiManager.Hooks);
         return pages;
     }
 

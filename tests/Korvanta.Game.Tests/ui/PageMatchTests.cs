@@ -12,6 +12,8 @@ public sealed class PageMatchTests
         {
             var world = new World(new WorldOptions { Log = new Log { Capture = true }, AudioBackend = Audio });
             world.Settings.SetInt("best_score", bestScore);
+            // The tutorial has been seen, so it does not hold scaled time.
+            world.Settings.SetInt("KorvantaTutorial", 1);
             world.MatchService = new SeededMatchService(3);
             Rest = new PageTestHooks(world);
             world.Scenes.Register("GameScene", scene =>
@@ -19,7 +21,8 @@ public sealed class PageMatchTests
                 Controller = GameSceneBuilder.Build(scene, SceneSprites.From(GameArt.Shared), ShapeCatalogue.LoadEmbedded());
                 SoundControllerData.Bind(scene.Add(new SceneObject("SoundController")).AddComponent<SoundController>(), GameSounds.Shared);
                 Pages = GamePagesSceneData.Build(scene, GameArt.Shared, showReadyGo: false);
-                Pages.UiManager.Hooks = new ControllerPageHooks(scene.World, Rest);
+                Pages.UiManager.Hooks = new ScenePageHooks(scene.World, Rest);
+                (_, _, Notice) = GameSceneMenuParts.Add(scene, GameArt.Shared, Pages.LoadingPanel, Pages.SoundPanelButton);
                 Controller.Hooks = new PageMatchHooks(scene.World);
             });
             Host = new HeadlessHost(world);
@@ -39,6 +42,8 @@ public sealed class PageMatchTests
         public GameController Controller { get; private set; } = null!;
 
         public GamePages Pages { get; private set; } = null!;
+
+        public NotifyController Notice { get; private set; } = null!;
     }
 
     [Fact]
@@ -82,7 +87,8 @@ public sealed class PageMatchTests
         Assert.Equal(2, m.Controller.NumRotate);
         Assert.Equal("2", m.Controller._txtNumberRotate!.Text);
         Assert.True(m.Controller.IsPlaying);
-        Assert.Equal(["You have bonus 2 rotate from high score!"], m.Rest.Notices);
+        Assert.True(m.Notice.NotifyRect.SceneObject.ActiveSelf);
+        Assert.Equal("You have bonus 2 rotate from high score!", m.Notice.TxtContent.Text);
     }
 
     [Fact]
@@ -133,7 +139,7 @@ public sealed class PageMatchTests
         {
             controller = GameSceneBuilder.Build(scene, SceneSprites.From(GameArt.Shared), ShapeCatalogue.LoadEmbedded());
             pages = GamePagesSceneData.AddToGameScene(scene, controller, GameArt.Shared, GameSounds.Shared);
-            Assert.IsType<ControllerPageHooks>(pages.UiManager.Hooks);
+            Assert.IsType<ScenePageHooks>(pages.UiManager.Hooks);
             var effectHooks = new ControllerEffectHooks(scene.World);
             (_, meter) = EffectsSceneData.AddToGameScene(scene, controller, EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared), effectHooks);
             controller.Hooks = new EffectMatchHooks(scene.World, controller.Hooks);
@@ -161,5 +167,27 @@ public sealed class PageMatchTests
         host.RunSeconds(2.1f);
         Assert.True(pages.GameoverPopup.SceneObject.ActiveInHierarchy);
         Assert.True(controller.Hooks.IsGameoverPopupShown);
+    }
+
+    [Fact]
+    public void Submit_reports_the_final_score_once_behind_the_loading_overlay()
+    {
+        var m = new Match();
+        var service = (SeededMatchService)m.Host.World.MatchService!;
+        GameController.Score = 777;
+        m.Controller.ShowGameover();
+        m.Host.RunSeconds(2.3f);
+        var submit = m.Pages.SubmitButton.SceneObject;
+        Assert.True(submit.ActiveInHierarchy);
+        var centre = submit.GetComponent<RectTransform>()!.ScreenRect.Center;
+        for (int i = 0; i < 3; i++)
+        {
+            m.Host.Press(centre);
+            m.Host.RunFrame();
+            m.Host.Release(centre);
+            m.Host.RunFrame();
+        }
+        Assert.True(m.Pages.LoadingPanel.ActiveSelf);
+        Assert.Equal([777], service.ReportedScores);
     }
 }

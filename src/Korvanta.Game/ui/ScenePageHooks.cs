@@ -3,24 +3,24 @@ using Korvanta.Engine;
 namespace Korvanta.Game;
 
 /// <summary>
-/// The pages' view of the match controller and the sound controller: the static score and best score
-/// with their notifications, and the live controller's rotation budget, start and stop; the music and
-/// the effects go to the live sound controller. Whatever the scene lacks is skipped. The notice, the
-/// timed layer's counts and the submission go to <see cref="Inner"/>, so the other subsystems' page
-/// hooks can sit behind this one.
+/// The pages' view of the game scene's objects: the match controller's static score and best score with
+/// their notifications and the live controller's rotation budget, start and stop; the live sound
+/// controller's music and effects; the notice; the sound-panel manager's score submission. Each is
+/// looked up on use and skipped when the scene lacks it. The timed layer's counts go to
+/// <see cref="Inner"/>, so its page hooks can sit behind this one.
 /// </summary>
-public sealed class ControllerPageHooks : IPageHooks
+public sealed class ScenePageHooks : IPageHooks
 {
     private readonly World _world;
 
-    public ControllerPageHooks(World world, IPageHooks? inner = null)
+    public ScenePageHooks(World world, IPageHooks? inner = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         _world = world;
         Inner = inner ?? NoPageHooks.Instance;
     }
 
-    /// <summary>Where the members that are not the two controllers' go.</summary>
+    /// <summary>Where the timed layer's counts go.</summary>
     public IPageHooks Inner { get; set; }
 
     private GameController? Controller => _world.FindLive<GameController>();
@@ -75,15 +75,20 @@ public sealed class ControllerPageHooks : IPageHooks
         if (Sound is { } controller) controller.PlaySoundEffect(EntryOf(controller, sound));
     }
 
-    // ---- everything else ----
+    // ---- notice and sound-panel manager ----
 
-    public void ShowNotify(string content) => Inner.ShowNotify(content);
+    public void ShowNotify(string content)
+    {
+        if (NotifyController.Instance is { } notice && notice.WorldOrNull == _world) notice.ShowNotify(content);
+    }
+
+    public void SubmitScore() => _world.FindLive<Dev_GameUIManager>()?.SubmitScore();
+
+    // ---- timed layer ----
 
     public int lineDestroyCount => Inner.lineDestroyCount;
 
     public int streakCount => Inner.streakCount;
-
-    public void SubmitScore() => Inner.SubmitScore();
 
     private static SoundInfor EntryOf(SoundController controller, PageSound sound) => sound switch
     {
