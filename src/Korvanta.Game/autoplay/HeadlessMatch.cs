@@ -25,12 +25,15 @@ public static class HeadlessMatch
         };
         var world = new World(new WorldOptions { Log = log });
         world.MatchService = new SeededMatchService(unchecked((ulong)seed));
+        // A returning player: the first-visit tutorial would hold the match until someone closes it.
+        world.Settings.SetInt(PrefKeys.Korvanta_PP, 1);
+        world.Settings.SetInt(PrefKeys.KorvantaTutorial, 1);
         GameScenes.Register(world);
         world.Scenes.LoadNow(GameSceneBuilder.SceneName);
         var host = new HeadlessHost(world);
-        host.RunFrame();
         var controller = GameController.Instance;
-        controller.StartGame();
+        // The home page's ready-and-go starts the match, as it does for a player.
+        host.RunUntil(() => controller.IsPlaying, 60 * 30, "The home page did not start the match");
 
         var player = new AutoPlayer(host) { Trace = trace };
         MatchEnding ending = MatchEnding.FrameLimit;

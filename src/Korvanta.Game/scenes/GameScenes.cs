@@ -7,13 +7,14 @@ public static class GameScenes
 {
     public const string MenuScene = "MenuScene";
 
-    /// <summary>Registers both scenes; without a menu builder the menu is an empty scene.</summary>
-    public static void Register(World world, Action<Scene>? buildMenu = null)
+    /// <summary>Registers the whole menu and the whole game scene.</summary>
+    public static void Register(World world) => Register(world, MenuSceneBuilder.Build, WholeGameScene.Build);
+
+    /// <summary>Registers the two scenes with the given builders (tests pass smaller ones).</summary>
+    public static void Register(World world, Action<Scene> buildMenu, Action<Scene> buildGame)
     {
         ArgumentNullException.ThrowIfNull(world);
-        world.Scenes.Register(MenuScene, buildMenu ?? EmptyMenu);
-        world.Scenes.Register(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
+        world.Scenes.Register(MenuScene, buildMenu);
+        world.Scenes.Register(GameSceneBuilder.SceneName, buildGame);
     }
-
-    private static void EmptyMenu(Scene scene) => scene.MainCamera.OrthographicSize = GameSceneBuilder.CameraSize;
 }

@@ -4,7 +4,7 @@ using Korvanta.Game;
 
 namespace Korvanta;
 
-/// <summary>Registers the game's scenes, connects the match service and loads the first scene.</summary>
+/// <summary>Registers the game's scenes, connects the local match service and loads the menu.</summary>
 internal static class GameStart
 {
     public static void Prepare(World world, DesktopHost host, AppOptions options, Log log)
@@ -13,26 +13,32 @@ internal static class GameStart
         Func<ulong> seeds = fixedSeed is { } s ? () => s : FreshSeed;
         world.MatchService = new LocalMatchService(seeds, new FileMatchHistory(null, log.Write), log.Write);
         GameScenes.Register(world);
-        world.Scenes.LoadNow(GameSceneBuilder.SceneName);
-        // Until the menu and the home page take over, the match starts on the first frame.
-        bool started = false;
+        world.Scenes.LoadNow(GameScenes.MenuScene);
+        if (options.Autoplay) AttachAutoplayer(world, host);
+    }
+
+    /// <summary>The demo: in every match the autoplayer moves the pointer; elsewhere the mouse does.</summary>
+    private static void AttachAutoplayer(World world, DesktopHost host)
+    {
+        var pointer = new ScriptedPointer(world);
         AutoPlayer? player = null;
-        if (options.Autoplay)
-        {
-            var pointer = new ScriptedPointer(world);
-            host.ScriptedInput = pointer;
-            player = new AutoPlayer(pointer);
-        }
+        Scene? playing = null;
         host.BeforeFrame = () =>
         {
-            if (!started && GameController.Instance != null && world.Time.FrameCount > 0)
+            var scene = world.Scenes.ActiveScene;
+            bool inMatch = scene?.Name == GameSceneBuilder.SceneName && GameController.Instance is { IsPlaying: true };
+            if (inMatch && playing != scene)
             {
-                GameController.Instance.StartGame();
-                started = true;
+                playing = scene;
+                player = new AutoPlayer(pointer);
             }
-            if (started) player?.BeforeFrame();
+            host.ScriptedInput = inMatch ? pointer : null;
+            if (inMatch) player!.BeforeFrame();
         };
-        if (player != null) host.AfterFrame = () => { if (started) player.AfterFrame(); };
+        host.AfterFrame = () =>
+        {
+            if (host.ScriptedInput != null) player?.AfterFrame();
+        };
     }
 
     /// <summary>A seed for a new match: the desktop's own entropy, never the clock.</summary>

@@ -35,7 +35,8 @@ internal sealed class GameFixture
         var world = new World(new WorldOptions { Log = new Log { Capture = true }, Settings = settings });
         service ??= new SeededMatchService(seed);
         world.MatchService = service;
-        GameScenes.Register(world);
+        // The board and its controller alone: the other subsystems come in through the recording hooks.
+        GameScenes.Register(world, static _ => { }, GameSceneBuilder.Build);
         world.Scenes.LoadNow(GameSceneBuilder.SceneName);
         var fixture = new GameFixture(new HeadlessHost(world), service);
         fixture.Host.RunFrame();

@@ -33,9 +33,8 @@ public sealed class HeadlessMatchTests
     {
         var result = HeadlessMatch.Run(11, 100_000);
         Assert.True(result.LinesCleared > 0, result.ToJson());
-        // Without the timed layer no placement points are added: the score is the cleared tiles'.
-        Assert.True(result.FinalScore >= result.LinesCleared * 70, result.ToJson());
-        Assert.True(result.FinalScore <= result.LinesCleared * 80, result.ToJson());
+        // At least the cleared tiles' points and ten placement points for every landed piece; bonuses on top.
+        Assert.True(result.FinalScore >= result.LinesCleared * 70 + result.Drops * 10, result.ToJson());
     }
 
     [Fact]

@@ -1,0 +1,116 @@
+using System.Collections;
+using System.Numerics;
+using Korvanta.Engine;
+
+namespace Korvanta.Game;
+
+public sealed partial class Dev_GameManager
+{
+    private const float BonusScoreDelay = 1.5f;
+
+    /// <summary>
+    /// The multi-line rules of one clearing drop (index: lines cleared, at most 4): 2 to 5 lines set the
+    /// bonus; every clear then schedules the latest bonus, so a single line repeats it.
+    /// </summary>
+    public void ShowBonusScoreEffect(int index)
+    {
+        switch (index)
+        {
+            case 2: SetBonus(300); break;
+            case 3: SetBonus(400); break;
+            case 4: SetBonus(500); break;
+            case 5: SetBonus(700); break;
+        }
+        if (index < 2)
+        {
+            lineDestroyCount += index;
+            StartSequence(AddScoreToUI_BonusEffect(score));
+            return;
+        }
+        showingComboEffect = true;
+        World.Log.Write("<color=green><b>SHOWING BONUS SCORE</b></color>");
+        if (streakCount < index) streakCount = index;
+        lineDestroyCount += index;
+        comboAudioSource?.Play();
+        StartSequence(AddScoreToUI_BonusEffect(score));
+    }
+
+    /// <summary>Adds points to the match score 1.5 s (scaled) later, also after the match has ended.</summary>
+    public IEnumerator AddScoreToUI_BonusEffect(int _Score)
+    {
+        yield return Wait.Seconds(BonusScoreDelay);
+        GameController.Score = _Score + GameController.Score;
+        showingComboEffect = false;
+    }
+
+    /// <summary>The consecutive-clear popup from the second clearing drop in a row on; it adds no points.</summary>
+    public void ShowContinueRowDestroyBonus()
+    {
+        int n = continueRowDestroyed;
+        if (n <= 1) return;
+        continueScore = n switch
+        {
+            2 => 250,
+            3 => 450,
+            4 => 650,
+            5 => 850,
+            _ => 950,
+        };
+        var sound = World.FindLive<SoundController>();
+        sound?.PlaySoundEffect(sound.Dev_Streak);
+        ShowScorePopupOnContinueDestroy(Transform.Position, continueScore);
+        World.Log.Write("<color=green><b>SHOWING CONTINUE DESTROY</b></color>");
+    }
+
+    /// <summary>A "+score" popup that flies to the score display; nothing is added.</summary>
+    public void ShowScorePopupOnContinueDestroy(Vector3 position, int score)
+    {
+        var popup = SpawnPopup(starFlyEffect_ContinueDestroy, position);
+        popup?.SetBlockText(score);
+    }
+
+    /// <summary>The placement points of a landed piece: a "+score" popup, and the points 1.5 s later.</summary>
+    public void ShowScorePopupOnBlockApply(Vector3 position, int score)
+    {
+        var popup = SpawnPopup(starFlyEffect_BlockApply, position);
+        popup?.SetBlockText(score);
+        StartSequence(AddScoreToUI_BonusEffect(score));
+    }
+
+    /// <summary>The single-line popup at the first cleared tile; the next one waits until it is removed.</summary>
+    public void ShowScorePopupOnRowClear(Vector3 position)
+    {
+        if (isRowClearEffectActive || !showRowClearBonusEffect) return;
+        var popup = SpawnPopup(starFlyEffect_RowClear, position);
+        if (popup != null) popup.disableStarRowClearEffect = true;
+        isRowClearEffectActive = true;
+    }
+
+    private void SetBonus(int amount)
+    {
+        currentBonusScore = amount;
+        score = amount;
+    }
+
+    /// <summary>Spawns a star popup from the effect pool at a world position and starts its flight.</summary>
+    private Dev_StarFlyEffect? SpawnPopup(SceneObject template, Vector3 position)
+    {
+        // The static pool may still be an earlier world's; only this scene's pool is used.
+        var pool = EffectPool.Pool;
+        if (pool == null || pool.WorldOrNull != WorldOrNull) return null;
+        var effect = pool.Spawn(template);
+        effect.Transform.Position = position;
+        var popup = effect.GetComponent<Dev_StarFlyEffect>();
+        popup?.MoveToTargetPosition(ScoreDisplayPosition());
+        return popup;
+    }
+
+    private Vector3 ScoreDisplayPosition()
+    {
+        var anchor = World.FindLive<GameController>()?._scoreUIText_DEV;
+        if (anchor == null) return Transform.Position;
+        // A UI anchor lives in canvas units: fly to the world point under it.
+        var rect = anchor.SceneObject.GetComponent<RectTransform>();
+        return rect != null ? rect.WorldPosition : anchor.Position;
+    }
+}

@@ -1,0 +1,47 @@
+using Korvanta.Engine;
+
+namespace Korvanta.Game;
+
+/// <summary>
+/// The whole "GameScene": the board and its controller, the timed layer, the pages, the effects, the
+/// sound controller, the stored-settings component and the menu's parts that also live here, wired
+/// together through one <see cref="SceneLinks"/>.
+/// </summary>
+public static class WholeGameScene
+{
+    public static void Build(Scene scene) => Build(scene, GameArt.Shared, GameSounds.Shared);
+
+    public static GameController Build(Scene scene, GameArt art, GameSounds sounds)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var links = new SceneLinks(scene.World);
+
+        scene.Add(new SceneObject("Dev_PlayerPrefsManager")).AddComponent<Dev_PlayerPrefsManager>();
+        var sound = new SoundController();
+        SoundControllerData.Bind(sound, sounds);
+        scene.Add(new SceneObject("SoundController")).AddComponent(sound);
+
+        var controller = GameSceneBuilder.Build(scene, SceneSprites.From(art), ShapeCatalogue.LoadEmbedded());
+        controller.Hooks = links;
+
+        var pages = GamePagesSceneData.Build(scene, art, sounds);
+        pages.UiManager.Hooks = links;
+        // The head-up display carries the score and the rotation control; the board's own stand-ins go.
+        controller._scoreUIText_DEV = pages.ScoreAnchor;
+        controller._rotateButtonTransform = pages.RotateAnchor;
+        controller._txtNumberRotate?.SceneObject.Parent?.SetActive(false);
+        controller._txtNumberRotate = pages.RotateCountText;
+        controller._getMoreRotateAnim = pages.GetMoreRotateAnimator;
+
+        // The timed-match manager comes before the tutorial: its time-scale reset must run first.
+        var (manager, _) = TimedLayerSceneData.Build(scene, TimedLayerArt.FromGameArt(art, sounds), pages.TimerText);
+        var (effects, meter) = EffectsSceneData.AddToGameScene(scene, controller, EffectArt.FromGameArt(art, sounds), links);
+        TimedLayerSceneData.UseEffects(manager, effects);
+        // One get-more-rotations control: the head-up display's button carries the behaviour.
+        meter.GetMoreRotate.SceneObject.SetActive(false);
+        pages.GetMoreRotateButton.SceneObject.AddComponent<ButtonGetMoreRotate>().Hooks = links;
+
+        GameSceneMenuParts.Add(scene, art, pages.LoadingPanel, pages.SoundPanelButton);
+        return controller;
+    }
+}

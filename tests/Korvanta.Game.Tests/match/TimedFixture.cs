@@ -1,0 +1,110 @@
+using Korvanta.Engine;
+
+namespace Korvanta.Game.Tests;
+
+/// <summary>
+/// A scene that holds only the timed layer, the effect pool and the three star-popup templates, on the
+/// headless host with a silent audio backend that records what it played. Frames are 1/60 s.
+/// </summary>
+internal sealed class TimedFixture
+{
+    private const string SceneName = "TimedScene";
+
+    private TimedFixture(HeadlessHost host, SilentAudioBackend audio, TimedLayerArt art)
+    {
+        Host = host;
+        Audio = audio;
+        Art = art;
+        Manager = World.FindLive<Dev_GameManager>()!;
+        Notices = World.FindLive<Dev_NotificationManager>()!;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public World World => Host.World;
+
+    public Log Log => World.Log;
+
+    public SilentAudioBackend Audio { get; }
+
+    public TimedLayerArt Art { get; }
+
+    public Dev_GameManager Manager { get; }
+
+    public Dev_NotificationManager Notices { get; }
+
+    public static TimedFixture Load()
+    {
+        var audio = new SilentAudioBackend();
+        var world = new World(new WorldOptions { Log = new Log { Capture = true }, AudioBackend = audio });
+        var art = TimedTestArt.Create();
+        world.Scenes.Register(SceneName, scene => Build(scene, art));
+        world.Scenes.LoadNow(SceneName);
+        var fixture = new TimedFixture(new HeadlessHost(world), audio, art);
+        fixture.Host.RunFrame();
+        return fixture;
+    }
+
+    /// <summary>The timed layer with an effect pool and popup templates, into a scene being built or loaded.</summary>
+    public static Dev_GameManager Build(Scene scene, TimedLayerArt art)
+    {
+        scene.Add(new SceneObject("EffectPool")).AddComponent<EffectPool>();
+        var (manager, _) = TimedLayerSceneData.Build(scene, art);
+        var hooks = new TimedEffectHooks(scene.World);
+        manager.starFlyEffect_RowClear = PopupTemplate("StarRowClear", hooks);
+        manager.starFlyEffect_BlockApply = PopupTemplate("StarBlockApply", hooks);
+        manager.starFlyEffect_ContinueDestroy = PopupTemplate("StarContinueDestroy", hooks);
+        return manager;
+    }
+
+    /// <summary>Sets the timer and redraws it, as one frame of the match controller would.</summary>
+    public void Count(float secondsLeft)
+    {
+        Manager.gameTimer = secondsLeft;
+        Manager.UpdateCounter();
+    }
+
+    public UiText TimerText => Manager.timerText!;
+
+    public UiImage ReminderImage => Manager.timerReminderText.GetComponent<UiImage>()!;
+
+    public Animator ReminderAnimator => Manager.timerReminderText.GetComponent<Animator>()!;
+
+    public UiImage NoticeImage => Notices.notificationImage.GetComponent<UiImage>()!;
+
+    public Animator NoticeAnimator => Notices.notificationImage.GetComponent<Animator>()!;
+
+    /// <summary>How many times the backend started a clip of this name.</summary>
+    public int PlayCount(string clipName)
+    {
+        int n = 0;
+        foreach (var record in Audio.Played)
+        {
+            if (record.ClipName == clipName) n++;
+        }
+        return n;
+    }
+
+    public List<string> PopupTexts(SceneObject template) => PopupTextsOf(template);
+
+    /// <summary>The live popups spawned from a template, with their texts, in spawn order.</summary>
+    public static List<string> PopupTextsOf(SceneObject template)
+    {
+        var texts = new List<string>();
+        foreach (var instance in EffectPool.Pool!.Instances)
+        {
+            if (!instance.ActiveSelf || instance.Name != template.Name) continue;
+            texts.Add(instance.GetComponent<Dev_StarFlyEffect>()!.tMesh!.Text);
+        }
+        return texts;
+    }
+
+    private static SceneObject PopupTemplate(string name, IEffectHooks hooks)
+    {
+        var template = new SceneObject(name);
+        var text = template.AddComponent<TextMesh>();
+        text.Text = "authored";
+        template.AddComponent(new Dev_StarFlyEffect { tMesh = text, Hooks = hooks });
+        return template;
+    }
+}
