@@ -36,20 +36,20 @@ public sealed class GamePages
     /// <summary>The rotation button: carrier of the rotation meter.</summary>
     public required SceneObject RotateButton { get; init; }
 
-    /// <summary>The meter's gauge (ButtonRotateProgress.ImgProgress), a radial fill starting empty; only with the pages' own meter.</summary>
+    /// <summary>A gauge of the pages' own (a radial fill starting empty), only when built with one.</summary>
     public UiImage? RotateProgressImage { get; init; }
 
-    /// <summary>The ring shown while rotations are available (ButtonRotateProgress.particleRing); only with the pages' own meter.</summary>
+    /// <summary>A ring for while rotations are available, only when built with a gauge.</summary>
     public SceneObject? RotateParticleRing { get; init; }
 
     /// <summary>The rotation count (GameController._txtNumberRotate; its transform bounces on a gain).</summary>
     public required UiText RotateCountText { get; init; }
 
-    /// <summary>The get-more-rotations button (carrier of ButtonGetMoreRotate); only with the pages' own meter.</summary>
-    public UiButton? GetMoreRotateButton { get; init; }
+    /// <summary>The get-more-rotations button (carrier of ButtonGetMoreRotate).</summary>
+    public required UiButton GetMoreRotateButton { get; init; }
 
-    /// <summary>Its "Show" animation (GameController._getMoreRotateAnim); only with the pages' own meter.</summary>
-    public Animator? GetMoreRotateAnimator { get; init; }
+    /// <summary>Its "Show" animation (GameController._getMoreRotateAnim).</summary>
+    public required Animator GetMoreRotateAnimator { get; init; }
 
     /// <summary>The pause popup's sound button, for Dev_GameUIManager.OpenSoundPanel.</summary>
     public required UiButton SoundPanelButton { get; init; }

@@ -32,42 +32,22 @@ public static class GamePagesSceneData
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 
     /// <summary>Builds the pages with the game's own art and result sound.</summary>
-    public static GamePages Build(Scene scene, GameArt art, GameSounds? sounds = null, bool showReadyGo = true, bool withRotationMeter = true)
+    public static GamePages Build(Scene scene, GameArt art, GameSounds? sounds = null, bool showReadyGo = true, bool withGauge = false)
     {
         ArgumentNullException.ThrowIfNull(art);
         AudioClip? result = null;
         if (sounds != null && sounds.TryGet(GameSounds.Result, out var clip)) result = clip;
-        return Build(scene, name => art.TryGet(name, out var sprite) ? sprite : null, result, showReadyGo, withRotationMeter);
-    }
-
-    /// <summary>
-    /// Adds the pages to a game scene whose builder has made the match controller, and hands the
-    /// controller what it keeps of them: the rotation count on the head-up display (in place of the
-    /// builder's own rotation canvas), the world points the stars fly to, and the way to the game-over
-    /// popup; the pages reach the scene's objects through <see cref="ScenePageHooks"/>. The rotation
-    /// button comes without gauge and get-more button: the effects' rotation meter puts its own round it,
-    /// so call this before the effects are added.
-    /// </summary>
-    public static GamePages AddToGameScene(Scene scene, GameController controller, GameArt art, GameSounds? sounds = null)
-    {
-        ArgumentNullException.ThrowIfNull(scene);
-        ArgumentNullException.ThrowIfNull(controller);
-        var pages = Build(scene, art, sounds, showReadyGo: true, withRotationMeter: false);
-        scene.FindRoot(GameSceneBuilder.RotateCanvasName)?.SetActive(false);
-        controller._txtNumberRotate = pages.RotateCountText;
-        controller._rotateButtonTransform = pages.RotateAnchor;
-        controller._scoreUIText_DEV = pages.ScoreAnchor;
-        controller.Hooks = new PageMatchHooks(scene.World, controller.Hooks);
-        pages.UiManager.Hooks = new ScenePageHooks(scene.World, pages.UiManager.Hooks);
-        return pages;
+        return Build(scene, name => art.TryGet(name, out var sprite) ? sprite : null, result, showReadyGo, withGauge);
     }
 
     /// <summary>
     /// Builds the pages into the scene. <paramref name="art"/> finds a sprite or a prebuilt word by name
     /// (the names of the game's art); anything it does not find is drawn as a plain box or as text.
+    /// The rotation button gets a gauge and a ring of its own only with <paramref name="withGauge"/>: in
+    /// the game the effects' rotation meter puts its own round the button (the rotation count's parent).
     /// </summary>
     public static GamePages Build(Scene scene, Func<string, Sprite?> art, AudioClip? resultSound = null, bool showReadyGo = true,
-        bool withRotationMeter = true)
+        bool withGauge = false)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(art);
@@ -81,7 +61,7 @@ public static class GamePagesSceneData
         scaler.MatchWidthOrHeight = 1f;
         var manager = root.AddComponent<UiManager>();
 
-        var (gamePage, hud) = BuildGamePage(root, kit, withRotationMeter);
+        var (gamePage, hud) = BuildGamePage(root, kit, withGauge);
         var (homePage, playButton) = BuildHomePage(root, kit, showReadyGo);
         var popups = BuildPopupLayer(root, kit, manager, resultSound);
         gamePage.pauseScoreText = popups.PauseScoreText;
@@ -141,9 +121,9 @@ public static class GamePagesSceneData
     // ---- head-up display ----
 
     private readonly record struct Hud(UiText Timer, UiButton Pause, SceneObject Rotate, UiImage? Progress, SceneObject? Ring,
-        UiText Count, UiButton? GetMore, Animator? GetMoreAnimator);
+        UiText Count, UiButton GetMore, Animator GetMoreAnimator);
 
-    private static (GamePage Page, Hud Hud) BuildGamePage(SceneObject root, Kit kit, bool withRotationMeter)
+    private static (GamePage Page, Hud Hud) BuildGamePage(SceneObject root, Kit kit, bool withGauge)
     {
         var pageObject = root.Add(new SceneObject("GamePage"));
         pageObject.AddComponent<RectTransform>().Stretch();
@@ -164,7 +144,7 @@ public static class GamePagesSceneData
         rotate.AddComponent<RectTransform>().Place(Bottom, new Vector2(0f, 118f), new Vector2(170f, 170f));
         SceneObject? ring = null;
         UiImage? progress = null;
-        if (withRotationMeter)
+        if (withGauge)
         {
             ring = kit.Image(rotate, "ParticleRing", GameArt.Glow, Centre, Vector2.Zero, new Vector2(250f, 250f), Gold.WithAlpha(0.8f));
             var ringAnimator = ring.AddComponent<Animator>();
@@ -185,16 +165,11 @@ public static class GamePagesSceneData
         kit.Image(rotate, "CountBadge", GameArt.RoundButtonWhite, Centre, badge, new Vector2(72f, 72f), Color.White);
         var count = kit.Text(rotate, "TxtNumberRotate", "0", Centre, badge, new Vector2(72f, 72f), 44f, Ink, true);
 
-        UiButton? getMore = null;
-        Animator? getMoreAnimator = null;
-        if (withRotationMeter)
-        {
-            getMore = kit.IconButton(pageObject, "ButtonGetMoreRotate", GameArt.WideButtonAlt, GameArt.PlusIcon, Bottom, new Vector2(265f, 118f), 0f,
-                new Vector2(210f, 100f), "3");
-            getMoreAnimator = getMore.SceneObject.AddComponent<Animator>();
-            getMoreAnimator.AddState(new AnimationState("Show", 0.6f)
-                .Scale(0f, 1f).Scale(0.15f, 1.3f).Scale(0.3f, 0.95f).Scale(0.45f, 1.12f).Scale(0.6f, 1f));
-        }
+        var getMore = kit.IconButton(pageObject, "ButtonGetMoreRotate", GameArt.WideButtonAlt, GameArt.PlusIcon, Bottom, new Vector2(265f, 118f), 0f,
+            new Vector2(210f, 100f), "3");
+        var getMoreAnimator = getMore.SceneObject.AddComponent<Animator>();
+        getMoreAnimator.AddState(new AnimationState("Show", 0.6f)
+            .Scale(0f, 1f).Scale(0.15f, 1.3f).Scale(0.3f, 0.95f).Scale(0.45f, 1.12f).Scale(0.6f, 1f));
 
         return (page, new Hud(timer, pause, rotate, progress, ring, count, getMore, getMoreAnimator));
     }

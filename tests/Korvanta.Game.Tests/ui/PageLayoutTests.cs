@@ -52,7 +52,7 @@ public sealed class PageLayoutTests
         var hud = new[]
         {
             Of(p.PauseButton.SceneObject), Of(p.TimerText.SceneObject.Parent!), Of(p.ScoreText.SceneObject),
-            Of(p.GamePage.TxtBestScore!.SceneObject), Of(p.RotateButton), Of(p.GetMoreRotateButton!.SceneObject),
+            Of(p.GamePage.TxtBestScore!.SceneObject), Of(p.RotateButton), Of(p.GetMoreRotateButton.SceneObject),
         };
         foreach (var r in hud) Assert.True(Inside(screen, r), $"{r} leaves the {width}×{height} screen");
         for (int i = 0; i < hud.Length; i++)

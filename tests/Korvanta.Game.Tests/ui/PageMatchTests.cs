@@ -1,8 +1,9 @@
+using System.Numerics;
 using Korvanta.Engine;
 
 namespace Korvanta.Game.Tests;
 
-/// <summary>The pages over the real match controller: its score, best score, start, stop and match end.</summary>
+/// <summary>The pages in the whole game scene: over the real match controller, timed layer, effects, sound and notice.</summary>
 [Collection("Game statics")]
 public sealed class PageMatchTests
 {
@@ -11,48 +12,66 @@ public sealed class PageMatchTests
         public Match(int bestScore = 0)
         {
             var world = new World(new WorldOptions { Log = new Log { Capture = true }, AudioBackend = Audio });
-            world.Settings.SetInt("best_score", bestScore);
-            // The tutorial has been seen, so it does not hold scaled time.
-            world.Settings.SetInt("KorvantaTutorial", 1);
-            world.MatchService = new SeededMatchService(3);
-            Rest = new PageTestHooks(world);
-            world.Scenes.Register("GameScene", scene =>
-            {
-                Controller = GameSceneBuilder.Build(scene, SceneSprites.From(GameArt.Shared), ShapeCatalogue.LoadEmbedded());
-                SoundControllerData.Bind(scene.Add(new SceneObject("SoundController")).AddComponent<SoundController>(), GameSounds.Shared);
-                Pages = GamePagesSceneData.Build(scene, GameArt.Shared, showReadyGo: false);
-                Pages.UiManager.Hooks = new ScenePageHooks(scene.World, Rest);
-                (_, _, Notice) = GameSceneMenuParts.Add(scene, GameArt.Shared, Pages.LoadingPanel, Pages.SoundPanelButton);
-                Controller.Hooks = new PageMatchHooks(scene.World);
-            });
+            var store = world.Settings;
+            // Not a first run and the tutorial has been seen, so nothing holds scaled time.
+            store.SetInt(PrefKeys.Korvanta_PP, 1);
+            store.SetInt(PrefKeys.KorvantaTutorial, 1);
+            store.SetFloat(PrefKeys.Dev_Music, 0.75f);
+            store.SetInt(PrefKeys.best_score, bestScore);
+            Service = new SeededMatchService(3);
+            world.MatchService = Service;
+            GameScenes.Register(world);
             Host = new HeadlessHost(world);
-            world.Scenes.LoadNow("GameScene");
-            Host.RunFrames(3);
+            world.Scenes.LoadNow(GameSceneBuilder.SceneName);
+            Controller = GameController.Instance;
+            Pages = UiManager.Instance;
+            Host.RunFrame();
         }
 
         public HeadlessHost Host { get; }
 
+        public World World => Host.World;
+
         public SilentAudioBackend Audio { get; } = new();
 
-        /// <summary>The clips started so far, in order.</summary>
-        public List<string> Played => Audio.Played.Select(p => p.ClipName).ToList();
+        public SeededMatchService Service { get; }
 
-        public PageTestHooks Rest { get; }
+        public GameController Controller { get; }
 
-        public GameController Controller { get; private set; } = null!;
+        public UiManager Pages { get; }
 
-        public GamePages Pages { get; private set; } = null!;
+        /// <summary>Runs the ready-and-go: the match is on afterwards.</summary>
+        public void Begin() => Host.RunSeconds(3.4f);
 
-        public NotifyController Notice { get; private set; } = null!;
+        public void Tap(SceneObject target)
+        {
+            var centre = target.GetComponent<RectTransform>()!.ScreenRect.Center;
+            Host.Press(centre);
+            Host.RunFrame();
+            Host.Release(centre);
+            Host.RunFrame();
+        }
+
+        public UiButton Button(string path) => Pages.SceneObject.Find(path)!.GetComponent<UiButton>()!;
+    }
+
+    private static List<string> Clips(IEnumerable<AudioPlayRecord> played)
+    {
+        var names = new List<string>();
+        foreach (var p in played) names.Add(p.ClipName);
+        return names;
     }
 
     [Fact]
-    public void The_home_page_starts_the_controllers_match_and_the_display_follows_its_score()
+    public void The_home_page_starts_the_match_after_its_ready_and_go_and_the_display_follows_the_score()
     {
         var m = new Match();
+        m.Host.RunSeconds(3.2f);
+        Assert.False(m.Controller.IsPlaying);
+        m.Host.RunSeconds(0.2f);
         Assert.True(m.Controller.IsPlaying);
         Assert.True(m.Controller._bgItemInGameContainer.SceneObject.ActiveSelf);
-        Assert.Equal([GameSounds.MenuMusic, GameSounds.GameMusic], m.Played);
+        Assert.Contains(GameSounds.GameMusic, Clips(m.Audio.Played));
 
         GameController.Score = 240;
         m.Host.RunSeconds(0.4f);
@@ -63,49 +82,81 @@ public sealed class PageMatchTests
     public void The_end_of_a_match_opens_the_gameover_popup_two_seconds_later_with_the_best_stored()
     {
         var m = new Match(bestScore: 100);
+        m.Begin();
         GameController.Score = 650;
-        var hooks = (PageMatchHooks)m.Controller.Hooks;
+        m.Audio.ClearHistory();
         m.Controller.ShowGameover();
         m.Host.RunSeconds(1.9f);
-        Assert.False(hooks.IsGameoverPopupShown);
+        Assert.False(m.Controller.Hooks.IsGameoverPopupShown);
         m.Host.RunSeconds(0.2f);
-        Assert.True(hooks.IsGameoverPopupShown);
-        Assert.Equal(650, m.Host.World.Settings.GetInt("best_score"));
+        Assert.True(m.Controller.Hooks.IsGameoverPopupShown);
+        Assert.Equal(650, m.World.Settings.GetInt(PrefKeys.best_score));
         Assert.Equal("650", m.Pages.GamePage.TxtBestScore!.Text);
-        Assert.Equal([GameSounds.Firework, GameSounds.NewHighScore], m.Played.Skip(2).ToList());
+        var clips = Clips(m.Audio.Played);
+        int firework = clips.IndexOf(GameSounds.Firework);
+        Assert.True(firework >= 0 && clips.IndexOf(GameSounds.NewHighScore) == firework + 1, string.Join(", ", clips));
+        // The popup's own result sound starts on the frame after it opens.
+        Assert.Contains(GameSounds.Result, clips);
     }
 
     [Fact]
-    public void Replay_from_pause_restarts_the_controllers_match_with_the_bonus()
+    public void Replay_from_pause_restarts_the_match_with_the_bonus_and_its_notice()
     {
         var m = new Match(bestScore: 100);
+        m.Begin();
         GameController.Score = 300;
-        m.Pages.GamePage.ButtonPauseClick();
-        m.Pages.PausePopup.ButtonReplayClick();
+        m.Tap(m.Button("GamePage/ButtonPause").SceneObject);
+        Assert.Equal(0f, m.World.Time.TimeScale);
+        m.Tap(m.Button("PopupController/PausePopup/ButtonReplay").SceneObject);
         Assert.Equal(0, GameController.Score);
         Assert.Equal(300, GameController.BestScore);
         Assert.Equal(2, m.Controller.NumRotate);
         Assert.Equal("2", m.Controller._txtNumberRotate!.Text);
         Assert.True(m.Controller.IsPlaying);
-        Assert.True(m.Notice.NotifyRect.SceneObject.ActiveSelf);
-        Assert.Equal("You have bonus 2 rotate from high score!", m.Notice.TxtContent.Text);
+        var notice = NotifyController.Instance!;
+        Assert.True(notice.NotifyRect.SceneObject.ActiveSelf);
+        Assert.Equal("You have bonus 2 rotate from high score!", notice.TxtContent.Text);
+    }
+
+    [Fact]
+    public void Submit_reports_the_final_score_once_behind_the_loading_overlay()
+    {
+        var m = new Match();
+        m.Begin();
+        GameController.Score = 777;
+        m.Controller.ShowGameover();
+        m.Host.RunSeconds(2.3f);
+        var submit = m.Pages.Popup.SceneObject.Find("GameoverPopup/ButtonSubmitScore")!;
+        Assert.True(submit.ActiveInHierarchy);
+        for (int i = 0; i < 3; i++) m.Tap(submit);
+        Assert.True(m.World.Scenes.ActiveScene!.FindRoot("LoadingPanel")!.ActiveSelf);
+        Assert.Equal([777], m.Service.ReportedScores);
     }
 
     [Fact]
     public void A_press_on_the_open_pause_popup_does_not_reach_the_pieces_under_it()
     {
         var m = new Match();
-        m.Host.RunSeconds(1.2f);
+        m.Begin();
+        m.Host.RunSeconds(1f);
         m.Pages.GamePage.ButtonPauseClick();
         var slot = GameSceneBuilder.SlotPositions[1];
         m.Host.PressWorld(slot);
         m.Host.RunFrame();
-        m.Host.MoveToWorld(slot + new System.Numerics.Vector3(0.3f, 0.6f, 0f));
+        m.Host.MoveToWorld(slot + new Vector3(0.3f, 0.6f, 0f));
         m.Host.RunFrames(3);
-        Assert.True(m.Host.World.Input.PressTakenByUi);
+        Assert.True(m.World.Input.PressTakenByUi);
         Assert.Null(m.Controller._curBlock);
         m.Host.ReleaseWorld(slot);
         m.Host.RunFrame();
+
+        // Once the popup is closed the same press picks the piece up.
+        m.Pages.Popup._pausePopup.ButtonContinueClick();
+        m.Host.PressWorld(slot);
+        m.Host.RunFrame();
+        m.Host.MoveToWorld(slot + new Vector3(0.3f, 0.6f, 0f));
+        m.Host.RunFrames(3);
+        Assert.NotNull(m.Controller._curBlock);
     }
 
     [Theory]
@@ -115,79 +166,28 @@ public sealed class PageMatchTests
     public void The_star_anchors_sit_under_the_score_and_the_rotation_button(int width, int height)
     {
         var m = new Match();
-        var camera = m.Host.World.MainCamera!;
+        var camera = m.World.MainCamera!;
         camera.ScreenWidth = width;
         camera.ScreenHeight = height;
         m.Host.RunFrame();
-        // The canvas matches the screen height, so the rotation button keeps the board's world point.
-        Assert.Equal(0f, m.Pages.RotateAnchor.Position.X, 2);
-        Assert.Equal(-7.2f, m.Pages.RotateAnchor.Position.Y, 1);
-        var score = m.Pages.ScoreText.RectTransform!.WorldPosition;
-        Assert.Equal(score, m.Pages.ScoreAnchor.Position);
+        var rotate = m.Controller._rotateButtonTransform!;
+        // The canvas matches the screen height, so the rotation button keeps its world point under the slots.
+        Assert.Equal(0f, rotate.Position.X, 2);
+        Assert.Equal(-7.2f, rotate.Position.Y, 1);
+        var score = m.Pages.GamePage.TxtScore.RectTransform!.WorldPosition;
+        Assert.Equal(score, m.Controller._scoreUIText_DEV!.Position);
         Assert.True(score.Y > GameSceneBuilder.BoardCentre.Y + 3.36f, "the score sits above the board");
     }
 
     [Fact]
-    public void Added_to_the_game_scene_the_pages_take_over_the_rotation_count_and_the_effects_meter_wraps_their_button()
-    {
-        var world = new World(new WorldOptions { Log = new Log { Capture = true } });
-        world.MatchService = new SeededMatchService(5);
-        GameController controller = null!;
-        GamePages pages = null!;
-        RotationMeterParts meter = null!;
-        world.Scenes.Register("GameScene", scene =>
-        {
-            controller = GameSceneBuilder.Build(scene, SceneSprites.From(GameArt.Shared), ShapeCatalogue.LoadEmbedded());
-            pages = GamePagesSceneData.AddToGameScene(scene, controller, GameArt.Shared, GameSounds.Shared);
-            Assert.IsType<ScenePageHooks>(pages.UiManager.Hooks);
-            var effectHooks = new ControllerEffectHooks(scene.World);
-            (_, meter) = EffectsSceneData.AddToGameScene(scene, controller, EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared), effectHooks);
-            controller.Hooks = new EffectMatchHooks(scene.World, controller.Hooks);
-        });
-        var host = new HeadlessHost(world);
-        world.Scenes.LoadNow("GameScene");
-        host.RunFrames(2);
-
-        Assert.Same(pages.RotateCountText, controller._txtNumberRotate);
-        Assert.False(world.Scenes.ActiveScene!.FindRoot(GameSceneBuilder.RotateCanvasName)!.ActiveSelf);
-        Assert.Null(pages.GetMoreRotateButton);
-        Assert.Same(pages.RotateButton, meter.Gauge.SceneObject.Parent);
-        Assert.Equal(-7.2f, meter.Meter.Transform.Position.Y, 1);
-        Assert.Same(pages.RotateCountText.Transform, meter.Meter._txtNumberRotate);
-
-        controller.AddMoreRotate(3);
-        Assert.Equal("3", pages.RotateCountText.Text);
-        Assert.True(meter.Ring.ActiveSelf);
-
-        // The ready-and-go starts the match; the page hooks sit in the chain, so its end opens the popup.
-        host.RunSeconds(3.4f);
-        Assert.True(controller.IsPlaying);
-        GameController.Score = 20;
-        controller.ShowGameover();
-        host.RunSeconds(2.1f);
-        Assert.True(pages.GameoverPopup.SceneObject.ActiveInHierarchy);
-        Assert.True(controller.Hooks.IsGameoverPopupShown);
-    }
-
-    [Fact]
-    public void Submit_reports_the_final_score_once_behind_the_loading_overlay()
+    public void The_effects_gauge_wraps_the_rotation_button_and_a_gain_shows_on_its_count()
     {
         var m = new Match();
-        var service = (SeededMatchService)m.Host.World.MatchService!;
-        GameController.Score = 777;
-        m.Controller.ShowGameover();
-        m.Host.RunSeconds(2.3f);
-        var submit = m.Pages.SubmitButton.SceneObject;
-        Assert.True(submit.ActiveInHierarchy);
-        var centre = submit.GetComponent<RectTransform>()!.ScreenRect.Center;
-        for (int i = 0; i < 3; i++)
-        {
-            m.Host.Press(centre);
-            m.Host.RunFrame();
-            m.Host.Release(centre);
-            m.Host.RunFrame();
-        }
-        Assert.True(m.Pages.LoadingPanel.ActiveSelf);
-        Assert.Equal([777], service.ReportedScores);
+        var count = m.Controller._txtNumberRotate!;
+        var button = m.Pages.GamePage.SceneObject.FindChild("ButtonRotate")!;
+        Assert.Same(button, count.SceneObject.Parent);
+        Assert.NotNull(button.FindChild("RotateGauge"));
+        m.Controller.AddMoreRotate(3);
+        Assert.Equal("3", count.Text);
     }
 }
