@@ -150,13 +150,33 @@ public sealed class BlockItem : Behaviour
 
     private void ReturnToPool() => BlockPool.Pool.Despawn(SceneObject);
 
-    /// <summary>Texel (300, 300) of the sprite's texture; the region's centre when the texture is smaller.</summary>
+    /// <summary>
+    /// Texel (300, 300) of the sprite's texture. A texture too small for that texel gives the average
+    /// colour of the sprite's visible texels instead, so the particles still match the tile.
+    /// </summary>
     internal static Color BreakColor(Sprite? sprite)
     {
         if (sprite == null) return Color.White;
         var texture = sprite.Texture;
         if (texture.Width > 300 && texture.Height > 300) return texture.GetPixel(300, 300);
-        return sprite.GetTexel(sprite.Width / 2, sprite.Height / 2);
+        return AverageColor(sprite);
+    }
+
+    private static Color AverageColor(Sprite sprite)
+    {
+        float r = 0f, g = 0f, b = 0f, weight = 0f;
+        for (int y = 0; y < sprite.Height; y++)
+        {
+            for (int x = 0; x < sprite.Width; x++)
+            {
+                var c = sprite.GetTexel(x, y);
+                r += c.R * c.A;
+                g += c.G * c.A;
+                b += c.B * c.A;
+                weight += c.A;
+            }
+        }
+        return weight > 0f ? new Color(r / weight, g / weight, b / weight, 1f) : Color.White;
     }
 
     /// <summary>Greys the tile out over 1.5 s.</summary>

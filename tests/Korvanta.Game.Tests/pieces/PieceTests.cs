@@ -149,6 +149,23 @@ public sealed class PieceTests
     }
 
     [Fact]
+    public void A_texture_too_small_for_texel_300_300_gives_the_average_of_its_visible_texels()
+    {
+        // Left half red, right half blue, the bottom row transparent green that must not count.
+        var texture = new Texture(4, 3);
+        for (int x = 0; x < 4; x++)
+        {
+            for (int y = 0; y < 2; y++) texture.SetPixel(x, y, x < 2 ? new Color(1f, 0f, 0f, 1f) : new Color(0f, 0f, 1f, 1f));
+            texture.SetPixel(x, 2, new Color(0f, 1f, 0f, 0f));
+        }
+        var colour = BlockItem.BreakColor(new Sprite("7", texture));
+        Assert.Equal(0.5f, colour.R, 2);
+        Assert.Equal(0f, colour.G, 2);
+        Assert.Equal(0.5f, colour.B, 2);
+        Assert.Equal(1f, colour.A);
+    }
+
+    [Fact]
     public void A_match_that_ends_during_a_drag_greys_the_previewed_tiles_with_the_landed_ones()
     {
         var f = GameFixture.Started();
