@@ -131,6 +131,7 @@ public static class GamePagesSceneData
 
         var pause = kit.IconButton(pageObject, "ButtonPause", GameArt.RoundButton, GameArt.PauseIcon, TopLeft, new Vector2(95f, -95f), 130f);
         pause.OnClick.AddListener(page.ButtonPauseClick);
+        pause.SceneObject.AddComponent<PlayingOnlyButton>();
 
         var timerBox = kit.Image(pageObject, "Timer", GameArt.Panel, TopRight, new Vector2(-140f, -95f), new Vector2(230f, 100f), Ink.WithAlpha(0.85f));
         var timer = kit.Text(timerBox, "TimerText", "3 : 00", Centre, Vector2.Zero, new Vector2(220f, 90f), 54f, Color.White, true);

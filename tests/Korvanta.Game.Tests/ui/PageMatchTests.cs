@@ -190,4 +190,24 @@ public sealed class PageMatchTests
         m.Controller.AddMoreRotate(3);
         Assert.Equal("3", count.Text);
     }
+
+    [Fact]
+    public void Between_the_end_of_a_match_and_its_popup_the_pause_button_does_nothing()
+    {
+        var m = new Match();
+        var pause = m.Button("GamePage/ButtonPause");
+        m.Host.RunSeconds(1f);
+        // Before the match starts and after it ends the button is not usable; while it runs it is.
+        Assert.False(pause.Interactable);
+        m.Begin();
+        Assert.True(pause.Interactable);
+        m.Controller.ShowGameover();
+        m.Host.RunFrame();
+        Assert.False(pause.Interactable);
+        m.Tap(pause.SceneObject);
+        Assert.Equal(1f, m.World.Time.TimeScale);
+        Assert.False(m.Pages.Popup.SceneObject.ActiveSelf);
+        m.Host.RunSeconds(2f);
+        Assert.True(m.Controller.Hooks.IsGameoverPopupShown);
+    }
 }
