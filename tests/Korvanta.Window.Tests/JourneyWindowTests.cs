@@ -100,12 +100,13 @@ public sealed class JourneyWindowTests : IDisposable
 
         // Closed, it lets the clock run: ready, go, as the home page counts in over the head-up display.
         play.ClickFor(JourneyPaths.TutorialClose, Game, ScreenWatch.HomePage);
-        play.ShotUntil("ready-go", play.Faces(JourneyPaths.HomePlay, JourneyPaths.PauseButton));
+        play.ShotUntil("ready-go", play.Faces(JourneyPaths.HomePlay));
         play.WaitForScreen(Game, ScreenWatch.GamePage);
 
         // Two drops by real mouse drags, each from its slot onto free cells.
         var targets = play.DropTargets();
-        var before = play.Shot("board-before-drops");
+        // The pause button takes presses (and shows its own face) once the match runs.
+        var before = play.ShotUntil("board-before-drops", play.Faces(JourneyPaths.PauseButton));
         var first = play.DropFromSlot(0, targets);
         var second = play.DropFromSlot(1, targets);
         play.ShotUntil("drops", image =>
