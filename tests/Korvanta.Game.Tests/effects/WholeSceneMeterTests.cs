@@ -70,4 +70,22 @@ public class WholeSceneMeterTests
         Assert.True(pages.RotateParticleRing.ActiveInHierarchy);
         Assert.Equal("3", pages.RotateCountText.Text);
     }
+
+    [Fact]
+    public void In_the_whole_game_scene_a_single_line_popup_frees_the_next_one_when_it_is_gone()
+    {
+        var host = Load(WholeGameScene.Build);
+        host.World.Time.TimeScale = 1f;
+        var manager = host.World.FindLive<Dev_GameManager>()!;
+        manager.showRowClearBonusEffect = true;
+
+        manager.ShowScorePopupOnRowClear(new Vector3(0f, 1f, 0f));
+        Assert.True(manager.isRowClearEffectActive);
+        manager.ShowScorePopupOnRowClear(new Vector3(1f, 1f, 0f));
+        Assert.Single(EffectPool.Pool!.Instances, o => o.ActiveSelf);
+
+        host.RunSeconds(4f);
+        Assert.False(manager.isRowClearEffectActive);
+        Assert.DoesNotContain(EffectPool.Pool.Instances, o => o.ActiveSelf);
+    }
 }
