@@ -1,93 +1,77 @@
+using System.Numerics;
 using Korvanta.Engine;
 
 namespace Korvanta.Game.Tests;
 
-/// <summary>The pages over the real match controller: its score, best score, start, stop and match end.</summary>
+/// <summary>The pages in the whole game scene: over the real match controller, timed layer, effects, sound and notice.</summary>
 [Collection("Game statics")]
 public sealed class PageMatchTests
 {
-    /// <summary>The controller's side of the pages, as the scene's hooks give it; the rest is written down.</summary>
-    private sealed class ControllerPageHooks(PageTestHooks rest) : IPageHooks
-    {
-        public int Score => GameController.Score;
-
-        public int BestScore
-        {
-            get => GameController.BestScore;
-            set => GameController.BestScore = value;
-        }
-
-        public int NumRotate
-        {
-            get => GameController.Instance.NumRotate;
-            set => GameController.Instance.NumRotate = value;
-        }
-
-        public event Action? OnScoreChanged
-        {
-            add => GameController.OnScoreChanged += value;
-            remove => GameController.OnScoreChanged -= value;
-        }
-
-        public event Action? OnBestScoreChanged
-        {
-            add => GameController.OnBestScoreChanged += value;
-            remove => GameController.OnBestScoreChanged -= value;
-        }
-
-        public void StartGame() => GameController.Instance.StartGame();
-
-        public void StopGame() => GameController.Instance.StopGame();
-
-        public void PlayBackgroundMusic(PageSound sound) => rest.PlayBackgroundMusic(sound);
-
-        public void PlaySoundEffect(PageSound sound) => rest.PlaySoundEffect(sound);
-
-        public void ShowNotify(string content) => rest.ShowNotify(content);
-
-        public int lineDestroyCount => rest.lineDestroyCount;
-
-        public int streakCount => rest.streakCount;
-
-        public void SubmitScore() => rest.SubmitScore();
-    }
-
     private sealed class Match
     {
         public Match(int bestScore = 0)
         {
-            var world = new World(new WorldOptions { Log = new Log { Capture = true } });
-            world.Settings.SetInt("best_score", bestScore);
-            world.MatchService = new SeededMatchService(3);
-            Rest = new PageTestHooks(world);
-            world.Scenes.Register("GameScene", scene =>
-            {
-                Controller = GameSceneBuilder.Build(scene, SceneSprites.From(GameArt.Shared), ShapeCatalogue.LoadEmbedded());
-                Pages = GamePagesSceneData.Build(scene, GameArt.Shared, showReadyGo: false);
-                Pages.UiManager.Hooks = new ControllerPageHooks(Rest);
-                Controller.Hooks = new PageMatchHooks(scene.World);
-            });
+            var world = new World(new WorldOptions { Log = new Log { Capture = true }, AudioBackend = Audio });
+            var store = world.Settings;
+            // Not a first run and the tutorial has been seen, so nothing holds scaled time.
+            store.SetInt(PrefKeys.Korvanta_PP, 1);
+            store.SetInt(PrefKeys.KorvantaTutorial, 1);
+            store.SetFloat(PrefKeys.Dev_Music, 0.75f);
+            store.SetInt(PrefKeys.best_score, bestScore);
+            Service = new SeededMatchService(3);
+            world.MatchService = Service;
+            GameScenes.Register(world);
             Host = new HeadlessHost(world);
-            world.Scenes.LoadNow("GameScene");
-            Host.RunFrames(3);
+            world.Scenes.LoadNow(GameSceneBuilder.SceneName);
+            Controller = GameController.Instance;
+            Pages = UiManager.Instance;
+            Host.RunFrame();
         }
 
         public HeadlessHost Host { get; }
 
-        public PageTestHooks Rest { get; }
+        public World World => Host.World;
 
-        public GameController Controller { get; private set; } = null!;
+        public SilentAudioBackend Audio { get; } = new();
 
-        public GamePages Pages { get; private set; } = null!;
+        public SeededMatchService Service { get; }
+
+        public GameController Controller { get; }
+
+        public UiManager Pages { get; }
+
+        /// <summary>Runs the ready-and-go: the match is on afterwards.</summary>
+        public void Begin() => Host.RunSeconds(3.4f);
+
+        public void Tap(SceneObject target)
+        {
+            var centre = target.GetComponent<RectTransform>()!.ScreenRect.Center;
+            Host.Press(centre);
+            Host.RunFrame();
+            Host.Release(centre);
+            Host.RunFrame();
+        }
+
+        public UiButton Button(string path) => Pages.SceneObject.Find(path)!.GetComponent<UiButton>()!;
+    }
+
+    private static List<string> Clips(IEnumerable<AudioPlayRecord> played)
+    {
+        var names = new List<string>();
+        foreach (var p in played) names.Add(p.ClipName);
+        return names;
     }
 
     [Fact]
-    public void The_home_page_starts_the_controllers_match_and_the_display_follows_its_score()
+    public void The_home_page_starts_the_match_after_its_ready_and_go_and_the_display_follows_the_score()
     {
         var m = new Match();
+        m.Host.RunSeconds(3.2f);
+        Assert.False(m.Controller.IsPlaying);
+        m.Host.RunSeconds(0.2f);
         Assert.True(m.Controller.IsPlaying);
         Assert.True(m.Controller._bgItemInGameContainer.SceneObject.ActiveSelf);
-        Assert.Equal([PageSound.InGameBackgroundSound], m.Rest.Music);
+        Assert.Contains(GameSounds.GameMusic, Clips(m.Audio.Played));
 
         GameController.Score = 240;
         m.Host.RunSeconds(0.4f);
@@ -98,48 +82,81 @@ public sealed class PageMatchTests
     public void The_end_of_a_match_opens_the_gameover_popup_two_seconds_later_with_the_best_stored()
     {
         var m = new Match(bestScore: 100);
+        m.Begin();
         GameController.Score = 650;
-        var hooks = (PageMatchHooks)m.Controller.Hooks;
+        m.Audio.ClearHistory();
         m.Controller.ShowGameover();
         m.Host.RunSeconds(1.9f);
-        Assert.False(hooks.IsGameoverPopupShown);
+        Assert.False(m.Controller.Hooks.IsGameoverPopupShown);
         m.Host.RunSeconds(0.2f);
-        Assert.True(hooks.IsGameoverPopupShown);
-        Assert.Equal(650, m.Host.World.Settings.GetInt("best_score"));
+        Assert.True(m.Controller.Hooks.IsGameoverPopupShown);
+        Assert.Equal(650, m.World.Settings.GetInt(PrefKeys.best_score));
         Assert.Equal("650", m.Pages.GamePage.TxtBestScore!.Text);
-        Assert.Equal([PageSound.Firework, PageSound.NewHighScore], m.Rest.Effects);
+        var clips = Clips(m.Audio.Played);
+        int firework = clips.IndexOf(GameSounds.Firework);
+        Assert.True(firework >= 0 && clips.IndexOf(GameSounds.NewHighScore) == firework + 1, string.Join(", ", clips));
+        // The popup's own result sound starts on the frame after it opens.
+        Assert.Contains(GameSounds.Result, clips);
     }
 
     [Fact]
-    public void Replay_from_pause_restarts_the_controllers_match_with_the_bonus()
+    public void Replay_from_pause_restarts_the_match_with_the_bonus_and_its_notice()
     {
         var m = new Match(bestScore: 100);
+        m.Begin();
         GameController.Score = 300;
-        m.Pages.GamePage.ButtonPauseClick();
-        m.Pages.PausePopup.ButtonReplayClick();
+        m.Tap(m.Button("GamePage/ButtonPause").SceneObject);
+        Assert.Equal(0f, m.World.Time.TimeScale);
+        m.Tap(m.Button("PopupController/PausePopup/ButtonReplay").SceneObject);
         Assert.Equal(0, GameController.Score);
         Assert.Equal(300, GameController.BestScore);
         Assert.Equal(2, m.Controller.NumRotate);
         Assert.Equal("2", m.Controller._txtNumberRotate!.Text);
         Assert.True(m.Controller.IsPlaying);
-        Assert.Equal(["You have bonus 2 rotate from high score!"], m.Rest.Notices);
+        var notice = NotifyController.Instance!;
+        Assert.True(notice.NotifyRect.SceneObject.ActiveSelf);
+        Assert.Equal("You have bonus 2 rotate from high score!", notice.TxtContent.Text);
+    }
+
+    [Fact]
+    public void Submit_reports_the_final_score_once_behind_the_loading_overlay()
+    {
+        var m = new Match();
+        m.Begin();
+        GameController.Score = 777;
+        m.Controller.ShowGameover();
+        m.Host.RunSeconds(2.3f);
+        var submit = m.Pages.Popup.SceneObject.Find("GameoverPopup/ButtonSubmitScore")!;
+        Assert.True(submit.ActiveInHierarchy);
+        for (int i = 0; i < 3; i++) m.Tap(submit);
+        Assert.True(m.World.Scenes.ActiveScene!.FindRoot("LoadingPanel")!.ActiveSelf);
+        Assert.Equal([777], m.Service.ReportedScores);
     }
 
     [Fact]
     public void A_press_on_the_open_pause_popup_does_not_reach_the_pieces_under_it()
     {
         var m = new Match();
-        m.Host.RunSeconds(1.2f);
+        m.Begin();
+        m.Host.RunSeconds(1f);
         m.Pages.GamePage.ButtonPauseClick();
         var slot = GameSceneBuilder.SlotPositions[1];
         m.Host.PressWorld(slot);
         m.Host.RunFrame();
-        m.Host.MoveToWorld(slot + new System.Numerics.Vector3(0.3f, 0.6f, 0f));
+        m.Host.MoveToWorld(slot + new Vector3(0.3f, 0.6f, 0f));
         m.Host.RunFrames(3);
-        Assert.True(m.Host.World.Input.PressTakenByUi);
+        Assert.True(m.World.Input.PressTakenByUi);
         Assert.Null(m.Controller._curBlock);
         m.Host.ReleaseWorld(slot);
         m.Host.RunFrame();
+
+        // Once the popup is closed the same press picks the piece up.
+        m.Pages.Popup._pausePopup.ButtonContinueClick();
+        m.Host.PressWorld(slot);
+        m.Host.RunFrame();
+        m.Host.MoveToWorld(slot + new Vector3(0.3f, 0.6f, 0f));
+        m.Host.RunFrames(3);
+        Assert.NotNull(m.Controller._curBlock);
     }
 
     [Theory]
@@ -149,15 +166,48 @@ public sealed class PageMatchTests
     public void The_star_anchors_sit_under_the_score_and_the_rotation_button(int width, int height)
     {
         var m = new Match();
-        var camera = m.Host.World.MainCamera!;
+        var camera = m.World.MainCamera!;
         camera.ScreenWidth = width;
         camera.ScreenHeight = height;
         m.Host.RunFrame();
-        // The canvas matches the screen height, so the rotation button keeps the board's world point.
-        Assert.Equal(0f, m.Pages.RotateAnchor.Position.X, 2);
-        Assert.Equal(-7.2f, m.Pages.RotateAnchor.Position.Y, 1);
-        var score = m.Pages.ScoreText.RectTransform!.WorldPosition;
-        Assert.Equal(score, m.Pages.ScoreAnchor.Position);
+        var rotate = m.Controller._rotateButtonTransform!;
+        // The canvas matches the screen height, so the rotation button keeps its world point under the slots.
+        Assert.Equal(0f, rotate.Position.X, 2);
+        Assert.Equal(-7.2f, rotate.Position.Y, 1);
+        var score = m.Pages.GamePage.TxtScore.RectTransform!.WorldPosition;
+        Assert.Equal(score, m.Controller._scoreUIText_DEV!.Position);
         Assert.True(score.Y > GameSceneBuilder.BoardCentre.Y + 3.36f, "the score sits above the board");
+    }
+
+    [Fact]
+    public void The_effects_gauge_wraps_the_rotation_button_and_a_gain_shows_on_its_count()
+    {
+        var m = new Match();
+        var count = m.Controller._txtNumberRotate!;
+        var button = m.Pages.GamePage.SceneObject.FindChild("ButtonRotate")!;
+        Assert.Same(button, count.SceneObject.Parent);
+        Assert.NotNull(button.FindChild("RotateGauge"));
+        m.Controller.AddMoreRotate(3);
+        Assert.Equal("3", count.Text);
+    }
+
+    [Fact]
+    public void Between_the_end_of_a_match_and_its_popup_the_pause_button_does_nothing()
+    {
+        var m = new Match();
+        var pause = m.Button("GamePage/ButtonPause");
+        m.Host.RunSeconds(1f);
+        // Before the match starts and after it ends the button is not usable; while it runs it is.
+        Assert.False(pause.Interactable);
+        m.Begin();
+        Assert.True(pause.Interactable);
+        m.Controller.ShowGameover();
+        m.Host.RunFrame();
+        Assert.False(pause.Interactable);
+        m.Tap(pause.SceneObject);
+        Assert.Equal(1f, m.World.Time.TimeScale);
+        Assert.False(m.Pages.Popup.SceneObject.ActiveSelf);
+        m.Host.RunSeconds(2f);
+        Assert.True(m.Controller.Hooks.IsGameoverPopupShown);
     }
 }
