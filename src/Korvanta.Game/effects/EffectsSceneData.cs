@@ -110,16 +110,20 @@ public static class EffectsSceneData
     }
 
     /// <summary>
-    /// The same with the head-up display's own rotation parts: its gauge, ring, count and get-more button
-    /// get the meter behind them (see <see cref="AttachRotationMeter"/>), at its rotation anchor.
+    /// The same with the head-up display's own rotation parts: when it has a gauge and a ring of its own,
+    /// they, its count and its get-more button get the meter behind them (see <see cref="AttachRotationMeter"/>),
+    /// at its rotation anchor; otherwise as above.
     /// </summary>
     public static (EffectTemplates Templates, RotationMeterParts Meter) AddToGameScene(Scene scene,
         GameController controller, EffectArt art, IEffectHooks hooks, GamePages pages)
     {
         ArgumentNullException.ThrowIfNull(pages);
+        // A display built without a gauge of its own gets the effects' gauge and ring around its button.
+        if (pages.RotateProgressImage is not { } gauge || pages.RotateParticleRing is not { } ring)
+            return AddToGameScene(scene, controller, art, hooks);
         var templates = GiveTemplates(scene, controller, art, hooks);
-        var meter = AttachRotationMeter(scene, art, hooks, pages.RotateAnchor, pages.RotateProgressImage,
-            pages.RotateParticleRing, pages.RotateCountText.Transform, pages.GetMoreRotateButton, pages.GetMoreRotateAnimator);
+        var meter = AttachRotationMeter(scene, art, hooks, pages.RotateAnchor, gauge, ring,
+            pages.RotateCountText.Transform, pages.GetMoreRotateButton, pages.GetMoreRotateAnimator);
         return (templates, meter);
     }
 
