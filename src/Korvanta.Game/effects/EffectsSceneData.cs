@@ -159,6 +159,7 @@ public static class EffectsSceneData
         if (art.RingTrack != null)
         {
             var track = rotateControl.Add(new SceneObject("RotateGaugeTrack"));
+            track.SetSiblingIndex(0);
             track.AddComponent<RectTransform>().Stretch().SizeDelta = new Vector2(36f, 36f);
             var trackImage = track.AddComponent<UiImage>();
             trackImage.Sprite = art.RingTrack;
@@ -166,6 +167,8 @@ public static class EffectsSceneData
         }
 
         var gaugeObject = rotateControl.Add(new SceneObject("RotateGauge"));
+        // Under the control's own face and count, which draw after their earlier siblings.
+        gaugeObject.SetSiblingIndex(art.RingTrack != null ? 1 : 0);
         var gaugeRect = gaugeObject.AddComponent<RectTransform>().Stretch();
         gaugeRect.SizeDelta = new Vector2(36f, 36f);
         var gauge = gaugeObject.AddComponent<UiImage>();

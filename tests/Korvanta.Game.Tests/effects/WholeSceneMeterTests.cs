@@ -25,7 +25,10 @@ public class WholeSceneMeterTests
         Assert.NotEqual(Vector3.Zero, anchor.Position);
         Assert.Equal(anchor.Position, ButtonRotateProgress.Instance!.Transform.Position);
         // Its gauge goes round the rotation button, the parent of the count.
-        Assert.Same(GameController.Instance._txtNumberRotate!.SceneObject.Parent, ButtonRotateProgress.Instance.ImgProgress!.SceneObject.Parent);
+        var gauge = ButtonRotateProgress.Instance.ImgProgress!.SceneObject;
+        Assert.Same(GameController.Instance._txtNumberRotate!.SceneObject.Parent, gauge.Parent);
+        // Drawn under the button's face and count.
+        Assert.True(gauge.SiblingIndex < GameController.Instance._txtNumberRotate.SceneObject.SiblingIndex);
         ButtonRotateProgress.Instance.ChangeValue(1f);
         var burst = ButtonRotateProgress.Instance.SceneObject.FindChild("StarHitParticle")!;
         Assert.Equal(anchor.Position.X, burst.Transform.Position.X, 4);
