@@ -210,4 +210,19 @@ public sealed class PageMatchTests
         m.Host.RunSeconds(2f);
         Assert.True(m.Controller.Hooks.IsGameoverPopupShown);
     }
+
+    [Fact]
+    public void A_reloaded_game_scene_leaves_no_score_handler_of_the_old_page()
+    {
+        var m = new Match();
+        m.Begin();
+        m.World.Scenes.LoadNow(GameSceneBuilder.SceneName);
+        m.Host.RunFrame();
+        // A handler of the destroyed page would reach for a world it no longer has, and throw.
+        GameController.Score = 90;
+        GameController.BestScore = 95;
+        m.Host.RunSeconds(0.4f);
+        Assert.Equal("90", UiManager.Instance.GamePage.TxtScore.Text);
+        Assert.Equal("95", UiManager.Instance.GamePage.TxtBestScore!.Text);
+    }
 }
