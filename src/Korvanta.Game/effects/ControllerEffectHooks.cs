@@ -4,10 +4,11 @@ using Korvanta.Engine;
 namespace Korvanta.Game;
 
 /// <summary>
-/// The effects' view of the match controller: the rotation budget, the tap hint and the banner's score
-/// star go to the live <see cref="GameController"/> of the world, looked up on each use; without one they
-/// are skipped. Every other member goes to <see cref="Inner"/>, so this can sit in a chain with the timed
-/// layer's and the notice's hooks.
+/// The effects' view of the match controller and the notice: the rotation budget, the tap hint and the
+/// banner's score star go to the live <see cref="GameController"/> of the world, looked up on each use, and
+/// notices to the published <see cref="NotifyController"/> of this world; without them they are skipped.
+/// The timed-match manager's members go to <see cref="Inner"/>, so this can sit in a chain with the timed
+/// layer's hooks.
 /// </summary>
 public sealed class ControllerEffectHooks : IEffectHooks
 {
@@ -43,7 +44,7 @@ public sealed class ControllerEffectHooks : IEffectHooks
     public void Dev_CreateBonusScoreEffectLikeStars(Vector3 position, int index_) =>
         Controller?.Dev_CreateBonusScoreEffectLikeStars(position, index_);
 
-    // ---- everything else ----
+    // ---- timed-match manager ----
 
     public bool HasTimedMatch => Inner.HasTimedMatch;
 
@@ -63,5 +64,11 @@ public sealed class ControllerEffectHooks : IEffectHooks
 
     public Color streakSpriteColor => Inner.streakSpriteColor;
 
-    public void ShowNotify(string text) => Inner.ShowNotify(text);
+    // ---- notice ----
+
+    public void ShowNotify(string text)
+    {
+        // The published notice may belong to a scene that has been unloaded.
+        if (NotifyController.Instance is { } notice && notice.WorldOrNull == _world) notice.ShowNotify(text);
+    }
 }

@@ -88,11 +88,42 @@ public static class EffectsSceneData
     /// <summary>
     /// Adds the effects to a game scene its builder has made and hands the templates to the match
     /// controller: the stars, the banners, the break burst and the leaves (in place of the builder's own),
-    /// and the rotation meter around the control that shows the controller's rotation count, at the world
-    /// point the stars fly to. The timed-match manager's popups and faces are in the returned templates.
+    /// and a rotation meter of its own around the control that shows the controller's rotation count,
+    /// following the controller's rotation anchor (where the stars fly to). The timed-match manager's
+    /// popups and faces are in the returned templates.
     /// </summary>
     public static (EffectTemplates Templates, RotationMeterParts Meter) AddToGameScene(Scene scene,
         GameController controller, EffectArt art, IEffectHooks hooks)
+    {
+        var templates = GiveTemplates(scene, controller, art, hooks);
+        var countText = controller._txtNumberRotate;
+        var control = countText?.SceneObject.Parent ?? throw new ArgumentException("The controller has no rotation count on a control", nameof(controller));
+        var anchor = controller._rotateButtonTransform;
+        var meter = AddRotationMeter(scene, art, hooks, control, countText.Transform, anchor?.Position ?? Vector3.Zero);
+        // An anchor that follows a UI element moves after the build: the meter and its bursts go with it.
+        if (anchor != null)
+        {
+            meter.Meter.Transform.SetParent(anchor, false);
+            meter.Meter.Transform.LocalPosition = Vector3.Zero;
+        }
+        return (templates, meter);
+    }
+
+    /// <summary>
+    /// The same with the head-up display's own rotation parts: its gauge, ring, count and get-more button
+    /// get the meter behind them (see <see cref="AttachRotationMeter"/>), at its rotation anchor.
+    /// </summary>
+    public static (EffectTemplates Templates, RotationMeterParts Meter) AddToGameScene(Scene scene,
+        GameController controller, EffectArt art, IEffectHooks hooks, GamePages pages)
+    {
+        ArgumentNullException.ThrowIfNull(pages);
+        var templates = GiveTemplates(scene, controller, art, hooks);
+        var meter = AttachRotationMeter(scene, art, hooks, pages.RotateAnchor, pages.RotateProgressImage,
+            pages.RotateParticleRing, pages.RotateCountText.Transform, pages.GetMoreRotateButton, pages.GetMoreRotateAnimator);
+        return (templates, meter);
+    }
+
+    private static EffectTemplates GiveTemplates(Scene scene, GameController controller, EffectArt art, IEffectHooks hooks)
     {
         ArgumentNullException.ThrowIfNull(controller);
         var oldLeaf = controller.LeafEffect;
@@ -106,12 +137,7 @@ public static class EffectsSceneData
         controller._continueDestroy_BonusEffect = templates.ContinueDestroy_BonusEffect;
         controller._breakEffect = templates.BreakEffect;
         controller.LeafEffect = templates.LeafEffect;
-
-        var countText = controller._txtNumberRotate;
-        var control = countText?.SceneObject.Parent ?? throw new ArgumentException("The controller has no rotation count on a control", nameof(controller));
-        var target = controller._rotateButtonTransform?.Position ?? Vector3.Zero;
-        var meter = AddRotationMeter(scene, art, hooks, control, countText.Transform, target);
-        return (templates, meter);
+        return templates;
     }
 
     /// <summary>
@@ -148,64 +174,11 @@ public static class EffectsSceneData
         gauge.FillAmount = 0f;
 
         // Particles live in the world, so the meter sits at the control's world point rather than on the canvas.
+        // Filled in before it joins the scene, so its creation sees every reference.
         var meterObject = new SceneObject("RotationMeter");
         meterObject.Transform.Position = worldPosition;
-        var channel = meterObject.AddComponent<AudioChannel>();
-        channel.Clip = art.MeterClip;
-
-        var ring = meterObject.Add(new SceneObject("ParticleRing"));
-        ring.SetActive(false);
-        var ringFace = ring.Add(new SceneObject("Face"));
-        var ringRenderer = ringFace.AddComponent<SpriteRenderer>();
-        ringRenderer.Sprite = art.Ring;
-        ringRenderer.Color = Gold.WithAlpha(0.45f);
-        ringRenderer.SortingOrder = OrderParticles;
-        ringFace.Transform.LocalScale = FitWidth(art.Ring, 2.3f);
-        var ringAnimator = ring.AddComponent<Animator>();
-        ringAnimator.AddState(new AnimationState("Play", 1.2f) { Loop = true }
-            .Scale(0f, 1f).Scale(0.6f, 1.08f).Scale(1.2f, 1f)
-            .Rotation(0f, 0f, "Face").Rotation(1.2f, -90f, "Face"));
-        ringAnimator.DefaultState = "Play";
-        var ringSparks = ring.AddComponent<ParticleEmitter>();
-        ringSparks.Sprite = art.Spark;
-        ringSparks.Loop = true;
-        ringSparks.RateOverTime = 14f;
-        ringSparks.ShapeRadius = 1.15f;
-        ringSparks.MinSpeed = 0.1f;
-        ringSparks.MaxSpeed = 0.4f;
-        ringSparks.MinSize = 0.08f;
-        ringSparks.MaxSize = 0.16f;
-        ringSparks.EndSizeFactor = 0f;
-        ringSparks.MinLifetime = 0.4f;
-        ringSparks.MaxLifetime = 0.8f;
-        ringSparks.StartColor = Gold;
-        ringSparks.MaxParticles = 24;
-        ringSparks.SortingOrder = OrderParticles;
-
-        var hit = new SceneObject("StarHitParticle");
-        var burst = hit.AddComponent<ParticleEmitter>();
-        burst.Sprite = art.Spark;
-        burst.BurstCount = 16;
-        burst.Duration = 0.1f;
-        burst.MinSpeed = 1.5f;
-        burst.MaxSpeed = 3.5f;
-        burst.MinSize = 0.1f;
-        burst.MaxSize = 0.22f;
-        burst.EndSizeFactor = 0f;
-        burst.MinLifetime = 0.3f;
-        burst.MaxLifetime = 0.6f;
-        burst.StartColor = Gold;
-        burst.MaxParticles = 16;
-        burst.SortingOrder = OrderParticles;
-
-        var meter = meterObject.AddComponent<ButtonRotateProgress>();
-        meter.CurValue = 0f;
-        meter.MaxValue = RotationMeterMax;
-        meter.ImgProgress = gauge;
-        meter.particleRing = ring;
-        meter.dev_StarHitParticle = hit;
-        meter._txtNumberRotate = rotateCountText;
-        meter.Hooks = hooks;
+        var ring = meterObject.Add(BuildRing(art));
+        var (meter, channel, hit) = AddMeter(meterObject, art, hooks, gauge, ring, rotateCountText);
         scene.Add(meterObject);
 
         var controlRect = rotateControl.GetComponent<RectTransform>();
@@ -236,6 +209,118 @@ public static class EffectsSceneData
             GetMoreRotate = getMore,
             GetMoreRotateAnim = getMoreAnim,
         };
+    }
+
+    /// <summary>
+    /// Puts the rotation meter behind a head-up display that already has its gauge, ring, count and
+    /// get-more button: the gauge becomes a radial fill, the ring starts hidden, the button grants three
+    /// rotations, and the meter (with its sound and arrival burst) sits on a world object under
+    /// <paramref name="worldAnchor"/>, the world point the stars fly to, so it follows the button.
+    /// </summary>
+    public static RotationMeterParts AttachRotationMeter(Scene scene, EffectArt art, IEffectHooks hooks, Transform worldAnchor,
+        UiImage gauge, SceneObject ring, Transform? rotateCountText, UiButton getMoreButton, Animator? getMoreAnim = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(art);
+        ArgumentNullException.ThrowIfNull(worldAnchor);
+        ArgumentNullException.ThrowIfNull(gauge);
+        ArgumentNullException.ThrowIfNull(ring);
+        ArgumentNullException.ThrowIfNull(getMoreButton);
+
+        gauge.Type = ImageType.Filled;
+        gauge.FillMethod = FillMethod.Radial360;
+        gauge.FillOrigin = 2;
+        gauge.FillClockwise = true;
+        gauge.FillAmount = 0f;
+        ring.SetActive(false);
+
+        var meterObject = new SceneObject("RotationMeter");
+        var (meter, channel, hit) = AddMeter(meterObject, art, hooks, gauge, ring, rotateCountText);
+        worldAnchor.SceneObject.Add(meterObject);
+        var getMore = getMoreButton.SceneObject.AddComponent<ButtonGetMoreRotate>();
+        getMore.Hooks = hooks;
+        return new RotationMeterParts
+        {
+            Meter = meter,
+            Sound = channel,
+            Gauge = gauge,
+            Ring = ring,
+            StarHitParticle = hit,
+            GetMoreRotate = getMore,
+            GetMoreRotateAnim = getMoreAnim ?? getMoreButton.SceneObject.GetComponent<Animator>(),
+        };
+    }
+
+    private static (ButtonRotateProgress Meter, AudioChannel Sound, SceneObject Hit) AddMeter(SceneObject meterObject,
+        EffectArt art, IEffectHooks hooks, UiImage gauge, SceneObject ring, Transform? rotateCountText)
+    {
+        var channel = meterObject.AddComponent<AudioChannel>();
+        channel.Clip = art.MeterClip;
+        var hit = BuildHitTemplate(art);
+        var meter = meterObject.AddComponent<ButtonRotateProgress>();
+        meter.CurValue = 0f;
+        meter.MaxValue = RotationMeterMax;
+        meter.ImgProgress = gauge;
+        meter.particleRing = ring;
+        meter.dev_StarHitParticle = hit;
+        meter._txtNumberRotate = rotateCountText;
+        meter.Hooks = hooks;
+        return (meter, channel, hit);
+    }
+
+    /// <summary>The world-space ring: a faint turning ring with sparks around it, starting hidden.</summary>
+    private static SceneObject BuildRing(EffectArt art)
+    {
+        var ring = new SceneObject("ParticleRing");
+        ring.SetActive(false);
+        var ringFace = ring.Add(new SceneObject("Face"));
+        var ringRenderer = ringFace.AddComponent<SpriteRenderer>();
+        ringRenderer.Sprite = art.Ring;
+        ringRenderer.Color = Gold.WithAlpha(0.45f);
+        ringRenderer.SortingOrder = OrderParticles;
+        ringFace.Transform.LocalScale = FitWidth(art.Ring, 2.3f);
+        var ringAnimator = ring.AddComponent<Animator>();
+        ringAnimator.AddState(new AnimationState("Play", 1.2f) { Loop = true }
+            .Scale(0f, 1f).Scale(0.6f, 1.08f).Scale(1.2f, 1f)
+            .Rotation(0f, 0f, "Face").Rotation(1.2f, -90f, "Face"));
+        ringAnimator.DefaultState = "Play";
+        var ringSparks = ring.AddComponent<ParticleEmitter>();
+        ringSparks.Sprite = art.Spark;
+        ringSparks.Loop = true;
+        ringSparks.RateOverTime = 14f;
+        ringSparks.ShapeRadius = 1.15f;
+        ringSparks.MinSpeed = 0.1f;
+        ringSparks.MaxSpeed = 0.4f;
+        ringSparks.MinSize = 0.08f;
+        ringSparks.MaxSize = 0.16f;
+        ringSparks.EndSizeFactor = 0f;
+        ringSparks.MinLifetime = 0.4f;
+        ringSparks.MaxLifetime = 0.8f;
+        ringSparks.StartColor = Gold;
+        ringSparks.MaxParticles = 24;
+        ringSparks.SortingOrder = OrderParticles;
+        return ring;
+    }
+
+    /// <summary>The burst copied under the meter at every star's arrival (a template outside the scene).</summary>
+    private static SceneObject BuildHitTemplate(EffectArt art)
+    {
+        var hit = new SceneObject("StarHitParticle");
+        var burst = hit.AddComponent<ParticleEmitter>();
+        burst.Sprite = art.Spark;
+        burst.BurstCount = 16;
+        burst.Duration = 0.1f;
+        burst.MinSpeed = 1.5f;
+        burst.MaxSpeed = 3.5f;
+        burst.MinSize = 0.1f;
+        burst.MaxSize = 0.22f;
+        burst.EndSizeFactor = 0f;
+        burst.MinLifetime = 0.3f;
+        burst.MaxLifetime = 0.6f;
+        burst.StartColor = Gold;
+        burst.MaxParticles = 16;
+        burst.SortingOrder = OrderParticles;
+        return hit;
     }
 
     /// <summary>

@@ -21,6 +21,6 @@ public sealed class RotationMeterParts
 
     public required ButtonGetMoreRotate GetMoreRotate { get; init; }
 
-    /// <summary>The get-more-rotations control's animator, with a state "Show" that points the player to it.</summary>
-    public required Animator GetMoreRotateAnim { get; init; }
+    /// <summary>The get-more-rotations control's animator, with a state "Show" that points the player to it, if it has one.</summary>
+    public Animator? GetMoreRotateAnim { get; init; }
 }

@@ -109,7 +109,7 @@ public class EffectsSceneDataTests
         Assert.Same(f.CountText.Transform, meter._txtNumberRotate);
         Assert.Same(f.MeterParts.Sound, meter.SceneObject.GetComponent<AudioChannel>());
         Assert.NotNull(f.MeterParts.Sound.Clip);
-        Assert.True(f.MeterParts.GetMoreRotateAnim.HasState("Show"));
+        Assert.True(f.MeterParts.GetMoreRotateAnim!.HasState("Show"));
         Assert.NotNull(f.MeterParts.GetMoreRotate.SceneObject.GetComponent<UiButton>());
     }
 
@@ -142,5 +142,57 @@ public class EffectsSceneDataTests
         float widest = 0f;
         foreach (var s in art.StreakFaces) widest = MathF.Max(widest, s.WorldSize.X);
         Assert.Equal(5.6f, widest * face.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void A_head_up_display_with_its_own_gauge_ring_and_button_gets_the_meter_behind_it()
+    {
+        var hooks = new RecordingEffectHooks();
+        RotationMeterParts? parts = null;
+        SceneObject? anchor = null;
+        var host = EffectWorld.Create(scene =>
+        {
+            var canvas = scene.Add(new SceneObject("Hud"));
+            canvas.AddComponent<Canvas>();
+            var rotate = canvas.Add(new SceneObject("Rotate"));
+            rotate.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(150f, 150f));
+            var gaugeObject = rotate.Add(new SceneObject("ImgProgress"));
+            gaugeObject.AddComponent<RectTransform>().Stretch();
+            var gauge = gaugeObject.AddComponent<UiImage>();
+            gauge.FillAmount = 1f;
+            var ring = rotate.Add(new SceneObject("Ring"));
+            ring.AddComponent<RectTransform>().Stretch();
+            var count = rotate.Add(new SceneObject("Count"));
+            count.AddComponent<RectTransform>().Stretch();
+            var buttonObject = canvas.Add(new SceneObject("GetMore"));
+            buttonObject.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(200f, 120f), new Vector2(100f, 100f));
+            var button = buttonObject.AddComponent<UiButton>();
+            buttonObject.AddComponent<Animator>().AddState(new AnimationState("Show", 0.5f));
+            anchor = scene.Add(new SceneObject("RotateAnchor"));
+            anchor.Transform.Position = new Vector3(1f, -6f, 0f);
+            parts = EffectsSceneData.AttachRotationMeter(scene, TestArt.Create(), hooks, anchor.Transform, gauge, ring, count.Transform, button);
+        });
+        hooks.World = host.World;
+        host.RunFrame();
+
+        var meter = parts!.Meter;
+        Assert.Same(anchor, meter.SceneObject.Parent);
+        Assert.Equal(anchor!.Transform.Position, meter.Transform.Position);
+        Assert.Equal(ImageType.Filled, parts.Gauge.Type);
+        Assert.Equal(FillMethod.Radial360, parts.Gauge.FillMethod);
+        Assert.Equal(0f, parts.Gauge.FillAmount);
+        Assert.False(parts.Ring.ActiveSelf);
+        Assert.NotNull(parts.GetMoreRotateAnim);
+        Assert.Equal(1, host.World.Log.CountOf("CURRENT VALUE 0"));
+
+        // The anchor follows its button; the meter and its bursts follow the anchor.
+        anchor.Transform.Position = new Vector3(-1f, -5f, 0f);
+        meter.ChangeValue(1f);
+        Assert.Equal(new Vector3(-1f, -5f, -100f), meter.SceneObject.FindChild("StarHitParticle")!.Transform.Position);
+
+        parts.GetMoreRotate.SceneObject.GetComponent<UiButton>()!.Click();
+        Assert.Equal(3, hooks.NumRotate);
+        Assert.True(parts.Ring.ActiveInHierarchy);
+        Assert.Equal(["You got 3 rotate!"], hooks.Notices);
     }
 }

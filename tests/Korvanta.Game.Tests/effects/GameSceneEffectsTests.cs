@@ -111,8 +111,9 @@ public class GameSceneEffectsTests
         host.World.FindLive<ButtonGetMoreRotate>()!.SceneObject.GetComponent<UiButton>()!.Click();
         Assert.Equal(3, controller.NumRotate);
         Assert.Equal("3", controller._txtNumberRotate!.Text);
-        Assert.Equal(["You got 3 rotate!"], hooks.Notices);
-        host.RunFrame();
+        Assert.Equal("You got 3 rotate!", NotifyController.Instance!.TxtContent.Text);
+        Assert.True(NotifyController.Instance.NotifyRect.SceneObject.ActiveSelf);
+        Assert.Empty(hooks.Notices);
     }
 
     [Fact]

@@ -18,5 +18,16 @@ internal static class GameSceneWithEffects
         score.Transform.Position = ScoreAnchor;
         controller._scoreUIText_DEV = score.Transform;
         controller.Hooks = new EffectMatchHooks(scene.World);
+
+        // The notice of the head-up display, reduced to its panel and text.
+        var canvas = scene.Add(new SceneObject("NoticeCanvas"));
+        canvas.AddComponent<Canvas>();
+        var panel = canvas.Add(new SceneObject("Notice"));
+        var rect = panel.AddComponent<RectTransform>().Place(new Vector2(1f, 0.8f), Vector2.Zero, new Vector2(600f, 120f));
+        var text = panel.Add(new SceneObject("Text"));
+        text.AddComponent<RectTransform>().Stretch();
+        var notice = canvas.AddComponent<NotifyController>();
+        notice.NotifyRect = rect;
+        notice.TxtContent = text.AddComponent<UiText>();
     }
 }

@@ -7,7 +7,7 @@ namespace Korvanta.Game.Tests.Effects;
 public class HookChainTests
 {
     [Fact]
-    public void Without_a_match_controller_the_controller_members_are_skipped_and_the_rest_goes_inner()
+    public void Without_a_match_controller_or_notice_their_members_are_skipped_and_the_manager_goes_inner()
     {
         var host = EffectWorld.WithPool();
         var inner = new RecordingEffectHooks { streakCount = 3, currentBonusScore = 400, streakSpriteColor = Color.Black };
@@ -25,7 +25,8 @@ public class HookChainTests
         hooks.isRowClearEffectActive = true;
         hooks.ShowNotify("hello");
         Assert.True(inner.isRowClearEffectActive);
-        Assert.Equal(["hello"], inner.Notices);
+        // Notices are the notice's, not the timed layer's: without one they are skipped.
+        Assert.Empty(inner.Notices);
         Assert.Equal(3, hooks.streakCount);
         Assert.Equal(400, hooks.currentBonusScore);
         Assert.Equal(Color.Black, hooks.streakSpriteColor);

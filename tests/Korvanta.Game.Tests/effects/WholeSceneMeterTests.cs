@@ -1,0 +1,73 @@
+using System.Numerics;
+using Korvanta.Engine;
+
+namespace Korvanta.Game.Tests.Effects;
+
+[Collection(EffectStatics.Name)]
+public class WholeSceneMeterTests
+{
+    private static HeadlessHost Load(Action<Scene> build)
+    {
+        var world = new World(new WorldOptions { Log = new Log { Capture = true } });
+        world.MatchService = new SeededMatchService(5);
+        world.Scenes.Register(GameSceneBuilder.SceneName, build);
+        world.Scenes.LoadNow(GameSceneBuilder.SceneName);
+        var host = new HeadlessHost(world);
+        host.RunFrames(3);
+        return host;
+    }
+
+    [Fact]
+    public void In_the_whole_game_scene_the_meter_stands_where_the_stars_land()
+    {
+        var host = Load(WholeGameScene.Build);
+        var anchor = GameController.Instance._rotateButtonTransform!;
+        Assert.NotEqual(Vector3.Zero, anchor.Position);
+        Assert.Equal(anchor.Position, ButtonRotateProgress.Instance!.Transform.Position);
+        ButtonRotateProgress.Instance.ChangeValue(1f);
+        var burst = ButtonRotateProgress.Instance.SceneObject.FindChild("StarHitParticle")!;
+        Assert.Equal(anchor.Position.X, burst.Transform.Position.X, 4);
+        Assert.Equal(anchor.Position.Y, burst.Transform.Position.Y, 4);
+        host.RunFrame();
+    }
+
+    private static GamePages? _pages;
+
+    private static void BuildWithHud(Scene scene)
+    {
+        var links = new SceneLinks(scene.World);
+        var controller = GameSceneBuilder.Build(scene, SceneSprites.From(GameArt.Shared), ShapeCatalogue.LoadEmbedded());
+        controller.Hooks = links;
+        var pages = GamePagesSceneData.Build(scene, GameArt.Shared, GameSounds.Shared);
+        pages.UiManager.Hooks = links;
+        controller._scoreUIText_DEV = pages.ScoreAnchor;
+        controller._rotateButtonTransform = pages.RotateAnchor;
+        controller._txtNumberRotate?.SceneObject.Parent?.SetActive(false);
+        controller._txtNumberRotate = pages.RotateCountText;
+        controller._getMoreRotateAnim = pages.GetMoreRotateAnimator;
+        EffectsSceneData.AddToGameScene(scene, controller, EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared), links, pages);
+        _pages = pages;
+    }
+
+    [Fact]
+    public void With_the_head_up_display_parts_the_meter_fills_their_gauge_and_lights_their_ring()
+    {
+        var host = Load(BuildWithHud);
+        var pages = _pages!;
+        var meter = ButtonRotateProgress.Instance!;
+        Assert.Same(pages.RotateProgressImage, meter.ImgProgress);
+        Assert.Same(pages.RotateParticleRing, meter.particleRing);
+        Assert.Same(pages.RotateAnchor.SceneObject, meter.SceneObject.Parent);
+        Assert.Equal(pages.RotateAnchor.Position, meter.Transform.Position);
+
+        meter.ChangeValue(2f);
+        host.RunSeconds(1f);
+        Assert.Equal(0.4f, pages.RotateProgressImage.FillAmount, 4);
+
+        Assert.Single(pages.GetMoreRotateButton.SceneObject.Components.OfType<ButtonGetMoreRotate>());
+        pages.GetMoreRotateButton.Click();
+        Assert.Equal(3, GameController.Instance.NumRotate);
+        Assert.True(pages.RotateParticleRing.ActiveInHierarchy);
+        Assert.Equal("3", pages.RotateCountText.Text);
+    }
+}
