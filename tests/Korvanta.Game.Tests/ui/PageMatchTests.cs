@@ -186,7 +186,8 @@ public sealed class PageMatchTests
         var count = m.Controller._txtNumberRotate!;
         var button = m.Pages.GamePage.SceneObject.FindChild("ButtonRotate")!;
         Assert.Same(button, count.SceneObject.Parent);
-        Assert.NotNull(button.FindChild("RotateGauge"));
+        var meter = m.World.FindLive<ButtonRotateProgress>()!;
+        Assert.Same(button, meter.ImgProgress!.SceneObject.Parent);
         m.Controller.AddMoreRotate(3);
         Assert.Equal("3", count.Text);
     }
