@@ -118,8 +118,10 @@ public static class EffectsSceneData
     {
         ArgumentNullException.ThrowIfNull(pages);
         var templates = GiveTemplates(scene, controller, art, hooks);
-        var meter = AttachRotationMeter(scene, art, hooks, pages.RotateAnchor, pages.RotateProgressImage,
-            pages.RotateParticleRing, pages.RotateCountText.Transform, pages.GetMoreRotateButton, pages.GetMoreRotateAnimator);
+        var gauge = pages.RotateProgressImage ?? throw new ArgumentException("The head-up display has no rotation gauge", nameof(pages));
+        var ring = pages.RotateParticleRing ?? throw new ArgumentException("The head-up display has no rotation ring", nameof(pages));
+        var meter = AttachRotationMeter(scene, art, hooks, pages.RotateAnchor, gauge, ring,
+            pages.RotateCountText.Transform, pages.GetMoreRotateButton, pages.GetMoreRotateAnimator);
         return (templates, meter);
     }
 

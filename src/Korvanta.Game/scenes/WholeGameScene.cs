@@ -35,6 +35,7 @@ public static class WholeGameScene
 
         // The timed-match manager comes before the tutorial: its time-scale reset must run first.
         var (manager, _) = TimedLayerSceneData.Build(scene, TimedLayerArt.FromGameArt(art, sounds), pages.TimerText);
+        // The meter wraps the head-up display's rotation button with its own gauge and ring.
         var (effects, meter) = EffectsSceneData.AddToGameScene(scene, controller, EffectArt.FromGameArt(art, sounds), links);
         TimedLayerSceneData.UseEffects(manager, effects);
         // One get-more-rotations control: the head-up display's button carries the behaviour.

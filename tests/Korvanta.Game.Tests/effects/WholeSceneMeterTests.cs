@@ -38,7 +38,7 @@ public class WholeSceneMeterTests
         var links = new SceneLinks(scene.World);
         var controller = GameSceneBuilder.Build(scene, SceneSprites.From(GameArt.Shared), ShapeCatalogue.LoadEmbedded());
         controller.Hooks = links;
-        var pages = GamePagesSceneData.Build(scene, GameArt.Shared, GameSounds.Shared);
+        var pages = GamePagesSceneData.Build(scene, GameArt.Shared, GameSounds.Shared, withGauge: true);
         pages.UiManager.Hooks = links;
         controller._scoreUIText_DEV = pages.ScoreAnchor;
         controller._rotateButtonTransform = pages.RotateAnchor;
@@ -62,12 +62,12 @@ public class WholeSceneMeterTests
 
         meter.ChangeValue(2f);
         host.RunSeconds(1f);
-        Assert.Equal(0.4f, pages.RotateProgressImage.FillAmount, 4);
+        Assert.Equal(0.4f, pages.RotateProgressImage!.FillAmount, 4);
 
         Assert.Single(pages.GetMoreRotateButton.SceneObject.Components.OfType<ButtonGetMoreRotate>());
         pages.GetMoreRotateButton.Click();
         Assert.Equal(3, GameController.Instance.NumRotate);
-        Assert.True(pages.RotateParticleRing.ActiveInHierarchy);
+        Assert.True(pages.RotateParticleRing!.ActiveInHierarchy);
         Assert.Equal("3", pages.RotateCountText.Text);
     }
 }
