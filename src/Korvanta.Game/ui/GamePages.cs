@@ -36,11 +36,11 @@ public sealed class GamePages
     /// <summary>The rotation button: carrier of the rotation meter.</summary>
     public required SceneObject RotateButton { get; init; }
 
-    /// <summary>The meter's gauge (ButtonRotateProgress.ImgProgress), a radial fill starting empty.</summary>
-    public required UiImage RotateProgressImage { get; init; }
+    /// <summary>A gauge of the pages' own (a radial fill starting empty), only when built with one.</summary>
+    public UiImage? RotateProgressImage { get; init; }
 
-    /// <summary>The ring shown while rotations are available (ButtonRotateProgress.particleRing).</summary>
-    public required SceneObject RotateParticleRing { get; init; }
+    /// <summary>A ring for while rotations are available, only when built with a gauge.</summary>
+    public SceneObject? RotateParticleRing { get; init; }
 
     /// <summary>The rotation count (GameController._txtNumberRotate; its transform bounces on a gain).</summary>
     public required UiText RotateCountText { get; init; }

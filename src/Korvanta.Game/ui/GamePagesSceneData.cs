@@ -32,19 +32,22 @@ public static class GamePagesSceneData
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 
     /// <summary>Builds the pages with the game's own art and result sound.</summary>
-    public static GamePages Build(Scene scene, GameArt art, GameSounds? sounds = null, bool showReadyGo = true)
+    public static GamePages Build(Scene scene, GameArt art, GameSounds? sounds = null, bool showReadyGo = true, bool withGauge = false)
     {
         ArgumentNullException.ThrowIfNull(art);
         AudioClip? result = null;
         if (sounds != null && sounds.TryGet(GameSounds.Result, out var clip)) result = clip;
-        return Build(scene, name => art.TryGet(name, out var sprite) ? sprite : null, result, showReadyGo);
+        return Build(scene, name => art.TryGet(name, out var sprite) ? sprite : null, result, showReadyGo, withGauge);
     }
 
     /// <summary>
     /// Builds the pages into the scene. <paramref name="art"/> finds a sprite or a prebuilt word by name
     /// (the names of the game's art); anything it does not find is drawn as a plain box or as text.
+    /// The rotation button gets a gauge and a ring of its own only with <paramref name="withGauge"/>: in
+    /// the game the effects' rotation meter puts its own round the button (the rotation count's parent).
     /// </summary>
-    public static GamePages Build(Scene scene, Func<string, Sprite?> art, AudioClip? resultSound = null, bool showReadyGo = true)
+    public static GamePages Build(Scene scene, Func<string, Sprite?> art, AudioClip? resultSound = null, bool showReadyGo = true,
+        bool withGauge = false)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(art);
@@ -58,7 +61,7 @@ public static class GamePagesSceneData
         scaler.MatchWidthOrHeight = 1f;
         var manager = root.AddComponent<UiManager>();
 
-        var (gamePage, hud) = BuildGamePage(root, kit);
+        var (gamePage, hud) = BuildGamePage(root, kit, withGauge);
         var (homePage, playButton) = BuildHomePage(root, kit, showReadyGo);
         var popups = BuildPopupLayer(root, kit, manager, resultSound);
         gamePage.pauseScoreText = popups.PauseScoreText;
@@ -117,10 +120,10 @@ public static class GamePagesSceneData
 
     // ---- head-up display ----
 
-    private readonly record struct Hud(UiText Timer, UiButton Pause, SceneObject Rotate, UiImage Progress, SceneObject Ring,
+    private readonly record struct Hud(UiText Timer, UiButton Pause, SceneObject Rotate, UiImage? Progress, SceneObject? Ring,
         UiText Count, UiButton GetMore, Animator GetMoreAnimator);
 
-    private static (GamePage Page, Hud Hud) BuildGamePage(SceneObject root, Kit kit)
+    private static (GamePage Page, Hud Hud) BuildGamePage(SceneObject root, Kit kit, bool withGauge)
     {
         var pageObject = root.Add(new SceneObject("GamePage"));
         pageObject.AddComponent<RectTransform>().Stretch();
@@ -140,17 +143,22 @@ public static class GamePagesSceneData
         // The rotation button sits under the offer slots, where the rotation stars land.
         var rotate = pageObject.Add(new SceneObject("ButtonRotate"));
         rotate.AddComponent<RectTransform>().Place(Bottom, new Vector2(0f, 118f), new Vector2(170f, 170f));
-        var ring = kit.Image(rotate, "ParticleRing", GameArt.Glow, Centre, Vector2.Zero, new Vector2(250f, 250f), Gold.WithAlpha(0.8f));
-        var ringAnimator = ring.AddComponent<Animator>();
-        ringAnimator.AddState(new AnimationState("Loop", 1.2f) { Loop = true }.Scale(0f, 0.9f).Scale(0.6f, 1.08f).Scale(1.2f, 0.9f));
-        ringAnimator.DefaultState = "Loop";
-        ring.SetActive(false);
-        kit.Image(rotate, "ProgressTrack", GameArt.RingTrack, Centre, Vector2.Zero, new Vector2(170f, 170f), Color.White);
-        var progressObject = kit.Image(rotate, "ImgProgress", GameArt.Ring, Centre, Vector2.Zero, new Vector2(170f, 170f), Gold);
-        var progress = progressObject.GetComponent<UiImage>()!;
-        progress.Type = ImageType.Filled;
-        progress.FillMethod = FillMethod.Radial360;
-        progress.FillAmount = 0f;
+        SceneObject? ring = null;
+        UiImage? progress = null;
+        if (withGauge)
+        {
+            ring = kit.Image(rotate, "ParticleRing", GameArt.Glow, Centre, Vector2.Zero, new Vector2(250f, 250f), Gold.WithAlpha(0.8f));
+            var ringAnimator = ring.AddComponent<Animator>();
+            ringAnimator.AddState(new AnimationState("Loop", 1.2f) { Loop = true }.Scale(0f, 0.9f).Scale(0.6f, 1.08f).Scale(1.2f, 0.9f));
+            ringAnimator.DefaultState = "Loop";
+            ring.SetActive(false);
+            kit.Image(rotate, "ProgressTrack", GameArt.RingTrack, Centre, Vector2.Zero, new Vector2(170f, 170f), Color.White);
+            var progressObject = kit.Image(rotate, "ImgProgress", GameArt.Ring, Centre, Vector2.Zero, new Vector2(170f, 170f), Gold);
+            progress = progressObject.GetComponent<UiImage>()!;
+            progress.Type = ImageType.Filled;
+            progress.FillMethod = FillMethod.Radial360;
+            progress.FillAmount = 0f;
+        }
         kit.Image(rotate, "Face", GameArt.RoundButton, Centre, Vector2.Zero, new Vector2(130f, 130f), Color.White);
         kit.Image(rotate, "Icon", GameArt.RotateIcon, Centre, Vector2.Zero, new Vector2(78f, 78f), Color.White);
         // The count is the button's own child: the rotation meter takes the count's parent for the button.
