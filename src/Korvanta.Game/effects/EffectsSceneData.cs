@@ -110,16 +110,18 @@ public static class EffectsSceneData
     }
 
     /// <summary>
-    /// The same with the head-up display's own rotation parts: its gauge, ring, count and get-more button
-    /// get the meter behind them (see <see cref="AttachRotationMeter"/>), at its rotation anchor.
+    /// The same with the head-up display's own rotation parts: when it has a gauge and a ring of its own,
+    /// they, its count and its get-more button get the meter behind them (see <see cref="AttachRotationMeter"/>),
+    /// at its rotation anchor; otherwise as above.
     /// </summary>
     public static (EffectTemplates Templates, RotationMeterParts Meter) AddToGameScene(Scene scene,
         GameController controller, EffectArt art, IEffectHooks hooks, GamePages pages)
     {
         ArgumentNullException.ThrowIfNull(pages);
+        // A display built without a gauge of its own gets the effects' gauge and ring around its button.
+        if (pages.RotateProgressImage is not { } gauge || pages.RotateParticleRing is not { } ring)
+            return AddToGameScene(scene, controller, art, hooks);
         var templates = GiveTemplates(scene, controller, art, hooks);
-        var gauge = pages.RotateProgressImage ?? throw new ArgumentException("The head-up display has no rotation gauge", nameof(pages));
-        var ring = pages.RotateParticleRing ?? throw new ArgumentException("The head-up display has no rotation ring", nameof(pages));
         var meter = AttachRotationMeter(scene, art, hooks, pages.RotateAnchor, gauge, ring,
             pages.RotateCountText.Transform, pages.GetMoreRotateButton, pages.GetMoreRotateAnimator);
         return (templates, meter);
@@ -157,6 +159,7 @@ public static class EffectsSceneData
         if (art.RingTrack != null)
         {
             var track = rotateControl.Add(new SceneObject("RotateGaugeTrack"));
+            track.SetSiblingIndex(0);
             track.AddComponent<RectTransform>().Stretch().SizeDelta = new Vector2(36f, 36f);
             var trackImage = track.AddComponent<UiImage>();
             trackImage.Sprite = art.RingTrack;
@@ -164,6 +167,8 @@ public static class EffectsSceneData
         }
 
         var gaugeObject = rotateControl.Add(new SceneObject("RotateGauge"));
+        // Under the control's own face and count, which draw after their earlier siblings.
+        gaugeObject.SetSiblingIndex(art.RingTrack != null ? 1 : 0);
         var gaugeRect = gaugeObject.AddComponent<RectTransform>().Stretch();
         gaugeRect.SizeDelta = new Vector2(36f, 36f);
         var gauge = gaugeObject.AddComponent<UiImage>();

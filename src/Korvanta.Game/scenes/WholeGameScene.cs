@@ -24,7 +24,7 @@ public static class WholeGameScene
         var controller = GameSceneBuilder.Build(scene, SceneSprites.From(art), ShapeCatalogue.LoadEmbedded());
         controller.Hooks = links;
 
-        var pages = GamePagesSceneData.Build(scene, art, sounds);
+        var pages = GamePagesSceneData.Build(scene, art, sounds, withGauge: true);
         pages.UiManager.Hooks = links;
         // The head-up display carries the score and the rotation control; the board's own stand-ins go.
         controller._scoreUIText_DEV = pages.ScoreAnchor;
@@ -35,12 +35,9 @@ public static class WholeGameScene
 
         // The timed-match manager comes before the tutorial: its time-scale reset must run first.
         var (manager, _) = TimedLayerSceneData.Build(scene, TimedLayerArt.FromGameArt(art, sounds), pages.TimerText);
-        // The meter wraps the head-up display's rotation button with its own gauge and ring.
-        var (effects, meter) = EffectsSceneData.AddToGameScene(scene, controller, EffectArt.FromGameArt(art, sounds), links);
+        // The meter goes behind the head-up display's own gauge, ring, count and get-more button.
+        var (effects, _) = EffectsSceneData.AddToGameScene(scene, controller, EffectArt.FromGameArt(art, sounds), links, pages);
         TimedLayerSceneData.UseEffects(manager, effects);
-        // One get-more-rotations control: the head-up display's button carries the behaviour.
-        meter.GetMoreRotate.SceneObject.SetActive(false);
-        pages.GetMoreRotateButton.SceneObject.AddComponent<ButtonGetMoreRotate>().Hooks = links;
 
         GameSceneMenuParts.Add(scene, art, pages.LoadingPanel, pages.SoundPanelButton);
         return controller;

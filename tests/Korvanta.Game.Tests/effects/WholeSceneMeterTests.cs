@@ -24,6 +24,11 @@ public class WholeSceneMeterTests
         var anchor = GameController.Instance._rotateButtonTransform!;
         Assert.NotEqual(Vector3.Zero, anchor.Position);
         Assert.Equal(anchor.Position, ButtonRotateProgress.Instance!.Transform.Position);
+        // Its gauge goes round the rotation button, the parent of the count.
+        var gauge = ButtonRotateProgress.Instance.ImgProgress!.SceneObject;
+        Assert.Same(GameController.Instance._txtNumberRotate!.SceneObject.Parent, gauge.Parent);
+        // Drawn under the button's face and count.
+        Assert.True(gauge.SiblingIndex < GameController.Instance._txtNumberRotate.SceneObject.SiblingIndex);
         ButtonRotateProgress.Instance.ChangeValue(1f);
         var burst = ButtonRotateProgress.Instance.SceneObject.FindChild("StarHitParticle")!;
         Assert.Equal(anchor.Position.X, burst.Transform.Position.X, 4);
@@ -69,5 +74,23 @@ public class WholeSceneMeterTests
         Assert.Equal(3, GameController.Instance.NumRotate);
         Assert.True(pages.RotateParticleRing!.ActiveInHierarchy);
         Assert.Equal("3", pages.RotateCountText.Text);
+    }
+
+    [Fact]
+    public void In_the_whole_game_scene_a_single_line_popup_frees_the_next_one_when_it_is_gone()
+    {
+        var host = Load(WholeGameScene.Build);
+        host.World.Time.TimeScale = 1f;
+        var manager = host.World.FindLive<Dev_GameManager>()!;
+        manager.showRowClearBonusEffect = true;
+
+        manager.ShowScorePopupOnRowClear(new Vector3(0f, 1f, 0f));
+        Assert.True(manager.isRowClearEffectActive);
+        manager.ShowScorePopupOnRowClear(new Vector3(1f, 1f, 0f));
+        Assert.Single(EffectPool.Pool!.Instances, o => o.ActiveSelf);
+
+        host.RunSeconds(4f);
+        Assert.False(manager.isRowClearEffectActive);
+        Assert.DoesNotContain(EffectPool.Pool.Instances, o => o.ActiveSelf);
     }
 }

@@ -186,7 +186,8 @@ public sealed class PageMatchTests
         var count = m.Controller._txtNumberRotate!;
         var button = m.Pages.GamePage.SceneObject.FindChild("ButtonRotate")!;
         Assert.Same(button, count.SceneObject.Parent);
-        Assert.NotNull(button.FindChild("RotateGauge"));
+        var meter = m.World.FindLive<ButtonRotateProgress>()!;
+        Assert.Same(button, meter.ImgProgress!.SceneObject.Parent);
         m.Controller.AddMoreRotate(3);
         Assert.Equal("3", count.Text);
     }
@@ -209,5 +210,20 @@ public sealed class PageMatchTests
         Assert.False(m.Pages.Popup.SceneObject.ActiveSelf);
         m.Host.RunSeconds(2f);
         Assert.True(m.Controller.Hooks.IsGameoverPopupShown);
+    }
+
+    [Fact]
+    public void A_reloaded_game_scene_leaves_no_score_handler_of_the_old_page()
+    {
+        var m = new Match();
+        m.Begin();
+        m.World.Scenes.LoadNow(GameSceneBuilder.SceneName);
+        m.Host.RunFrame();
+        // A handler of the destroyed page would reach for a world it no longer has, and throw.
+        GameController.Score = 90;
+        GameController.BestScore = 95;
+        m.Host.RunSeconds(0.4f);
+        Assert.Equal("90", UiManager.Instance.GamePage.TxtScore.Text);
+        Assert.Equal("95", UiManager.Instance.GamePage.TxtBestScore!.Text);
     }
 }
