@@ -108,21 +108,6 @@ public static class TimedLayerSceneData
     }
 
     /// <summary>
-    /// Adds the timed layer to a built game scene: its objects (on the head-up display's countdown text
-    /// when one is given), the effects' templates and faces when the effects are in the scene, and the
-    /// timed layer's hooks in front of the controller's present ones.
-    /// </summary>
-    public static (Dev_GameManager Manager, Dev_NotificationManager Notices) AddToGameScene(Scene scene,
-        GameController controller, TimedLayerArt art, EffectTemplates? effects = null, UiText? timerText = null)
-    {
-        ArgumentNullException.ThrowIfNull(controller);
-        var built = Build(scene, art, timerText);
-        if (effects != null) UseEffects(built.Manager, effects);
-        controller.Hooks = new TimedMatchHooks(scene.World, controller.Hooks);
-        return built;
-    }
-
-    /// <summary>
     /// Points the manager at the effects' star-popup templates and combo-banner faces, so the banners
     /// show the same faces the effects were built with.
     /// </summary>

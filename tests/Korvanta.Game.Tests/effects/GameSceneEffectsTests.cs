@@ -6,20 +6,20 @@ namespace Korvanta.Game.Tests.Effects;
 [Collection(EffectStatics.Name)]
 public class GameSceneEffectsTests
 {
-    /// <summary>The controller's members reach the real controller; the manager and the notice are recorded.</summary>
-    private static (HeadlessHost Host, RecordingEffectHooks Hooks) Load(ulong seed)
+    /// <summary>The effects reach the live controller and notice of the scene through its links.</summary>
+    private static HeadlessHost Load(ulong seed, bool withTimedLayer = false)
     {
-        var hooks = new RecordingEffectHooks();
-        hooks.StreakSprites.AddRange(GameArt.Shared.StreakBanners);
-        hooks.ContinueSprites.AddRange(GameArt.Shared.ContinueBanners);
         var world = new World(new WorldOptions { Log = new Log { Capture = true } });
         world.MatchService = new SeededMatchService(seed);
         world.Scenes.Register(GameSceneBuilder.SceneName, scene =>
-            GameSceneWithEffects.Build(scene, new ControllerEffectHooks(scene.World, hooks)));
+        {
+            GameSceneWithEffects.Build(scene, new SceneLinks(scene.World));
+            if (withTimedLayer) TimedLayerSceneData.Build(scene, TimedLayerArt.FromGameArt(GameArt.Shared, GameSounds.Shared));
+        });
         world.Scenes.LoadNow(GameSceneBuilder.SceneName);
         var host = new HeadlessHost(world);
         host.RunFrame();
-        return (host, hooks);
+        return host;
     }
 
     [Theory]
@@ -28,7 +28,7 @@ public class GameSceneEffectsTests
     [InlineData(42UL)]
     public void A_played_match_sends_its_effects_through_the_pool_and_leaves_none_behind(ulong seed)
     {
-        var (host, _) = Load(seed);
+        var host = Load(seed);
         var controller = GameController.Instance;
         controller.StartGame();
         var player = new AutoPlayer(host);
@@ -52,7 +52,7 @@ public class GameSceneEffectsTests
     [Fact]
     public void A_star_on_a_cleared_cell_flies_to_the_rotation_control_and_fills_the_meter()
     {
-        var (host, _) = Load(3);
+        var host = Load(3);
         var controller = GameController.Instance;
         controller.StartGame();
         host.RunSeconds(1.2f);
@@ -71,7 +71,7 @@ public class GameSceneEffectsTests
     [Fact]
     public void Five_stars_grant_a_rotation_the_count_shows_it_and_the_ring_lights()
     {
-        var (host, _) = Load(3);
+        var host = Load(3);
         var controller = GameController.Instance;
         controller.StartGame();
         host.RunSeconds(1.2f);
@@ -87,12 +87,13 @@ public class GameSceneEffectsTests
     [Fact]
     public void A_multi_line_banner_sends_its_score_star_to_the_score_display()
     {
-        var (host, hooks) = Load(3);
+        var host = Load(3, withTimedLayer: true);
         var controller = GameController.Instance;
         controller.StartGame();
         host.RunSeconds(1.2f);
-        hooks.streakCount = 2;
-        hooks.currentBonusScore = 300;
+        var manager = host.World.FindLive<Dev_GameManager>()!;
+        manager.streakCount = 2;
+        manager.currentBonusScore = 300;
 
         controller.SpawnBonusEffect(new Vector3(0f, -1.5f, 0f), 2);
         host.RunSeconds(0.45f);
@@ -106,20 +107,19 @@ public class GameSceneEffectsTests
     [Fact]
     public void The_get_more_button_adds_three_to_the_stored_budget()
     {
-        var (host, hooks) = Load(3);
+        var host = Load(3);
         var controller = GameController.Instance;
         host.World.FindLive<ButtonGetMoreRotate>()!.SceneObject.GetComponent<UiButton>()!.Click();
         Assert.Equal(3, controller.NumRotate);
         Assert.Equal("3", controller._txtNumberRotate!.Text);
         Assert.Equal("You got 3 rotate!", NotifyController.Instance!.TxtContent.Text);
         Assert.True(NotifyController.Instance.NotifyRect.SceneObject.ActiveSelf);
-        Assert.Empty(hooks.Notices);
     }
 
     [Fact]
     public void The_effects_take_the_place_of_the_builders_own_leaves_and_burst()
     {
-        var (host, _) = Load(3);
+        var host = Load(3);
         var controller = GameController.Instance;
         var leaves = host.World.Scenes.ActiveScene!.Roots.Where(o => o.Name == "LeafEffect").ToList();
         Assert.Equal(2, leaves.Count);

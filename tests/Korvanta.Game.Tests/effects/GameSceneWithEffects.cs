@@ -17,7 +17,7 @@ internal static class GameSceneWithEffects
         var score = scene.Add(new SceneObject("ScoreAnchor"));
         score.Transform.Position = ScoreAnchor;
         controller._scoreUIText_DEV = score.Transform;
-        controller.Hooks = new EffectMatchHooks(scene.World);
+        controller.Hooks = new SceneLinks(scene.World);
 
         // The notice of the head-up display, reduced to its panel and text.
         var canvas = scene.Add(new SceneObject("NoticeCanvas"));

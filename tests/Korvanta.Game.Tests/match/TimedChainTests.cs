@@ -4,8 +4,8 @@ using Korvanta.Engine;
 namespace Korvanta.Game.Tests;
 
 /// <summary>
-/// The game scene with the effects and the timed layer built by their own scene data, and the board's and
-/// the effects' hooks chained the way the game runs them.
+/// The game scene with the effects and the timed layer built by their own scene data, the board and the
+/// effects linked through one <see cref="SceneLinks"/> as the game runs them.
 /// </summary>
 public sealed class TimedChainTests
 {
@@ -17,15 +17,15 @@ public sealed class TimedChainTests
         world.MatchService = new SeededMatchService(seed);
         world.Scenes.Register(GameSceneBuilder.SceneName, scene =>
         {
-            var w = scene.World;
+            var links = new SceneLinks(scene.World);
             var controller = GameSceneBuilder.Build(scene, SceneSprites.From(GameArt.Shared), ShapeCatalogue.LoadEmbedded());
             var (effects, _) = EffectsSceneData.AddToGameScene(scene, controller,
-                EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared), new ControllerEffectHooks(w, new TimedEffectHooks(w)));
+                EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared), links);
             var score = scene.Add(new SceneObject("ScoreAnchor"));
             score.Transform.Position = new Vector3(0f, 7f, 0f);
             controller._scoreUIText_DEV = score.Transform;
-            controller.Hooks = new EffectMatchHooks(w);
-            TimedLayerSceneData.AddToGameScene(scene, controller, TimedLayerArt.FromGameArt(GameArt.Shared, GameSounds.Shared), effects);
+            controller.Hooks = links;
+            AddTimedLayer(scene, effects);
         });
         world.Scenes.LoadNow(GameSceneBuilder.SceneName);
         var host = new HeadlessHost(world);
@@ -61,12 +61,11 @@ public sealed class TimedChainTests
     {
         var game = GameFixture.Started(3);
         var scene = game.World.Scenes.ActiveScene!;
-        var w = game.World;
+        var links = new SceneLinks(game.World);
         var (effects, _) = EffectsSceneData.AddToGameScene(scene, game.Controller,
-            EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared), new ControllerEffectHooks(w, new TimedEffectHooks(w)));
-        game.Controller.Hooks = new EffectMatchHooks(w);
-        var (manager, _) = TimedLayerSceneData.AddToGameScene(scene, game.Controller,
-            TimedLayerArt.FromGameArt(GameArt.Shared, GameSounds.Shared), effects);
+            EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared), links);
+        game.Controller.Hooks = links;
+        var manager = AddTimedLayer(scene, effects);
 
         game.FillPattern("#######.");
         game.Offer(0, Dot);
@@ -94,8 +93,13 @@ public sealed class TimedChainTests
         Assert.Equal(manager.listOfComboSpriteColors[0], manager.streakSpriteColor);
         Assert.Equal(manager.streakSpriteColor, run._render.Color);
         Assert.Equal(2, manager.streakCount);
-        var chain = Assert.IsType<TimedMatchHooks>(game.Controller.Hooks);
-        Assert.IsType<EffectMatchHooks>(chain.Inner);
+    }
+
+    private static Dev_GameManager AddTimedLayer(Scene scene, EffectTemplates effects)
+    {
+        var (manager, _) = TimedLayerSceneData.Build(scene, TimedLayerArt.FromGameArt(GameArt.Shared, GameSounds.Shared));
+        TimedLayerSceneData.UseEffects(manager, effects);
+        return manager;
     }
 
     /// <summary>The latest live banner of a template (the first drop's may still be on screen).</summary>

@@ -50,7 +50,7 @@ internal sealed class TimedFixture
     {
         scene.Add(new SceneObject("EffectPool")).AddComponent<EffectPool>();
         var (manager, _) = TimedLayerSceneData.Build(scene, art);
-        var hooks = new TimedEffectHooks(scene.World);
+        var hooks = new SceneLinks(scene.World);
         manager.starFlyEffect_RowClear = PopupTemplate("StarRowClear", hooks);
         manager.starFlyEffect_BlockApply = PopupTemplate("StarBlockApply", hooks);
         manager.starFlyEffect_ContinueDestroy = PopupTemplate("StarContinueDestroy", hooks);

@@ -34,7 +34,7 @@ internal sealed class TimedGame
     {
         var game = GameFixture.Started(seed);
         var manager = TimedFixture.Build(game.World.Scenes.ActiveScene!, TimedTestArt.Create());
-        game.Controller.Hooks = new TimedMatchHooks(game.World, game.Hooks);
+        game.Controller.Hooks = new SceneLinks(game.World);
         return new TimedGame(game, manager);
     }
 

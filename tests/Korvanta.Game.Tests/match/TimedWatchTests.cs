@@ -115,8 +115,7 @@ public sealed class TimedWatchTests
     public void Once_the_game_over_popup_is_shown_the_watch_does_nothing()
     {
         var t = TimedGame.Started();
-        var pages = new TimedPopupHooks { PopupShown = true };
-        t.Controller.Hooks = new TimedMatchHooks(t.World, pages);
+        var popup = ShownGameoverPopup(t.World.Scenes.ActiveScene!);
         t.Log.ClearCaptured();
         t.Game.ClearOffer();
         t.Game.Offer(0, Dot).SetCannotUseState();
@@ -126,8 +125,26 @@ public sealed class TimedWatchTests
         Assert.True(t.Controller.IsPlaying);
 
         // The same stuck offer ends the match once no popup stands in the way.
-        pages.PopupShown = false;
+        popup.SetActive(false);
         t.Host.RunSeconds(2.2f);
         Assert.Equal(1, t.Log.CountOf(Ended));
+    }
+
+    /// <summary>A live result popup with just the texts it fills in, so the scene counts it as shown.</summary>
+    private static SceneObject ShownGameoverPopup(Scene scene)
+    {
+        var root = new SceneObject("GameoverPopup");
+        root.SetActive(false);
+        scene.Add(root);
+        root.AddComponent(new GameoverPopup
+        {
+            TxtBestScore = root.Add(new SceneObject("Best")).AddComponent<UiText>(),
+            TxtScore = root.Add(new SceneObject("Score")).AddComponent<UiText>(),
+            lineDestroyText = root.Add(new SceneObject("Lines")).AddComponent<UiText>(),
+            streakCountText = root.Add(new SceneObject("Streak")).AddComponent<UiText>(),
+            submitScoreButton = root.Add(new SceneObject("Submit")),
+        });
+        root.SetActive(true);
+        return root;
     }
 }
