@@ -7,9 +7,8 @@ namespace Korvanta.Engine;
 /// snapshot, so the frame loop never waits for the disk. A damaged file is set aside as <c>.corrupt</c>
 /// and the store falls back to the backup, then to empty, with one log line.
 /// </summary>
-public sealed class FileSettingsStore : ISettingsStore, IDisposable
+public sealed class FileSettingsStore : TableSettingsStore, IDisposable
 {
-    private readonly SettingsTable _table = new();
     private readonly Action<string>? _log;
     private readonly object _gate = new();
     private readonly object _ioGate = new();
@@ -40,30 +39,8 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
 
     public string CorruptPath => FilePath + ".corrupt";
 
-    public int GetInt(string key, int defaultValue = 0) => _table.GetInt(key, defaultValue);
-
-    public void SetInt(string key, int value) => _table.Set(key, SettingValue.OfInt(value));
-
-    public float GetFloat(string key, float defaultValue = 0f) => _table.GetFloat(key, defaultValue);
-
-    public void SetFloat(string key, float value) => _table.Set(key, SettingValue.OfFloat(value));
-
-    public string GetString(string key, string defaultValue = "") => _table.GetString(key, defaultValue);
-
-    public void SetString(string key, string value)
-    {
-        ArgumentNullException.ThrowIfNull(value);
-        _table.Set(key, SettingValue.OfText(value));
-    }
-
-    public bool HasKey(string key) => _table.HasKey(key);
-
-    public void DeleteKey(string key) => _table.Delete(key);
-
-    public void DeleteAll() => _table.Clear();
-
     /// <summary>Hands a snapshot to the writer if anything changed this frame; otherwise does nothing.</summary>
-    public void EndOfFrame()
+    public override void EndOfFrame()
     {
         // The writer thread must not touch the log, which belongs to the frame loop.
         var error = _writerError;
@@ -72,8 +49,8 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
             _writerError = null;
             _log?.Invoke(error);
         }
-        if (!_table.Changed || _disposed) return;
-        var snapshot = _table.TakeSnapshot();
+        if (!Table.Changed || _disposed) return;
+        var snapshot = Table.TakeSnapshot();
         lock (_gate)
         {
             _pending = snapshot;
@@ -83,12 +60,12 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     }
 
     /// <summary>Writes the newest values now and returns once they are on disk.</summary>
-    public void Flush()
+    public override void Flush()
     {
         SettingsSnapshot? snapshot;
         lock (_gate)
         {
-            if (_table.Changed) _latest = _table.TakeSnapshot();
+            if (Table.Changed) _latest = Table.TakeSnapshot();
             _pending = null;
             snapshot = _latest;
         }
@@ -167,7 +144,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         if (main == ReadOutcome.Missing) return;
         if (main == ReadOutcome.Good)
         {
-            _table.Load(mainEntries);
+            Table.Load(mainEntries);
             _lastGoodFile = mainBytes;
             return;
         }
@@ -180,11 +157,11 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         var backup = TryRead(BackupPath, out var backupEntries, out var backupProblem, out var backupBytes);
         if (backup == ReadOutcome.Good)
         {
-            _table.Load(backupEntries);
+            Table.Load(backupEntries);
             _lastGoodFile = backupBytes;
             _log?.Invoke($"Settings file {FilePath} is damaged ({mainProblem}); kept it as {CorruptPath} and loaded the backup");
             // Put the backup's values back in place now, or the next start would find no file at all.
-            var restore = _table.TakeSnapshot();
+            var restore = Table.TakeSnapshot();
             Write(restore);
             return;
         }

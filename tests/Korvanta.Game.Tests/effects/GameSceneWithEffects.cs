@@ -18,8 +18,12 @@ internal static class GameSceneWithEffects
         score.Transform.Position = ScoreAnchor;
         controller._scoreUIText_DEV = score.Transform;
         controller.Hooks = new SceneLinks(scene.World);
+        AddNotice(scene);
+    }
 
-        // The notice of the head-up display, reduced to its panel and text.
+    /// <summary>The notice of the head-up display, reduced to its panel and text.</summary>
+    public static NotifyController AddNotice(Scene scene)
+    {
         var canvas = scene.Add(new SceneObject("NoticeCanvas"));
         canvas.AddComponent<Canvas>();
         var panel = canvas.Add(new SceneObject("Notice"));
@@ -29,5 +33,6 @@ internal static class GameSceneWithEffects
         var notice = canvas.AddComponent<NotifyController>();
         notice.NotifyRect = rect;
         notice.TxtContent = text.AddComponent<UiText>();
+        return notice;
     }
 }

@@ -168,7 +168,7 @@ public sealed class SceneLinksTests
     [Fact]
     public void A_notice_goes_to_the_notice_of_its_own_world_only()
     {
-        var first = EffectWorld.Create(static scene => AddNotice(scene));
+        var first = EffectWorld.Create(static scene => GameSceneWithEffects.AddNotice(scene));
         var notice = NotifyController.Instance!;
 
         // The published notice stays the first world's; the second world has none of its own.
@@ -179,18 +179,5 @@ public sealed class SceneLinksTests
         new SceneLinks(first.World).ShowNotify("again");
         Assert.Equal("again", notice.TxtContent.Text);
         Assert.True(notice.NotifyRect.SceneObject.ActiveSelf);
-    }
-
-    private static void AddNotice(Scene scene)
-    {
-        var canvas = scene.Add(new SceneObject("NoticeCanvas"));
-        canvas.AddComponent<Canvas>();
-        var panel = canvas.Add(new SceneObject("Notice"));
-        var rect = panel.AddComponent<RectTransform>().Place(new Vector2(1f, 0.8f), Vector2.Zero, new Vector2(600f, 120f));
-        var text = panel.Add(new SceneObject("Text"));
-        text.AddComponent<RectTransform>().Stretch();
-        var notice = canvas.AddComponent<NotifyController>();
-        notice.NotifyRect = rect;
-        notice.TxtContent = text.AddComponent<UiText>();
     }
 }
