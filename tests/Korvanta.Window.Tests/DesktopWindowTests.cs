@@ -1,5 +1,4 @@
 using Korvanta.Game;
-using Xunit.Abstractions;
 
 namespace Korvanta.Window.Tests;
 
@@ -11,23 +10,11 @@ public sealed class DesktopWindowTests : IDisposable
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(30);
 
     private readonly VirtualDisplay _display;
-    private readonly ITestOutputHelper _output;
     private readonly string _dir = Directory.CreateTempSubdirectory("korvanta-desktop-").FullName;
 
-    public DesktopWindowTests(VirtualDisplay display, ITestOutputHelper output)
-    {
-        _display = display;
-        _output = output;
-    }
+    public DesktopWindowTests(VirtualDisplay display) => _display = display;
 
     private string SettingsFile => Path.Combine(_dir, "settings.json");
-
-    private bool Skipped()
-    {
-        if (_display.IsUp) return false;
-        _output.WriteLine("skipped: " + _display.SkipReason);
-        return true;
-    }
 
     /// <summary>The game on the menu, with every per-user folder inside the test's own.</summary>
     private (AppProcess App, ShowcaseWindow Window) StartGame(params string[] extra)
@@ -44,7 +31,7 @@ public sealed class DesktopWindowTests : IDisposable
     [InlineData("alt+Return")]
     public void The_key_switches_to_fullscreen_on_the_monitor_and_back(string key)
     {
-        if (Skipped()) return;
+        _display.SkipUnlessUp();
         var (app, window) = StartGame();
         using var _ = app;
         int width = window.Width, height = window.Height;
