@@ -6,7 +6,7 @@ namespace Korvanta;
 public static class Program
 {
     /// <summary>Exit code when the game scene is loaded in a world without a match service (a wiring fault).</summary>
-    public const int NoMatchServiceExit = 4;
+    public const int NoMatchServiceExit = ExitCodes.NoMatchService;
 
     public static int Main(string[] args)
     {

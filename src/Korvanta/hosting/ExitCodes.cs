@@ -7,5 +7,6 @@ internal static class ExitCodes
     public const int BadOptions = 1;
     public const int NoDisplay = 2;
     public const int NoWindow = 3;
-    public const int AlreadyRunning = 4;
+    public const int NoMatchService = 4;
+    public const int AlreadyRunning = 5;
 }

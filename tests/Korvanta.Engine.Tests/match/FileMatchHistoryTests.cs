@@ -93,7 +93,7 @@ public sealed class FileMatchHistoryTests : IDisposable
             var h = new FileMatchHistory(path, _log.Add);
             _ = h.Records;
             return h;
-        }).WaitAsync(TimeSpan.FromSeconds(60));
+        }, TestContext.Current.CancellationToken).WaitAsync(TimeSpan.FromSeconds(60), TestContext.Current.CancellationToken);
 
         Assert.Empty(history.Records);
         var line = Assert.Single(_log);

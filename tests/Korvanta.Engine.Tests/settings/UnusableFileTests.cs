@@ -53,7 +53,7 @@ public sealed class UnusableFileTests : IDisposable
         }
 
         // A pipe would hold the open until someone writes to it: the store must not wait.
-        using (var store = await Task.Run(Open).WaitAsync(TimeSpan.FromSeconds(60)))
+        using (var store = await Task.Run(Open, TestContext.Current.CancellationToken).WaitAsync(TimeSpan.FromSeconds(60), TestContext.Current.CancellationToken))
         {
             Assert.Equal(100, store.GetInt("best_score"));
             Assert.Equal(1, store.GetInt("KorvantaTutorial"));
