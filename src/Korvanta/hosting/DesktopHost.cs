@@ -93,7 +93,7 @@ internal sealed class DesktopHost : IDisposable
         int fpsFrames = 0;
         int frame = 0;
         long allocStart = 0;
-        string? pendingShot = null;
+        int exitCode = ExitCodes.Done;
         while (!Raylib.WindowShouldClose())
         {
             long now = _clock.ElapsedTicks;
@@ -115,20 +115,12 @@ internal sealed class DesktopHost : IDisposable
             else Raylib.ClearBackground(Raylib_cs.Color.Black);
             frame++;
             bool finalFrame = frame == _options.Frames;
-            if (finalFrame && _options.ScreenshotPath != null)
-            {
-                // Read back before the buffers swap; raylib writes it into the working directory.
-                pendingShot = "korvanta-shot-" + Environment.ProcessId + ".png";
-                Raylib.TakeScreenshot(pendingShot);
-            }
+            // Read back before the buffers swap.
+            if (finalFrame && _options.ScreenshotPath != null && !WriteScreenshot(_options.ScreenshotPath)) exitCode = ExitCodes.BadOptions;
             Raylib.EndDrawing();
             _renderer?.EndFrame();
 
-            if (finalFrame)
-            {
-                if (pendingShot != null) MoveScreenshot(pendingShot, _options.ScreenshotPath!);
-                break;
-            }
+            if (finalFrame) break;
             if (_options.AllocReportFrames > 0 && frame == AllocWarmupFrames + _options.AllocReportFrames)
             {
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - allocStart;
@@ -151,7 +143,7 @@ internal sealed class DesktopHost : IDisposable
             }
         }
         world?.Settings.Flush();
-        return 0;
+        return exitCode;
     }
 
     private void ApplyFrameRate(World? world)
@@ -191,20 +183,16 @@ internal sealed class DesktopHost : IDisposable
             touch);
     }
 
-    private void MoveScreenshot(string written, string target)
+    /// <summary>Writes the frame straight to its file (the path was checked at start); false, said in one line, if it could not.</summary>
+    private bool WriteScreenshot(string target)
     {
-        // raylib writes screenshots into the working directory under the bare file name.
-        string source = Path.Combine(Directory.GetCurrentDirectory(), written);
-        if (!File.Exists(source))
-        {
-            _log.Write("Screenshot: raylib wrote no file " + source);
-            return;
-        }
         string full = Path.GetFullPath(target);
-        string? folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        File.Move(source, full, overwrite: true);
-        _log.Write("Screenshot: " + full);
+        var image = Raylib.LoadImageFromScreen();
+        bool written = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (written) _log.Write("Screenshot: " + full);
+        else Console.Error.WriteLine("Korvanta: the screenshot could not be written to " + full);
+        return written;
     }
 
     public void Dispose()
