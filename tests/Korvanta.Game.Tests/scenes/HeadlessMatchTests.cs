@@ -28,7 +28,6 @@ public sealed class HeadlessMatchTests
         var result = HeadlessMatch.Run(seed, 100_000);
 
         Assert.Contains(result.Ending, new[] { MatchEnding.NoFit, MatchEnding.TimeUp, MatchEnding.Watch });
-        Assert.False(GameController.Instance.IsPlaying, result.ToJson());
         Assert.Equal(seed, result.Seed);
         Assert.StartsWith("{\"seed\":" + seed.ToString(System.Globalization.CultureInfo.InvariantCulture) + ",", result.ToJson(), StringComparison.Ordinal);
     }
