@@ -24,6 +24,9 @@ internal static class App
         if (!effects.IsValid) log.Write("Effects: the sprite effect shader did not compile; effects are drawn plain");
         if (options.Bare) return host.Run(null, font, textures, effects);
 
+        AssetWarmup.UseCache(log);
+        host.FirstFrameShown = AssetWarmup.Start;
+
         using var settings = SettingsFactory.Open(options.SettingsPath, log);
         using var audio = RaylibAudioBackend.Create(log);
         var world = new World(new WorldOptions

@@ -44,6 +44,9 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Runs after every frame of the world.</summary>
     public Action? AfterFrame { get; set; }
 
+    /// <summary>Runs once, when the first frame has been drawn and shown.</summary>
+    public Action? FirstFrameShown { get; set; }
+
     /// <summary>Opens the window: portrait 9:16 at most of the monitor's height, multisampled when offered.</summary>
     public void OpenWindow()
     {
@@ -123,6 +126,7 @@ internal sealed class DesktopHost : IDisposable
             }
             Raylib.EndDrawing();
             _renderer?.EndFrame();
+            if (frame == 1) FirstFrameShown?.Invoke();
 
             if (finalFrame)
             {
