@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Korvanta.Game;
-using Xunit.Abstractions;
 
 namespace Korvanta.Window.Tests;
 
@@ -24,13 +23,6 @@ public sealed class JourneyWindowTests : IDisposable
         ["WAYLAND_DISPLAY"] = null,
     };
 
-    private bool Skipped()
-    {
-        if (_display.IsUp) return false;
-        _output.WriteLine("skipped: " + _display.SkipReason);
-        return true;
-    }
-
     /// <summary>Long enough for the drops and the pause, short enough that time-up comes soon after.</summary>
     private const int MatchSeconds = 40;
 
@@ -41,10 +33,10 @@ public sealed class JourneyWindowTests : IDisposable
     [Fact]
     public void The_whole_journey_from_the_menu_through_a_match_to_the_result_and_back()
     {
-        if (Skipped()) return;
+        _display.SkipUnlessUp();
         string config = Path.Combine(_dir, "config");
         var environment = Environment();
-        // The match history goes to the user's settings folder: here, one of the test's own.
+        // The match history lives beside the --settings file; nothing may land in the user's folders.
         environment["XDG_CONFIG_HOME"] = config;
         using var app = AppProcess.Start(
             ["--settings", Path.Combine(_dir, "settings.json"), "--seed", "7", "--match-seconds", MatchSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)],
@@ -70,9 +62,10 @@ public sealed class JourneyWindowTests : IDisposable
         window.RequestClose();
         Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(30)));
         Assert.Empty(app.RaylibErrors());
-        var history = Directory.GetFiles(config, "*", SearchOption.AllDirectories);
-        Assert.True(history.Length == 1, play.Fail($"expected one match history file under {config}, found {history.Length}"));
-        using var result = JsonDocument.Parse(File.ReadAllLines(history[0])[^1]);
+        Assert.False(Directory.Exists(config), play.Fail($"the app wrote under the user's folder {config}"));
+        string history = Path.Combine(_dir, "match-history.jsonl");
+        Assert.True(File.Exists(history), play.Fail($"expected the match history beside the settings file at {history}"));
+        using var result = JsonDocument.Parse(File.ReadAllLines(history)[^1]);
         Assert.Equal(7UL, result.RootElement.GetProperty("seed").GetUInt64());
         int score = result.RootElement.GetProperty("score").GetInt32();
         // Two drops of at least one tile each, at 10 points a tile; a first match's score is the new best.
