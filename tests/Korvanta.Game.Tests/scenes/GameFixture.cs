@@ -9,13 +9,18 @@ namespace Korvanta.Game.Tests;
 /// </summary>
 internal sealed class GameFixture
 {
-    private GameFixture(HeadlessHost host, IMatchService service)
+    private GameFixture(HeadlessHost host, IMatchService service, SilentAudioBackend? audio = null)
     {
         Host = host;
         Service = service;
         Controller = GameController.Instance;
-        Controller.Hooks = Hooks;
+        Audio = audio;
+        // The whole scene keeps its own links to the other subsystems.
+        if (audio == null) Controller.Hooks = Hooks;
     }
+
+    /// <summary>What the whole scene played; null for the board alone.</summary>
+    public SilentAudioBackend? Audio { get; }
 
     public HeadlessHost Host { get; }
 
@@ -41,6 +46,46 @@ internal sealed class GameFixture
         var fixture = new GameFixture(new HeadlessHost(world), service);
         fixture.Host.RunFrame();
         return fixture;
+    }
+
+    /// <summary>
+    /// Loads the whole "GameScene" the player gets (pages, timed layer, effects, sound) on a store where
+    /// the tutorial has been seen, and runs its first frame; <see cref="Begin"/> runs its ready-and-go.
+    /// </summary>
+    public static GameFixture LoadWhole(ulong seed = 1, Action<World>? prepare = null)
+    {
+        var audio = new SilentAudioBackend();
+        var world = new World(new WorldOptions { Log = new Log { Capture = true }, AudioBackend = audio });
+        world.Settings.SetInt(PrefKeys.Korvanta_PP, 1);
+        world.Settings.SetInt(PrefKeys.KorvantaTutorial, 1);
+        var service = new SeededMatchService(seed);
+        world.MatchService = service;
+        prepare?.Invoke(world);
+        GameScenes.Register(world);
+        world.Scenes.LoadNow(GameSceneBuilder.SceneName);
+        var fixture = new GameFixture(new HeadlessHost(world), service, audio);
+        fixture.Host.RunFrame();
+        return fixture;
+    }
+
+    /// <summary>The whole scene's ready-and-go: the match is on afterwards, its offer slid in.</summary>
+    public void Begin() => Host.RunSeconds(3.4f);
+
+    /// <summary>The whole scene's live timed-match manager.</summary>
+    public Dev_GameManager Manager => World.FindLive<Dev_GameManager>()!;
+
+    /// <summary>A page object by its path under the page registry ("GamePage/ButtonPause").</summary>
+    public SceneObject Page(string path) =>
+        UiManager.Instance.SceneObject.Find(path) ?? throw new InvalidOperationException("no page object " + path);
+
+    /// <summary>Presses and releases the pointer on a page object, one frame each, as a player's click.</summary>
+    public void Click(string path)
+    {
+        var centre = Page(path).GetComponent<RectTransform>()!.ScreenRect.Center;
+        Host.Press(centre);
+        Host.RunFrame();
+        Host.Release(centre);
+        Host.RunFrame();
     }
 
     /// <summary>Loads, starts the match and lets the intro and the slide-in finish.</summary>
