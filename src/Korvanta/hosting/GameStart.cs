@@ -9,13 +9,20 @@ internal static class GameStart
 {
     public static void Prepare(World world, DesktopHost host, AppOptions options, Log log)
     {
+        // Stored values are checked once, before any scene reads them.
+        world.Settings.Enforce(PrefKeys.Rules, log.Write);
         ulong? fixedSeed = options.Seed;
         Func<ulong> seeds = fixedSeed is { } s ? () => s : FreshSeed;
-        world.MatchService = new LocalMatchService(seeds, new FileMatchHistory(null, log.Write), log.Write);
+        world.MatchService = new LocalMatchService(seeds, new FileMatchHistory(HistoryPath(options), log.Write), log.Write);
         GameScenes.Register(world);
         world.Scenes.LoadNow(GameScenes.MenuScene);
         if (options.Autoplay) AttachAutoplayer(world, host);
     }
+
+    /// <summary>Beside a given settings file, so a test or a second profile keeps its own; else the default.</summary>
+    internal static string? HistoryPath(AppOptions options) => options.SettingsPath == null
+        ? null
+        : Path.Combine(Path.GetDirectoryName(Path.GetFullPath(options.SettingsPath))!, SettingsPaths.MatchHistoryFileName);
 
     /// <summary>The demo: in every match the autoplayer moves the pointer; elsewhere the mouse does.</summary>
     private static void AttachAutoplayer(World world, DesktopHost host)

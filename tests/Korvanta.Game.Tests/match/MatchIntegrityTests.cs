@@ -18,20 +18,20 @@ public sealed class MatchIntegrityTests
     private static List<string> Clips(GameFixture f)
     {
         var names = new List<string>();
-        foreach (var p in f.Audio!.Played) names.Add(p.ClipName);
+        foreach (var p in f.Audio.Played) names.Add(p.ClipName);
         return names;
     }
 
     [Fact]
     public void Home_from_the_pause_popup_stops_the_match_and_play_goes_on_with_its_time()
     {
-        var f = GameFixture.LoadWhole();
+        var f = GameFixture.Whole();
         f.Begin();
         f.Host.RunSeconds(1f);
         f.Click(Pause);
         f.Click(Home);
         float left = f.Manager.gameTimer;
-        f.Audio!.ClearHistory();
+        f.Audio.ClearHistory();
 
         Assert.False(f.Controller.IsPlaying);
         Assert.False(f.Controller.IsLock);
@@ -67,7 +67,7 @@ public sealed class MatchIntegrityTests
     /// <summary>A full top row but for its first two cells, and a domino offered in slot 0.</summary>
     private static GameFixture WithClearingDropReady()
     {
-        var f = GameFixture.LoadWhole();
+        var f = GameFixture.Whole();
         f.Begin();
         f.ClearOffer();
         f.FillPattern("..######");
@@ -116,7 +116,7 @@ public sealed class MatchIntegrityTests
     [InlineData(Home)]
     public void Placement_points_still_on_their_way_do_not_reach_the_next_match(string leave)
     {
-        var f = GameFixture.LoadWhole();
+        var f = GameFixture.Whole();
         f.Begin();
         f.ClearOffer();
         f.Offer(0, GameFixture.Shape("##"));
@@ -135,7 +135,7 @@ public sealed class MatchIntegrityTests
     [Fact]
     public void Leaving_just_after_the_last_piece_of_an_offer_leaves_one_usable_piece_per_slot_next_time()
     {
-        var f = GameFixture.LoadWhole();
+        var f = GameFixture.Whole();
         f.Begin();
         f.ClearOffer();
         f.Offer(0, GameFixture.Shape("##"));
@@ -167,11 +167,13 @@ public sealed class MatchIntegrityTests
     [Fact]
     public void Every_effect_channel_plays_at_the_stored_effects_volume_and_follows_the_panel()
     {
-        var f = GameFixture.LoadWhole(prepare: w => w.Settings.SetFloat(PrefKeys.Dev_Music, 0.3f));
+        var store = new MemorySettingsStore();
+        store.SetFloat(PrefKeys.Dev_Music, 0.3f);
+        var f = GameFixture.Whole(settings: store);
         f.Begin();
         void PlayTheThree()
         {
-            f.Audio!.ClearHistory();
+            f.Audio.ClearHistory();
             f.Manager.gameTimer = 30.5f;
             f.Host.RunFrame();
             f.Manager.ShowBonusScoreEffect(2);
@@ -182,7 +184,7 @@ public sealed class MatchIntegrityTests
         {
             foreach (var clip in new[] { GameSounds.Reminder, GameSounds.Combo, GameSounds.Meter })
             {
-                var played = f.Audio!.Played.Where(p => p.ClipName == clip).ToList();
+                var played = f.Audio.Played.Where(p => p.ClipName == clip).ToList();
                 Assert.True(played.Count > 0, clip + " was not played");
                 Assert.All(played, p => Assert.Equal(volume, p.Volume, 3));
             }
@@ -203,7 +205,7 @@ public sealed class MatchIntegrityTests
     [Fact]
     public void A_landed_tile_shines_also_when_its_piece_was_made_during_a_frame()
     {
-        var f = GameFixture.LoadWhole();
+        var f = GameFixture.Whole();
         // The ready-and-go starts the match from a timed sequence: the first offer is made mid-frame.
         f.Begin();
         var player = new AutoPlayer(f.Host);
@@ -219,11 +221,10 @@ public sealed class MatchIntegrityTests
     [Fact]
     public void The_game_scene_grants_the_daily_bonus_on_a_new_day()
     {
-        var f = GameFixture.LoadWhole(prepare: w =>
-        {
-            w.Settings.SetString(PrefKeys.CurDay, "12/31/1999");
-            w.Device.ShortDate = () => "1/1/2000";
-        });
+        var store = new MemorySettingsStore();
+        store.SetString(PrefKeys.CurDay, "12/31/1999");
+        var f = GameFixture.Whole(settings: store);
+        f.World.Device.ShortDate = () => "1/1/2000";
         f.Host.RunSeconds(UiManager.DailyBonusDelay - 0.1f);
         Assert.Equal(0, f.Controller.NumRotate);
         f.Host.RunSeconds(0.2f);
@@ -239,7 +240,7 @@ public sealed class MatchIntegrityTests
     [Fact]
     public void The_game_over_fireworks_change_colour_and_the_ready_and_go_signs_switch_their_animators_off()
     {
-        var f = GameFixture.LoadWhole();
+        var f = GameFixture.Whole();
         f.Begin();
         foreach (var sign in new[] { "HomePage/Ready", "HomePage/Go" })
         {
