@@ -20,6 +20,9 @@ public sealed partial class GameController
     /// <summary>Called after every change of <see cref="BestScore"/>.</summary>
     public static event Action? OnBestScoreChanged;
 
+    /// <summary>How many handlers hear <see cref="OnScoreChanged"/>: a page of an unloaded scene must not be among them.</summary>
+    internal static int ScoreListenerCount => OnScoreChanged?.GetInvocationList().Length ?? 0;
+
     /// <summary>The current match's score; it outlives a reload of the scene until the next match start.</summary>
     public static int Score
     {

@@ -92,6 +92,12 @@ public sealed partial class GameController : Behaviour
         }
     }
 
+    protected override void OnDestroyed()
+    {
+        // The controller of an unloaded scene is not reached again, and keeps none of that scene alive.
+        if (Instance == this) Instance = null!;
+    }
+
     protected override void OnStart()
     {
         if (_txtNumberRotate != null) _txtNumberRotate.Text = NumRotate.ToString(System.Globalization.CultureInfo.InvariantCulture);

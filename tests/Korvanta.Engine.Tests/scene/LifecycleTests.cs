@@ -163,6 +163,20 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Unloading_destroys_every_object_stops_its_tweens_and_leaves_no_scene_loaded()
+    {
+        var (host, parent, _, journal) = Build();
+        var tween = host.World.Tweens.Move(parent.Transform, new System.Numerics.Vector3(5f, 0f, 0f), 1f);
+        host.World.Scenes.Unload();
+        Assert.True(parent.IsDestroyed);
+        Assert.Contains("C.destroyed", journal);
+        Assert.False(tween.IsActive);
+        Assert.Null(host.World.Scenes.ActiveScene);
+        Assert.Equal(-1, host.World.Scenes.ActiveSceneIndex);
+        host.RunFrame();
+    }
+
+    [Fact]
     public void Find_live_sees_only_active_objects_of_the_current_scene()
     {
         var (host, parent, child, _) = Build();
