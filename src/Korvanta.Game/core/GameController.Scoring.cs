@@ -10,6 +10,10 @@ public sealed partial class GameController
 
     private static readonly NumberedLine BannerIndexLine = new("Bonus Effect Index - ");
 
+    // The banners still waiting to appear; a match that is left drops them.
+    private Tween? _bonusBanner;
+    private Tween? _continueBanner;
+
     /// <summary>Called after every change of <see cref="Score"/>.</summary>
     public static event Action? OnScoreChanged;
 
@@ -45,7 +49,7 @@ public sealed partial class GameController
     public void SpawnBonusEffect(Vector3 pos, int index)
     {
         World.Log.Write(BannerIndexLine.For(index));
-        World.Tweens.DelayedCall(0.4f, () =>
+        _bonusBanner = World.Tweens.DelayedCall(0.4f, () =>
         {
             var pool = Hooks.EffectPool;
             if (pool != null && _bonusEffect != null)
@@ -62,7 +66,7 @@ public sealed partial class GameController
     public void SpawnContinueDestroyBonus(Vector3 pos, int index)
     {
         World.Log.Write(BannerIndexLine.For(index));
-        World.Tweens.DelayedCall(0.2f, () =>
+        _continueBanner = World.Tweens.DelayedCall(0.2f, () =>
         {
             var pool = Hooks.EffectPool;
             if (pool == null || _continueDestroy_BonusEffect == null) return;
