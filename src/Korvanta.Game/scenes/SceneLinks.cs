@@ -125,34 +125,9 @@ public sealed class SceneLinks : IMatchHooks, IEffectHooks, IPageHooks
 
     // ---- sound controller ----
 
-    public void PlaySoundEffect(GameSound sound)
-    {
-        if (Sound is not { } s) return;
-        s.PlaySoundEffect(sound switch
-        {
-            GameSound.PickItem => s.PickItem,
-            GameSound.PutItem => s.PutItem,
-            GameSound.Bonus => s.Bonus,
-            GameSound.StartLevel => s.StartLevel,
-            _ => s.Gameover,
-        });
-    }
+    public void PlaySoundEffect(GameSound sound) => Sound?.PlaySoundEffect(sound);
 
-    public void PlaySoundEffect(PageSound sound)
-    {
-        if (Sound is not { } s) return;
-        s.PlaySoundEffect(Entry(s, sound));
-    }
-
-    public void PlayBackgroundMusic(PageSound sound) => Sound?.PlayBackgroundMusic(Entry(Sound, sound));
-
-    private static SoundInfor Entry(SoundController s, PageSound sound) => sound switch
-    {
-        PageSound.MenuBackgroundSound => s.MenuBackgroundSound,
-        PageSound.InGameBackgroundSound => s.InGameBackgroundSound,
-        PageSound.Firework => s.Firework,
-        _ => s.NewHighScore,
-    };
+    public void PlayBackgroundMusic(GameSound sound) => Sound?.PlayBackgroundMusic(Sound.Entry(sound));
 
     public void PlayEatSound(int numberline) => Sound?.PlayEatSound(numberline);
 
