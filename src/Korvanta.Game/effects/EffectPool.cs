@@ -8,7 +8,10 @@ public sealed class EffectPool : Behaviour
     /// <summary>The pool of the latest game scene.</summary>
     public static ObjectPool? Pool;
 
-    protected override void OnCreated() => Pool = SceneObject.AddComponent<ObjectPool>();
+    /// <summary>This scene's pool.</summary>
+    public ObjectPool Objects { get; private set; } = null!;
+
+    protected override void OnCreated() => Pool = Objects = SceneObject.AddComponent<ObjectPool>();
 
     /// <summary>Returns a spawned instance of the pool to it, or destroys an object the pool did not make.</summary>
     internal static void ReturnOrDestroy(World world, SceneObject obj)
