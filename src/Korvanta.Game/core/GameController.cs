@@ -109,6 +109,25 @@ public sealed partial class GameController : Behaviour
         InitBgBoard();
         _bgItemInGameContainer.SceneObject.SetActive(false);
         InitBlocksPrefab();
+        WarmPools();
+    }
+
+    /// <summary>
+    /// Fills the pools to more than the most a match ever shows at once (a full board and offer, every
+    /// tile of the largest clear breaking, its stars and banners), so that play itself makes no objects.
+    /// </summary>
+    private void WarmPools()
+    {
+        var blocks = BlockPool.Pool;
+        blocks.Prewarm(ItemBlockPrefab, 96);
+        blocks.Prewarm(BlockPrefab, 4);
+        var effects = Hooks.EffectPool;
+        if (effects == null) return;
+        if (_breakEffect != null) effects.Prewarm(_breakEffect, 48);
+        if (_starFlyEffect != null) effects.Prewarm(_starFlyEffect, 12);
+        if (_starFlyEffect_Score != null) effects.Prewarm(_starFlyEffect_Score, 4);
+        if (_bonusEffect != null) effects.Prewarm(_bonusEffect, 4);
+        if (_continueDestroy_BonusEffect != null) effects.Prewarm(_continueDestroy_BonusEffect, 4);
     }
 
     public void StartGame()
