@@ -9,7 +9,7 @@ public sealed class AppOptions
     public const string Usage =
         "usage: Korvanta [--settings PATH] [--screenshot PATH --frames N] [--bare] [--fps-report SECONDS]\n" +
         "                [--alloc-report FRAMES] [--no-vsync] [--showcase] [--autoplay] [--seed N]\n" +
-        "                [--match-seconds S]\n" +
+        "                [--match-seconds S] [--verbose]\n" +
         "       Korvanta --headless [--seed N] [--max-frames N]   (one autoplayed match, one JSON line)";
 
     /// <summary>The settings file; null uses the default location.</summary>
@@ -53,6 +53,9 @@ public sealed class AppOptions
 
     public const float MaxMatchSeconds = 3600f;
 
+    /// <summary>Echo every log line (raylib's and the game's debug lines) on the console, not only into the log file.</summary>
+    public bool Verbose { get; private set; }
+
     /// <summary>Length of every match in seconds instead of the scene's own; null keeps it.</summary>
     public float? MatchSeconds { get; private set; }
 
@@ -83,6 +86,7 @@ public sealed class AppOptions
             FormattableString.Invariant($"--match-seconds needs a number of seconds from {MinMatchSeconds} to {MaxMatchSeconds}"),
             (o, v) => Seconds<float>(v, s => o.MatchSeconds = s, MinMatchSeconds, MaxMatchSeconds)),
         ["--no-vsync"] = Option.Switch(o => o.NoVsync = true),
+        ["--verbose"] = Option.Switch(o => o.Verbose = true),
     };
 
     /// <summary>Parses the arguments; on a mistake returns null and sets the message.</summary>
