@@ -121,7 +121,7 @@ public sealed partial class GameController : Behaviour
         var blocks = BlockPool.Pool;
         blocks.Prewarm(ItemBlockPrefab, 96);
         blocks.Prewarm(BlockPrefab, 4);
-        var effects = Hooks.EffectPool;
+        var effects = Effects;
         if (effects == null) return;
         if (_breakEffect != null) effects.Prewarm(_breakEffect, 48);
         if (_starFlyEffect != null) effects.Prewarm(_starFlyEffect, 12);
