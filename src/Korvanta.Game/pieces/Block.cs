@@ -61,7 +61,7 @@ public sealed partial class Block : Behaviour
         var tweens = World.Tweens;
         tweens.Kill(SceneObject);
         tweens.Kill(BlocksContain.SceneObject);
-        _turn = null;
+        _turn = default;
     }
 
     /// <summary>Collects the active children of the tile container, in child order.</summary>
