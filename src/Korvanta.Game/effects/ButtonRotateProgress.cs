@@ -20,7 +20,7 @@ public sealed class ButtonRotateProgress : Behaviour
     public float CurValue;
     public float MaxValue = 5f;
     public UiImage? ImgProgress;
-    private Tween? _changeTween;
+    private Tween _changeTween;
     public SceneObject? particleRing;
     public SceneObject? dev_StarHitParticle;
     public Transform? _txtNumberRotate;
@@ -44,7 +44,7 @@ public sealed class ButtonRotateProgress : Behaviour
     private Vector3 _textRestScale = Vector3.One;
 
     /// <summary>The fill animation that is running, if any.</summary>
-    public Tween? ChangeTween => _changeTween is { IsActive: true } t ? t : null;
+    public Tween? ChangeTween => _changeTween.IsActive ? _changeTween : null;
 
     protected override void OnDestroyed()
     {
@@ -79,7 +79,7 @@ public sealed class ButtonRotateProgress : Behaviour
         if (CurValue >= SoundThreshold) _audio?.Play();
         SpawnStartHitParticle();
         var tweens = World.Tweens;
-        if (_changeTween != null) tweens.Kill(_changeTween);
+        tweens.Kill(_changeTween);
         float shown = ImgProgress != null ? ImgProgress.FillAmount * MaxValue : 0f;
         _changeTween = tweens.FloatTo(this, shown, CurValue, FillSpeed, _fillStep!).SetSpeedBased().SetEase(Ease.Linear);
     }
@@ -95,7 +95,7 @@ public sealed class ButtonRotateProgress : Behaviour
         if (value < MaxValue) return;
         var tweens = World.Tweens;
         tweens.Kill(_changeTween);
-        _changeTween = null;
+        _changeTween = default;
         if (World.FindLive<GameController>() is { } controller) controller.NumRotate += 1;
         UpdateValue(0f);
         CurValue -= MaxValue;
