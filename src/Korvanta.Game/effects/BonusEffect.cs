@@ -1,4 +1,3 @@
-using System.Globalization;
 using Korvanta.Engine;
 
 namespace Korvanta.Game;
@@ -19,6 +18,8 @@ public sealed class BonusEffect : Behaviour, IBonusEffect
     /// <summary>The timed-match manager's banner faces and the match controller's score star.</summary>
     public IEffectHooks Hooks = NoEffectHooks.Instance;
 
+    private static readonly NumberedLine ShowBonusLine = new("Show Bonus ");
+
     protected override void OnCreated() => _ani = SceneObject.GetComponent<Animator>();
 
     /// <summary>The multi-line banner: the face of the index, a score star to the score display and a log line.</summary>
@@ -26,7 +27,7 @@ public sealed class BonusEffect : Behaviour, IBonusEffect
     {
         if (!Show(bonusIndex, Hooks.listOfStreakSprites)) return;
         Hooks.Dev_CreateBonusScoreEffectLikeStars(Transform.Position, bonusIndex);
-        World.Log.Write("Show Bonus " + bonusIndex.ToString(CultureInfo.InvariantCulture));
+        World.Log.Write(ShowBonusLine.For(bonusIndex));
     }
 
     /// <summary>The consecutive-clear banner: the face of the index only.</summary>

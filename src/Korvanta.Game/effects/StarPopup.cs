@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Korvanta.Engine;
 
@@ -42,12 +41,12 @@ public abstract class StarPopup : Behaviour, IStarFlight
     {
         var hooks = Hooks;
         if (tMesh == null || hooks.streakCount <= 1) return;
-        tMesh.Text = "+" + hooks.currentBonusScore.ToString(CultureInfo.InvariantCulture);
+        tMesh.SetNumber(hooks.currentBonusScore, "+");
     }
 
     public void SetBlockText(int score)
     {
-        if (tMesh != null) tMesh.Text = "+" + score.ToString(CultureInfo.InvariantCulture);
+        tMesh?.SetNumber(score, "+");
     }
 
     /// <summary>Starts the flight to a world position; the caller starts it in the frame of the spawn.</summary>
