@@ -18,6 +18,9 @@ public sealed class BgItemIngame : Behaviour
     /// <summary>Shows the sprite of the tile previewed on the cell.</summary>
     public SpriteRenderer Preview = null!;
 
+    /// <summary>The light frame shown with the preview, so a player sees at a glance where a drop lands.</summary>
+    public SceneObject? PreviewFrame;
+
     public bool HasStar;
 
     public Color _deactiveColor;
@@ -42,6 +45,7 @@ public sealed class BgItemIngame : Behaviour
     {
         if (CurBlock == blockItem) return;
         Preview.Sprite = blockItem.Render.Sprite;
+        PreviewFrame?.SetActive(true);
         CurBlock = blockItem;
     }
 
@@ -49,6 +53,7 @@ public sealed class BgItemIngame : Behaviour
     {
         _ = blockItem;
         Preview.Sprite = null;
+        PreviewFrame?.SetActive(false);
         CurBlock = null;
     }
 
@@ -57,6 +62,7 @@ public sealed class BgItemIngame : Behaviour
         HasItem = true;
         CurBlock = blockItem;
         Preview.Sprite = null;
+        PreviewFrame?.SetActive(false);
         World.Tweens.Kill(Preview);
         _star.SetActive(blockItem.HasStar);
         HasStar = blockItem.HasStar;

@@ -16,6 +16,11 @@ public sealed class BonusEffect : Behaviour, IBonusEffect
     private Animator? _ani;
     public SpriteRenderer? _render;
 
+    /// <summary>Which banner lane it keeps (<see cref="BannerStage.UpperLane"/> or <see cref="BannerStage.LowerLane"/>).</summary>
+    public int Lane;
+
+    private readonly List<BonusEffect> _others = [];
+
     /// <summary>The timed-match manager's banner faces and the match controller's score star.</summary>
     public IEffectHooks Hooks = NoEffectHooks.Instance;
 
@@ -24,13 +29,18 @@ public sealed class BonusEffect : Behaviour, IBonusEffect
     /// <summary>The multi-line banner: the face of the index, a score star to the score display and a log line.</summary>
     public void ShowBonus(int bonusIndex)
     {
+        // The score star leaves from the clear itself, not from the banner's lane.
+        var from = Transform.Position;
         if (!Show(bonusIndex, Hooks.listOfStreakSprites)) return;
-        Hooks.Dev_CreateBonusScoreEffectLikeStars(Transform.Position, bonusIndex);
+        Hooks.Dev_CreateBonusScoreEffectLikeStars(from, bonusIndex);
         World.Log.Write("Show Bonus " + bonusIndex.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The consecutive-clear banner: the face of the index only.</summary>
     public void ShowBonus_ContinueEffect(int index) => Show(index, Hooks.listOfContrinueDestroySprites);
+
+    /// <summary>Whether it shows a face now.</summary>
+    public bool IsShowing => SceneObject.ActiveInHierarchy && _render?.Sprite != null;
 
     /// <summary>Entry of the five faces for an index: 2 to 5 take entries 0 to 3, every other index entry 4.</summary>
     public static int FaceEntry(int index) => index is >= 2 and <= 5 ? index - 2 : 4;
@@ -38,6 +48,11 @@ public sealed class BonusEffect : Behaviour, IBonusEffect
     private bool Show(int index, IReadOnlyList<Sprite>? faces)
     {
         if (index < 2)
+        {
+            if (_render != null) _render.Sprite = null;
+            return false;
+        }
+        if (!BannerStage.MakeRoomForCombo(World, this, _others))
         {
             if (_render != null) _render.Sprite = null;
             return false;

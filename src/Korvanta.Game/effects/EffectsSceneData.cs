@@ -76,8 +76,8 @@ public static class EffectsSceneData
             starFlyEffect_RowClear = rowClear,
             starFlyEffect_BlockApply = blockApply,
             starFlyEffect_ContinueDestroy = continueDestroy,
-            BonusEffect = BannerTemplate("BonusEffect", art.StreakFaces, hooks),
-            ContinueDestroy_BonusEffect = BannerTemplate("ContinueDestroy_BonusEffect", art.ContinueFaces, hooks),
+            BonusEffect = BannerTemplate("BonusEffect", art.StreakFaces, hooks, BannerStage.UpperLane),
+            ContinueDestroy_BonusEffect = BannerTemplate("ContinueDestroy_BonusEffect", art.ContinueFaces, hooks, BannerStage.LowerLane),
             listOfStreakSprites = art.StreakFaces,
             listOfContrinueDestroySprites = art.ContinueFaces,
             BreakEffect = BreakTemplate(art),
@@ -397,7 +397,7 @@ public static class EffectsSceneData
         return root;
     }
 
-    private static SceneObject BannerTemplate(string name, IReadOnlyList<Sprite> faces, IEffectHooks hooks)
+    private static SceneObject BannerTemplate(string name, IReadOnlyList<Sprite> faces, IEffectHooks hooks, int lane)
     {
         var root = new SceneObject(name);
         var face = root.Add(new SceneObject("Face"));
@@ -415,6 +415,7 @@ public static class EffectsSceneData
         var banner = root.AddComponent<BonusEffect>();
         banner.BonusImgs = [.. faces];
         banner._render = renderer;
+        banner.Lane = lane;
         banner.Hooks = hooks;
         root.AddComponent<AutoDestroyEffect>().LiveTime = BannerLife;
         return root;

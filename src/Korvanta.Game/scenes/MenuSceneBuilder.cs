@@ -227,7 +227,8 @@ public static class MenuSceneBuilder
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(art);
         var button = UiBuild.Button(parent, isButtonSound ? "SoundButton" : "MusicButton", anchor, position, new Vector2(150f, 150f), art.Get(GameArt.RoundButton), Color.White);
-        var face = UiBuild.Image(button.SceneObject, "Face", UiBuild.Centre, Vector2.Zero, new Vector2(100f, 100f), null, Color.White);
+        var face = UiBuild.Image(button.SceneObject, "Face", UiBuild.Centre, Vector2.Zero, new Vector2(100f, 100f), null,
+            Contrast.InkFor(art.Get(GameArt.RoundButton), Color.White));
         var sound = button.SceneObject.AddComponent<ButtonSound>();
         sound._img = face;
         sound._isButtonSound = isButtonSound;
@@ -257,7 +258,8 @@ public static class MenuSceneBuilder
         var rect = panel.GetComponent<RectTransform>()!;
         rect.Pivot = new Vector2(1f, 0.5f);
         UiBuild.Image(panel, art.Get(GameArt.WideButton), Color.White);
-        var text = UiBuild.Text(panel, "Content", UiBuild.Centre, Vector2.Zero, new Vector2(760f, 120f), "", 42f, Color.White, bold: true);
+        var text = UiBuild.Text(panel, "Content", UiBuild.Centre, Vector2.Zero, new Vector2(760f, 120f), "", 42f,
+            Contrast.InkFor(art.Get(GameArt.WideButton), Color.White), bold: true);
         var notify = root.AddComponent<NotifyController>();
         notify.NotifyRect = rect;
         notify.TxtContent = text;

@@ -160,7 +160,7 @@ public static class GamePagesSceneData
             progress.FillAmount = 0f;
         }
         kit.Image(rotate, "Face", GameArt.RoundButton, Centre, Vector2.Zero, new Vector2(130f, 130f), Color.White);
-        kit.Image(rotate, "Icon", GameArt.RotateIcon, Centre, Vector2.Zero, new Vector2(78f, 78f), Color.White);
+        kit.Image(rotate, "Icon", GameArt.RotateIcon, Centre, Vector2.Zero, new Vector2(78f, 78f), Contrast.InkFor(kit.Sprite(GameArt.RoundButton), Color.White));
         // The count is the button's own child: the rotation meter takes the count's parent for the button.
         var badge = new Vector2(62f, 62f);
         kit.Image(rotate, "CountBadge", GameArt.RoundButtonWhite, Centre, badge, new Vector2(72f, 72f), Color.White);
@@ -408,19 +408,20 @@ public static class GamePagesSceneData
             var box = diameter > 0f ? new Vector2(diameter, diameter) : size;
             var obj = Image(parent, name, face, anchor, position, box, Color.White);
             obj.GetComponent<UiImage>()!.RaycastTarget = true;
+            var ink = Contrast.InkFor(Sprite(face), Color.White);
             var button = obj.AddComponent<UiButton>();
             float iconSize = MathF.Min(box.X, box.Y) * 0.55f;
             bool hasIcon = icon.Length > 0;
             if (label.Length == 0)
             {
-                if (hasIcon) Image(obj, "Icon", icon, Centre, Vector2.Zero, new Vector2(iconSize, iconSize), Color.White);
+                if (hasIcon) Image(obj, "Icon", icon, Centre, Vector2.Zero, new Vector2(iconSize, iconSize), ink);
                 return button;
             }
             float textWidth = box.X - (hasIcon ? iconSize + 40f : 40f);
             float textX = hasIcon ? (iconSize + 10f) * 0.5f : 0f;
             if (hasIcon)
-                Image(obj, "Icon", icon, Centre, new Vector2(textX - textWidth * 0.5f - iconSize * 0.5f + 10f, 0f), new Vector2(iconSize, iconSize), Color.White);
-            Text(obj, "Label", label, Centre, new Vector2(textX, 0f), new Vector2(textWidth, box.Y * 0.6f), box.Y * 0.38f, Color.White, true);
+                Image(obj, "Icon", icon, Centre, new Vector2(textX - textWidth * 0.5f - iconSize * 0.5f + 10f, 0f), new Vector2(iconSize, iconSize), ink);
+            Text(obj, "Label", label, Centre, new Vector2(textX, 0f), new Vector2(textWidth, box.Y * 0.6f), box.Y * 0.38f, ink, true);
             return button;
         }
     }
