@@ -13,7 +13,7 @@ namespace Korvanta.Game;
 public static class BannerStage
 {
     /// <summary>World units between a drop's clear centre and each banner lane's centre.</summary>
-    public const float LaneOffset = 0.62f;
+    public const float LaneOffset = 0.8f;
 
     /// <summary>Lane of the multi-line banner ("DOUBLE" …).</summary>
     public const int UpperLane = 1;

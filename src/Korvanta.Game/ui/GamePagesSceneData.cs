@@ -264,15 +264,17 @@ public static class GamePagesSceneData
     private static (GameoverPopup Popup, UiButton Submit, SceneObject BestEffect, SceneObject NewRecord) BuildGameoverPopup(
         SceneObject layer, Kit kit, UiManager manager, AudioClip? resultSound)
     {
-        var panel = kit.Image(layer, "GameoverPopup", GameArt.Panel, Centre, new Vector2(0f, 20f), new Vector2(820f, 1240f), PanelColour);
+        // The panel's face is a child drawn after the fireworks, so they burst behind it and its buttons.
+        var panel = layer.Add(new SceneObject("GameoverPopup"));
+        panel.AddComponent<RectTransform>().Place(Centre, new Vector2(0f, 20f), new Vector2(820f, 1240f));
         PopIn(panel);
         var channel = panel.AddComponent<AudioChannel>();
         channel.Clip = resultSound;
         channel.Volume = 1f;
         var popup = panel.AddComponent<GameoverPopup>();
 
-        // Fireworks burst round the panel's top and sides, under its words.
-        Vector2[] spots = [new(-300f, 720f), new(310f, 740f), new(-90f, 800f), new(120f, 790f), new(-330f, -330f), new(330f, -350f)];
+        // Fireworks burst round the panel's top and sides, behind the panel.
+        Vector2[] spots = [new(-330f, 640f), new(340f, 660f), new(-110f, 720f), new(140f, 700f), new(-430f, -300f), new(430f, -330f)];
         Color[] colours = [new(1f, 0.45f, 0.4f, 1f), new(0.45f, 0.8f, 1f, 1f), Gold, new(0.6f, 1f, 0.55f, 1f), new(1f, 0.55f, 0.95f, 1f), Soft];
         for (int i = 0; i < FireworkCount; i++)
         {
@@ -287,6 +289,8 @@ public static class GamePagesSceneData
             firework.SetActive(false);
             popup.listOfFireworks.Add(firework);
         }
+        var face = kit.Image(panel, "Face", GameArt.Panel, Centre, Vector2.Zero, Vector2.Zero, PanelColour);
+        face.GetComponent<RectTransform>()!.Stretch();
 
         kit.Word(panel, "Title", GameArt.GameOverText, Top, new Vector2(0f, -110f), new Vector2(640f, 130f), Gold);
 

@@ -22,7 +22,8 @@ public sealed class ArtContrastTests
             {
                 foreach (var tile in TileColour.Palette) data.Add(word, tile.Name);
             }
-            foreach (var word in GameArt.ReminderTexts.Append(GameArt.TimeUpText).Append(GameArt.OutOfMovesText)) data.Add(word, "");
+            // Every other prebuilt word (reminders, notices, the popups' titles, ready and go) shows in its own colour.
+            foreach (var word in GameArt.Shared.Words.Keys.Except(GameArt.StreakTexts).Except(GameArt.ContinueTexts)) data.Add(word, "");
             return data;
         }
     }

@@ -94,13 +94,14 @@ public sealed class ContrastTests
         {
             ["menu"] = ["PLAY", "HOW TO PLAY", "VOLUME", "icon-sound-on"],
             ["pause popup"] = ["CONTINUE", "REPLAY"],
-            ["game-over popup"] = ["SUBMIT"],
-            ["match result"] = ["MATCH RESULT", "PLAY AGAIN"],
+            ["game-over popup"] = ["SUBMIT SCORE", "SCORE", "BEST"],
+            ["match result"] = ["MATCH RESULT", "PLAY AGAIN", "CLOSE", "LAST 10 SCORES"],
+            ["match starting"] = ["MATCH STARTING", "MATCH #1"],
         };
         foreach (var (screen, labels) in seen)
         {
             var findings = Visit(screen);
-            foreach (var label in labels) Assert.Contains(findings, f => f.What == label);
+            foreach (var label in labels) Assert.True(findings.Any(f => f.What == label), $"{screen}: \"{label}\" was not measured");
         }
     }
 
