@@ -20,7 +20,6 @@ public sealed class LocalMatchService : IMatchService
     private World? _world;
     private long _launchFrame = -1;
     private bool _exitPending;
-    private long _nextId;
 
     /// <param name="seedSource">Gives each new match its seed: a constant for tests and headless runs, fresh values from the host otherwise.</param>
     /// <param name="history">Where results are kept; a <see cref="FileMatchHistory"/> to outlive the process.</param>
@@ -30,9 +29,6 @@ public sealed class LocalMatchService : IMatchService
         _seedSource = seedSource;
         _history = history ?? new MemoryMatchHistory();
         _log = log;
-        var records = _history.Records;
-        for (int i = 0; i < records.Count; i++) _nextId = Math.Max(_nextId, records[i].Id);
-        _nextId++;
     }
 
     public MatchState State { get; private set; }
@@ -59,7 +55,7 @@ public sealed class LocalMatchService : IMatchService
             _log?.Invoke($"Match service: launch ignored, match {CurrentMatch?.Id} is still {State}");
             return;
         }
-        var match = new MatchInfo(_nextId++, _seedSource());
+        var match = new MatchInfo(_history.NextId(), _seedSource());
         CurrentMatch = match;
         LastResult = null;
         _random = new SeededRandom(match.Seed);
@@ -117,6 +113,7 @@ public sealed class LocalMatchService : IMatchService
     {
         ArgumentNullException.ThrowIfNull(world);
         _world = world;
+        _history.Pump();
         if (State == MatchState.Starting)
         {
             if (world.Time.FrameCount != _launchFrame) StartingSecondsLeft -= world.Time.UnscaledDeltaTime;
