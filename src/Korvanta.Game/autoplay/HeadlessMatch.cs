@@ -12,7 +12,10 @@ public static class HeadlessMatch
     public static HeadlessMatchResult Run(long seed, long maxFrames) => Run(seed, maxFrames, null);
 
     /// <summary>The same, writing every move into trace.</summary>
-    public static HeadlessMatchResult Run(long seed, long maxFrames, List<string>? trace)
+    public static HeadlessMatchResult Run(long seed, long maxFrames, List<string>? trace) => Run(seed, maxFrames, trace, null);
+
+    /// <summary>The same; started sees the world once the match is playing.</summary>
+    internal static HeadlessMatchResult Run(long seed, long maxFrames, List<string>? trace, Action<World>? started)
     {
         bool noFit = false, timeUp = false;
         var log = new Log
@@ -35,6 +38,7 @@ public static class HeadlessMatch
         // The home page's ready-and-go starts the match, as it does for a player.
         host.RunUntil(() => controller.IsPlaying, 60 * 30, "The home page did not start the match");
 
+        started?.Invoke(world);
         var player = new AutoPlayer(host) { Trace = trace };
         MatchEnding ending = MatchEnding.FrameLimit;
         while (host.FrameCount < maxFrames)
@@ -52,6 +56,9 @@ public static class HeadlessMatch
             player.RunFrame();
         }
         if (ending != MatchEnding.FrameLimit) host.RunFrames(SettleFrames);
-        return new HeadlessMatchResult(seed, GameController.Score, player.Drops, player.LinesCleared, ending, host.FrameCount);
+        var result = new HeadlessMatchResult(seed, GameController.Score, player.Drops, player.LinesCleared, ending, host.FrameCount);
+        // Nothing of the match outlives it: its scene's objects, handlers and statics go with the unload.
+        world.Scenes.Unload();
+        return result;
     }
 }

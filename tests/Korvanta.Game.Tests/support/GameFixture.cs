@@ -75,6 +75,23 @@ internal sealed class GameFixture
         return game;
     }
 
+    /// <summary>The whole scene's ready-and-go: the match is on afterwards, its offer slid in.</summary>
+    public void Begin() => Host.RunSeconds(3.4f);
+
+    /// <summary>A page object of the whole scene by its path under the page registry ("GamePage/ButtonPause").</summary>
+    public SceneObject Page(string path) =>
+        UiManager.Instance.SceneObject.Find(path) ?? throw new InvalidOperationException("no page object " + path);
+
+    /// <summary>Presses and releases the pointer on a page object, one frame each, as a player's click.</summary>
+    public void Click(string path)
+    {
+        var centre = Page(path).GetComponent<RectTransform>()!.ScreenRect.Center;
+        Host.Press(centre);
+        Host.RunFrame();
+        Host.Release(centre);
+        Host.RunFrame();
+    }
+
     // ---- the timed layer (with Timed and Whole) ----
 
     public Dev_GameManager Manager => World.FindLive<Dev_GameManager>()!;
