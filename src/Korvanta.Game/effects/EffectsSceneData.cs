@@ -39,6 +39,7 @@ public static class EffectsSceneData
         var leaf = scene.Add(new SceneObject("LeafEffect"));
         leaf.Transform.Position = leafPosition;
         var leafEmitter = leaf.AddComponent<ParticleEmitter>();
+        leaf.AddComponent<MotionAwareParticles>();
         leafEmitter.PlayOnActivate = false;
         leafEmitter.Sprite = art.Leaf;
         leafEmitter.ShapeRadius = 3f;
@@ -292,6 +293,7 @@ public static class EffectsSceneData
             .Rotation(0f, 0f, "Face").Rotation(1.2f, -90f, "Face"));
         ringAnimator.DefaultState = "Play";
         var ringSparks = ring.AddComponent<ParticleEmitter>();
+        ring.AddComponent<MotionAwareParticles>();
         ringSparks.Sprite = art.Spark;
         ringSparks.Loop = true;
         ringSparks.RateOverTime = 14f;
@@ -314,6 +316,7 @@ public static class EffectsSceneData
     {
         var hit = new SceneObject("StarHitParticle");
         var burst = hit.AddComponent<ParticleEmitter>();
+        hit.AddComponent<MotionAwareParticles>();
         burst.Sprite = art.Spark;
         burst.BurstCount = 16;
         burst.Duration = 0.1f;
@@ -365,6 +368,7 @@ public static class EffectsSceneData
         renderer.SortingOrder = OrderStar;
 
         var trail = root.AddComponent<ParticleEmitter>();
+        root.AddComponent<MotionAwareParticles>();
         trail.Sprite = art.Spark;
         trail.Loop = true;
         trail.RateOverTime = 24f;
@@ -425,6 +429,7 @@ public static class EffectsSceneData
     {
         var root = new SceneObject("BreakEffect");
         var chips = root.AddComponent<ParticleEmitter>();
+        root.AddComponent<MotionAwareParticles>();
         chips.Sprite = art.Particle;
         chips.BurstCount = 12;
         chips.Duration = 0.1f;
@@ -443,6 +448,7 @@ public static class EffectsSceneData
 
         var sparks = root.Add(new SceneObject("Sparks"));
         var glitter = sparks.AddComponent<ParticleEmitter>();
+        sparks.AddComponent<MotionAwareParticles>();
         glitter.Sprite = art.Spark;
         glitter.BurstCount = 6;
         glitter.Duration = 0.1f;

@@ -115,6 +115,7 @@ public static class GameSceneBuilder
         var leaf = scene.Add(new SceneObject("LeafEffect"));
         leaf.Transform.Position = BoardCentre + new Vector3(0f, 3.6f, -1f);
         var leafEmitter = leaf.AddComponent<ParticleEmitter>();
+        leaf.AddComponent<MotionAwareParticles>();
         leafEmitter.PlayOnActivate = false;
         leafEmitter.Sprite = art.Leaf;
         leafEmitter.ShapeRadius = 3f;
@@ -270,6 +271,7 @@ public static class GameSceneBuilder
     {
         var effect = new SceneObject("BreakEffect");
         var emitter = effect.AddComponent<ParticleEmitter>();
+        effect.AddComponent<MotionAwareParticles>();
         emitter.Sprite = art.Particle;
         emitter.BurstCount = 12;
         emitter.MinSpeed = 1.5f;

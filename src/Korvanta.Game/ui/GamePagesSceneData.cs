@@ -166,8 +166,9 @@ public static class GamePagesSceneData
         kit.Image(rotate, "CountBadge", GameArt.RoundButtonWhite, Centre, badge, new Vector2(72f, 72f), Color.White);
         var count = kit.Text(rotate, "TxtNumberRotate", "0", Centre, badge, new Vector2(72f, 72f), 44f, Ink, true);
 
-        var getMore = kit.IconButton(pageObject, "ButtonGetMoreRotate", GameArt.WideButtonAlt, GameArt.PlusIcon, Bottom, new Vector2(265f, 118f), 0f,
-            new Vector2(210f, 100f), "3");
+        // It says what it gives: the rotation symbol and "+3".
+        var getMore = kit.IconButton(pageObject, "ButtonGetMoreRotate", GameArt.WideButtonAlt, GameArt.RotateIcon, Bottom, new Vector2(265f, 118f), 0f,
+            new Vector2(230f, 104f), "+3");
         var getMoreAnimator = getMore.SceneObject.AddComponent<Animator>();
         getMoreAnimator.AddState(new AnimationState("Show", 0.6f)
             .Scale(0f, 1f).Scale(0.15f, 1.3f).Scale(0.3f, 0.95f).Scale(0.45f, 1.12f).Scale(0.6f, 1f));
@@ -190,6 +191,7 @@ public static class GamePagesSceneData
         var play = kit.IconButton(pageObject, "ButtonPlay", GameArt.WideButton, GameArt.PlayIcon, Centre, new Vector2(0f, -330f), 0f,
             new Vector2(420f, 140f), "PLAY");
         play.OnClick.AddListener(page.ButtonPlayClick);
+        page.playButton = play.SceneObject;
         return (page, play);
     }
 

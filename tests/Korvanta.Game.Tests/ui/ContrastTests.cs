@@ -92,7 +92,10 @@ public sealed class ContrastTests
         // A measure that found nothing would pass everything: the main labels must each be measured.
         var seen = new Dictionary<string, string[]>
         {
-            ["menu"] = ["PLAY", "HOW TO PLAY", "VOLUME", "icon-sound-on"],
+            ["menu"] = ["PLAY", "HOW TO PLAY", "SETTINGS", "icon-sound-on"],
+            ["menu sound panel"] = ["SETTINGS", "EFFECTS", "MUSIC", "FULLSCREEN", "REDUCED MOTION", "OFF", "DONE", "icon-plus", "icon-music-on"],
+            ["menu tutorial 3"] = ["+3", "icon-rotate", "1 TURN = 1 ROTATION"],
+            ["head-up display"] = ["+3", "icon-rotate", "icon-pause", "BEST"],
             ["pause popup"] = ["CONTINUE", "REPLAY"],
             ["game-over popup"] = ["SUBMIT SCORE", "SCORE", "BEST"],
             ["match result"] = ["MATCH RESULT", "PLAY AGAIN", "CLOSE", "LAST 10 SCORES"],
@@ -136,7 +139,7 @@ public sealed class ContrastTests
             case var s when s.StartsWith("menu tutorial", StringComparison.Ordinal):
                 var menu = t.World.FindLive<Dev_UIManager>()!;
                 menu.OpenTutorialPanel();
-                for (int i = 1; i < s[^1] - '0'; i++) menu.NextPreviousButtons(1);
+                for (int i = 1; i < s[^1] - '0'; i++) menu.NextPreviousButtons(0);
                 break;
             case "match starting":
                 t.World.FindLive<Dev_UIManager>()!.LoadGameScene();
