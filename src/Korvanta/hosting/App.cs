@@ -25,6 +25,9 @@ internal static class App
         AddReports(host, options);
         if (options.Bare) return host.Run(null, font, textures, effects);
 
+        AssetWarmup.UseCache(log);
+        host.FirstFrameShown = AssetWarmup.Start;
+
         using var settings = SettingsFactory.Open(options.SettingsPath, log);
         using var audio = RaylibAudioBackend.Create(log);
         var world = new World(new WorldOptions

@@ -43,6 +43,9 @@ internal sealed class DesktopHost : IDisposable, IWindowControl
     /// <summary>Runs beside every frame, in the order added.</summary>
     public void Observe(IFrameObserver observer) => _observers.Add(observer);
 
+    /// <summary>Runs once, when the first frame has been drawn and shown.</summary>
+    public Action? FirstFrameShown { get; set; }
+
     /// <summary>Opens the window: portrait 9:16 at most of the monitor's height, multisampled when offered.</summary>
     public void OpenWindow()
     {
@@ -107,6 +110,7 @@ internal sealed class DesktopHost : IDisposable, IWindowControl
             for (int i = 0; i < _observers.Count; i++) _observers[i].AfterDraw(frame);
             Raylib.EndDrawing();
             _renderer?.EndFrame();
+            if (frame == 1) FirstFrameShown?.Invoke();
 
             // Between frames, so the layout of the next one sees the new size.
             ApplyFullscreen();
@@ -115,6 +119,10 @@ internal sealed class DesktopHost : IDisposable, IWindowControl
             if (done) break;
         }
         world?.Settings.Flush();
+        for (int i = 0; i < _observers.Count; i++)
+        {
+            if (_observers[i].ExitCode != 0) return _observers[i].ExitCode;
+        }
         return 0;
     }
 
