@@ -17,7 +17,7 @@ public sealed partial class Block
         float from = ReadAngleZ(BlocksContain);
         _turn = World.Tweens.FloatTo(BlocksContain, from, from + 90f, 0.1f, _applyTurnAngle!).OnComplete(_endTurn);
         IsRotate = true;
-        GameController.Instance.Hooks.PlaySoundEffect(GameSound.PickItem);
+        World.FindLive<SoundController>()?.PlaySoundEffect(GameSound.PickItem);
     }
 
     private void ApplyTurnAngle(float value)

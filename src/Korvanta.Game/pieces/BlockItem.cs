@@ -142,7 +142,7 @@ public sealed class BlockItem : Behaviour
             .SetDelay(delay)
             .OnStart(_onFadeStart);
         _child.SetActive(false);
-        GameController.Instance.Hooks.ShowScorePopupOnRowClear(Transform.Position);
+        World.FindLive<Dev_GameManager>()?.ShowScorePopupOnRowClear(Transform.Position);
         World.Log.Write("Block Clear");
     }
 
@@ -202,7 +202,11 @@ public sealed class BlockItem : Behaviour
             && Transform.Parent?.SceneObject.GetComponent<BgItemIngame>() != null
             && int.TryParse(Render.Sprite?.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int number))
         {
-            controller.Hooks.SetStreakColorFromSpriteNumber(number);
+            // The cleared tile leaves its colour to the combo banners; a name that is no colour number leaves it.
+            if (World.FindLive<Dev_GameManager>() is { } timed && number >= 1 && number <= timed.listOfComboSpriteColors.Count)
+            {
+                timed.streakSpriteColor = timed.listOfComboSpriteColors[number - 1];
+            }
         }
         StopAnimations();
     }

@@ -58,7 +58,7 @@ public sealed class HomePage : PageBase
     {
         var hooks = Hooks;
         hooks.StartGame();
-        hooks.PlayBackgroundMusic(PageSound.InGameBackgroundSound);
+        hooks.PlayBackgroundMusic(GameSound.InGameBackgroundSound);
     }
 
     public void ButtonMoregameClick() { }
