@@ -136,7 +136,7 @@ public sealed class SessionWindowTests : IDisposable
             var at = play.Geometry;
             at.Load(Menu);
             play.ClickFor(SettingsButton, Menu, ScreenWatch.SoundPanel);
-            var seen = JourneyPlayer.Patch(play.Shot("settings-after-restart"), at.Centre(ReducedMotion));
+            var seen = JourneyPlayer.Patch(play.ShotUntil("settings-after-restart", play.Faces(JourneyPaths.SoundCard)), at.Centre(ReducedMotion));
             Assert.True(JourneyPlayer.Difference(seen, on) < JourneyPlayer.Difference(seen, off),
                 play.Fail($"after the restart the switch shows {seen}: on was {on}, off {off}"));
             play.ClickFor(SettingsDone, Menu, null);
