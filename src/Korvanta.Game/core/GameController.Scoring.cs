@@ -11,8 +11,8 @@ public sealed partial class GameController
     private static readonly NumberedLine BannerIndexLine = new("Bonus Effect Index - ");
 
     // The banners still waiting to appear; a match that is left drops them.
-    private Tween? _bonusBanner;
-    private Tween? _continueBanner;
+    private Tween _bonusBanner;
+    private Tween _continueBanner;
 
     /// <summary>Called after every change of <see cref="Score"/>.</summary>
     public static event Action? OnScoreChanged;

@@ -161,7 +161,7 @@ public sealed partial class GameController : Behaviour
         var tweens = World.Tweens;
         tweens.Kill(_bonusBanner);
         tweens.Kill(_continueBanner);
-        _bonusBanner = _continueBanner = null;
+        _bonusBanner = _continueBanner = default;
         World.FindLive<Dev_GameManager>()?.CancelPendingScore();
         BlockPool.Pool.DespawnAll();
         _bgItemInGameContainer.SceneObject.SetActive(false);

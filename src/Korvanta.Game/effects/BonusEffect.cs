@@ -21,23 +21,21 @@ public sealed class BonusEffect : Behaviour, IBonusEffect
 
     private readonly List<BonusEffect> _others = [];
 
-    /// <summary>The timed-match manager's banner faces and the match controller's score star.</summary>
-    public IEffectHooks Hooks = NoEffectHooks.Instance;
-
     protected override void OnCreated() => _ani = SceneObject.GetComponent<Animator>();
 
     /// <summary>The multi-line banner: the face of the index, a score star to the score display and a log line.</summary>
     public void ShowBonus(int bonusIndex)
     {
-        // The score star leaves from the clear itself, not from the banner's lane.
+        // The faces are the live timed-match manager's, the score star the live match controller's; the
+        // star leaves from the clear itself, not from the banner's lane.
         var from = Transform.Position;
-        if (!Show(bonusIndex, Hooks.listOfStreakSprites)) return;
-        Hooks.Dev_CreateBonusScoreEffectLikeStars(from, bonusIndex);
+        if (!Show(bonusIndex, World.FindLive<Dev_GameManager>()?.listOfStreakSprites)) return;
+        World.FindLive<GameController>()?.Dev_CreateBonusScoreEffectLikeStars(from, bonusIndex);
         World.Log.Write("Show Bonus " + bonusIndex.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The consecutive-clear banner: the face of the index only.</summary>
-    public void ShowBonus_ContinueEffect(int index) => Show(index, Hooks.listOfContrinueDestroySprites);
+    public void ShowBonus_ContinueEffect(int index) => Show(index, World.FindLive<Dev_GameManager>()?.listOfContrinueDestroySprites);
 
     /// <summary>Whether it shows a face now.</summary>
     public bool IsShowing => SceneObject.ActiveInHierarchy && _render?.Sprite != null;
