@@ -11,8 +11,8 @@ public sealed partial class GameController
     private static readonly NumberedLine BannerIndexLine = new("Bonus Effect Index - ");
 
     // The banners still waiting to appear; a match that is left drops them.
-    private Tween? _bonusBanner;
-    private Tween? _continueBanner;
+    private Tween _bonusBanner;
+    private Tween _continueBanner;
 
     /// <summary>Called after every change of <see cref="Score"/>.</summary>
     public static event Action? OnScoreChanged;
@@ -105,6 +105,8 @@ public sealed partial class GameController
 
     private void Shake(float duration, float strength)
     {
+        // The player asked for a still board.
+        if (MotionPreference.IsReduced(World)) return;
         World.Tweens.Kill(_bgItemInGameContainer);
         _bgItemInGameContainer.Position = _bgItemInGameContainerDefaultPosition;
         World.Tweens.ShakePosition(_bgItemInGameContainer, duration, strength, ShakeVibrato, ShakeRandomness, fadeOut: true);

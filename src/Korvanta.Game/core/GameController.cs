@@ -161,8 +161,13 @@ public sealed partial class GameController : Behaviour
         var tweens = World.Tweens;
         tweens.Kill(_bonusBanner);
         tweens.Kill(_continueBanner);
-        _bonusBanner = _continueBanner = null;
-        World.FindLive<Dev_GameManager>()?.CancelPendingScore();
+        _bonusBanner = _continueBanner = default;
+        if (World.FindLive<Dev_GameManager>() is { } manager)
+        {
+            manager.CancelPendingScore();
+            // The last-ten-seconds overlay belongs to a running countdown, not to the home page.
+            manager.warnObject?.SetActive(false);
+        }
         BlockPool.Pool.DespawnAll();
         _bgItemInGameContainer.SceneObject.SetActive(false);
     }

@@ -20,13 +20,10 @@ public sealed class ButtonRotateProgress : Behaviour
     public float CurValue;
     public float MaxValue = 5f;
     public UiImage? ImgProgress;
-    private Tween? _changeTween;
+    private Tween _changeTween;
     public SceneObject? particleRing;
     public SceneObject? dev_StarHitParticle;
     public Transform? _txtNumberRotate;
-
-    /// <summary>The match controller's rotation budget and tap hint.</summary>
-    public IEffectHooks Hooks = NoEffectHooks.Instance;
 
     private static readonly Vector3 HitScale = new(100f, 100f, 100f);
     private static readonly Vector3 HitOffset = new(0f, 0f, -100f);
@@ -47,7 +44,7 @@ public sealed class ButtonRotateProgress : Behaviour
     private Vector3 _textRestScale = Vector3.One;
 
     /// <summary>The fill animation that is running, if any.</summary>
-    public Tween? ChangeTween => _changeTween is { IsActive: true } t ? t : null;
+    public Tween? ChangeTween => _changeTween.IsActive ? _changeTween : null;
 
     protected override void OnDestroyed()
     {
@@ -82,7 +79,7 @@ public sealed class ButtonRotateProgress : Behaviour
         if (CurValue >= SoundThreshold) _audio?.Play();
         SpawnStartHitParticle();
         var tweens = World.Tweens;
-        if (_changeTween != null) tweens.Kill(_changeTween);
+        tweens.Kill(_changeTween);
         float shown = ImgProgress != null ? ImgProgress.FillAmount * MaxValue : 0f;
         _changeTween = tweens.FloatTo(this, shown, CurValue, FillSpeed, _fillStep!).SetSpeedBased().SetEase(Ease.Linear);
     }
@@ -98,8 +95,8 @@ public sealed class ButtonRotateProgress : Behaviour
         if (value < MaxValue) return;
         var tweens = World.Tweens;
         tweens.Kill(_changeTween);
-        _changeTween = null;
-        Hooks.NumRotate += 1;
+        _changeTween = default;
+        if (World.FindLive<GameController>() is { } controller) controller.NumRotate += 1;
         UpdateValue(0f);
         CurValue -= MaxValue;
         UpdateValue(0f);
@@ -150,7 +147,7 @@ public sealed class ButtonRotateProgress : Behaviour
     {
         if (World.Settings.GetInt("num_rotate", 0) > 0)
         {
-            Hooks.ShowTabTheBlockToRotate();
+            World.FindLive<GameController>()?.ShowTabTheBlockToRotate();
             if (particleRing == null) return;
             if (!particleRing.ActiveInHierarchy) particleRing.SetActive(true);
             particleRing.Transform.EulerAngles = RingShown;

@@ -26,10 +26,10 @@ public sealed class BlockItem : Behaviour
     public SceneObject _star = null!;
 
     /// <summary>The running grey-out of the game-over effect.</summary>
-    public Tween? _gameoverEffect;
+    public Tween _gameoverEffect;
 
     /// <summary>The landing's delayed switch-off of the shine; it has no target to be killed by.</summary>
-    private Tween? _shineOff;
+    private Tween _shineOff;
 
     private Action? _onFadeStart;
     private Action? _onFadeComplete;
@@ -217,7 +217,7 @@ public sealed class BlockItem : Behaviour
         var tweens = World.Tweens;
         tweens.Kill(SceneObject);
         tweens.Kill(_shineOff);
-        _shineOff = null;
-        _gameoverEffect = null;
+        _shineOff = default;
+        _gameoverEffect = default;
     }
 }
