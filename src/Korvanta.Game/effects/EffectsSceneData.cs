@@ -38,6 +38,7 @@ public static class EffectsSceneData
         var leaf = scene.Add(new SceneObject("LeafEffect"));
         leaf.Transform.Position = leafPosition;
         var leafEmitter = leaf.AddComponent<ParticleEmitter>();
+        leaf.AddComponent<MotionAwareParticles>();
         leafEmitter.PlayOnActivate = false;
         leafEmitter.Sprite = art.Leaf;
         leafEmitter.ShapeRadius = 3f;
@@ -75,8 +76,8 @@ public static class EffectsSceneData
             starFlyEffect_RowClear = rowClear,
             starFlyEffect_BlockApply = blockApply,
             starFlyEffect_ContinueDestroy = continueDestroy,
-            BonusEffect = BannerTemplate("BonusEffect", art.StreakFaces),
-            ContinueDestroy_BonusEffect = BannerTemplate("ContinueDestroy_BonusEffect", art.ContinueFaces),
+            BonusEffect = BannerTemplate("BonusEffect", art.StreakFaces, BannerStage.UpperLane),
+            ContinueDestroy_BonusEffect = BannerTemplate("ContinueDestroy_BonusEffect", art.ContinueFaces, BannerStage.LowerLane),
             listOfStreakSprites = art.StreakFaces,
             listOfContrinueDestroySprites = art.ContinueFaces,
             BreakEffect = BreakTemplate(art),
@@ -285,6 +286,7 @@ public static class EffectsSceneData
             .Rotation(0f, 0f, "Face").Rotation(1.2f, -90f, "Face"));
         ringAnimator.DefaultState = "Play";
         var ringSparks = ring.AddComponent<ParticleEmitter>();
+        ring.AddComponent<MotionAwareParticles>();
         ringSparks.Sprite = art.Spark;
         ringSparks.Loop = true;
         ringSparks.RateOverTime = 14f;
@@ -307,6 +309,7 @@ public static class EffectsSceneData
     {
         var hit = new SceneObject("StarHitParticle");
         var burst = hit.AddComponent<ParticleEmitter>();
+        hit.AddComponent<MotionAwareParticles>();
         burst.Sprite = art.Spark;
         burst.BurstCount = 16;
         burst.Duration = 0.1f;
@@ -358,6 +361,7 @@ public static class EffectsSceneData
         renderer.SortingOrder = OrderStar;
 
         var trail = root.AddComponent<ParticleEmitter>();
+        root.AddComponent<MotionAwareParticles>();
         trail.Sprite = art.Spark;
         trail.Loop = true;
         trail.RateOverTime = 24f;
@@ -389,7 +393,7 @@ public static class EffectsSceneData
         return root;
     }
 
-    private static SceneObject BannerTemplate(string name, IReadOnlyList<Sprite> faces)
+    private static SceneObject BannerTemplate(string name, IReadOnlyList<Sprite> faces, int lane)
     {
         var root = new SceneObject(name);
         var face = root.Add(new SceneObject("Face"));
@@ -407,6 +411,7 @@ public static class EffectsSceneData
         var banner = root.AddComponent<BonusEffect>();
         banner.BonusImgs = [.. faces];
         banner._render = renderer;
+        banner.Lane = lane;
         root.AddComponent<AutoDestroyEffect>().LiveTime = BannerLife;
         return root;
     }
@@ -415,6 +420,7 @@ public static class EffectsSceneData
     {
         var root = new SceneObject("BreakEffect");
         var chips = root.AddComponent<ParticleEmitter>();
+        root.AddComponent<MotionAwareParticles>();
         chips.Sprite = art.Particle;
         chips.BurstCount = 12;
         chips.Duration = 0.1f;
@@ -433,6 +439,7 @@ public static class EffectsSceneData
 
         var sparks = root.Add(new SceneObject("Sparks"));
         var glitter = sparks.AddComponent<ParticleEmitter>();
+        sparks.AddComponent<MotionAwareParticles>();
         glitter.Sprite = art.Spark;
         glitter.BurstCount = 6;
         glitter.Duration = 0.1f;

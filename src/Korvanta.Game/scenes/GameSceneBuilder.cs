@@ -39,6 +39,12 @@ public static class GameSceneBuilder
     /// <summary>Scale of a tile inside its piece; with the drag scale 0.84 a tile covers one cell.</summary>
     public const float TileScale = 1.38f;
 
+    /// <summary>Distance between neighbouring cells' centres, in world units.</summary>
+    public const float CellPitch = 0.84f;
+
+    /// <summary>World size of the drop preview's frame: a cell pitch and a little more.</summary>
+    public const float PreviewFrameSize = 0.94f;
+
     /// <summary>Side of a tile face at scale 1: the cell pitch at drag scale and tile scale.</summary>
     public const float TileFaceSize = 0.84f / (0.84f * TileScale);
 
@@ -195,9 +201,19 @@ public static class GameSceneBuilder
         face.SortingOrder = OrderCell;
         var preview = cell.Add(new SceneObject("Preview"));
         var previewRenderer = preview.AddComponent<SpriteRenderer>();
-        previewRenderer.Color = new Color(1f, 1f, 1f, 0.55f);
+        previewRenderer.Color = new Color(1f, 1f, 1f, 0.7f);
         previewRenderer.SortingOrder = OrderPreview;
         preview.Transform.LocalScale = new Vector3(0.84f / TileFaceSize, 0.84f / TileFaceSize, 1f);
+        SpriteRenderer? frameRenderer = null;
+        if (art.PreviewFrame != null)
+        {
+            // Wider than a tile: it still shows round the dragged piece that covers the preview itself.
+            var frame = cell.Add(new SceneObject("PreviewFrame"));
+            frameRenderer = frame.AddComponent<SpriteRenderer>();
+            frameRenderer.Sprite = Resized(art.PreviewFrame, PreviewFrameSize);
+            frameRenderer.SortingOrder = OrderPreview;
+            frame.SetActive(false);
+        }
         var star = cell.Add(new SceneObject("Star"));
         star.SetActive(false);
         var starRenderer = star.AddComponent<SpriteRenderer>();
@@ -205,6 +221,7 @@ public static class GameSceneBuilder
         starRenderer.SortingOrder = OrderCellStar;
         var bg = cell.AddComponent<BgItemIngame>();
         bg.Preview = previewRenderer;
+        bg.PreviewFrame = frameRenderer?.SceneObject;
         bg._star = star;
         return cell;
     }

@@ -15,6 +15,9 @@ public sealed class SceneSprites
 
     public required Sprite Star { get; init; }
 
+    /// <summary>The light frame round a cell that a drop would fill; none leaves the preview as the tile alone.</summary>
+    public Sprite? PreviewFrame { get; init; }
+
     public required Sprite RotateIcon { get; init; }
 
     /// <summary>A white square for panels and backgrounds.</summary>
@@ -30,6 +33,7 @@ public sealed class SceneSprites
             Decorations = art.Decorations,
             Cell = art.Get(GameArt.Cell),
             Star = art.Get(GameArt.Star),
+            PreviewFrame = art.Get(GameArt.PreviewFrame),
             RotateIcon = art.Get(GameArt.RotateIcon),
             Pixel = art.Get(GameArt.Pixel),
         };

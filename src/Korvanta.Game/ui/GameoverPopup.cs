@@ -64,7 +64,9 @@ public sealed class GameoverPopup : PageBase
                 waited += World.Time.DeltaTime;
             }
             while (waited < pause);
-            listOfFireworks[i].SetActive(true);
+            // Under reduced motion the looping bursts stay off; the draws above still happen, so the
+            // match's random values run the same either way.
+            if (!MotionPreference.IsReduced(World)) listOfFireworks[i].SetActive(true);
         }
     }
 
