@@ -12,6 +12,7 @@ namespace Korvanta.Game;
 public sealed class GameArt
 {
     public const string Cell = "cell";
+    public const string Board = "board";
     public const string Star = "star";
     public const string RotateIcon = "icon-rotate";
     public const string PauseIcon = "icon-pause";
@@ -107,6 +108,8 @@ public sealed class GameArt
             jobs.Add(() => new Sprite(name, texture(), pixelsPerUnit) { Border = border });
 
         Add(Cell, () => UiPainter.Cell(128), 128);
+        Add(Board, () => BoardPainter.Board(GameSceneBuilder.BackdropSize, GameSceneBuilder.BackdropColour, 8,
+            GameSceneBuilder.CellPitch, GameSceneBuilder.CellFace), BoardPainter.Size);
         Add(Star, () => EffectPainter.Star(256), 256);
         Add(RotateIcon, () => IconPainter.Render(RotateIcon, p => IconPainter.CircleArrow(p, true)), IconPainter.Size);
         Add(ReplayIcon, () => IconPainter.Render(ReplayIcon, p => IconPainter.CircleArrow(p, false)), IconPainter.Size);

@@ -13,6 +13,9 @@ public sealed class SceneSprites
 
     public required Sprite Cell { get; init; }
 
+    /// <summary>The backdrop with the empty cells painted on, drawn while the board stands still; none draws the cells one by one.</summary>
+    public Sprite? Board { get; init; }
+
     public required Sprite Star { get; init; }
 
     public required Sprite RotateIcon { get; init; }
@@ -33,6 +36,7 @@ public sealed class SceneSprites
             TileColours = art.TileColours,
             Decorations = art.Decorations,
             Cell = art.Get(GameArt.Cell),
+            Board = art.Get(GameArt.Board),
             Star = art.Get(GameArt.Star),
             RotateIcon = art.Get(GameArt.RotateIcon),
             Pixel = art.Get(GameArt.Pixel),
