@@ -166,11 +166,18 @@ public sealed class GameArt
 
     /// <summary>
     /// Makes the pixels of every texture that is drawn (the drawn copies where there are some), so that a
-    /// worker thread can have the game scene's art ready before it loads.
+    /// worker thread can have the game scene's art ready before it loads; with onThisThreadOnly all of
+    /// it on the calling thread.
     /// </summary>
-    public void Warm()
+    public void Warm(bool onThisThreadOnly = false)
     {
-        foreach (var sprite in AllSprites()) (sprite.Texture.DrawnCopy ?? sprite.Texture).Make();
+        void Work()
+        {
+            foreach (var sprite in AllSprites()) (sprite.Texture.DrawnCopy ?? sprite.Texture).Make();
+        }
+
+        if (onThisThreadOnly) AssetWork.OnThisThreadOnly(Work);
+        else Work();
     }
 
     /// <summary>Every sprite of the set, each once.</summary>

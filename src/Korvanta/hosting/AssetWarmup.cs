@@ -40,14 +40,14 @@ internal sealed class AssetWarmup : IFrameObserver
 
     /// <summary>
     /// Starts the worker: every sound, then every drawn texture, then tidies what older builds left in
-    /// the cache. It runs below normal priority and only reads what the game reads anyway.
+    /// the cache. It runs on its one thread below normal priority, so the frames keep the other cores.
     /// </summary>
     private static void Start()
     {
         var worker = new Thread(static () =>
         {
-            GameSounds.Shared.Warm();
-            GameArt.Shared.Warm();
+            GameSounds.Shared.Warm(onThisThreadOnly: true);
+            GameArt.Shared.Warm(onThisThreadOnly: true);
             AssetCache.Current?.RemoveOtherVersions();
         })
         {
