@@ -41,6 +41,9 @@ internal static class App
         world.Device.ShortDate = static () => DateTime.Now.ToString("d", CultureInfo.CurrentCulture);
         if (options.Showcase)
         {
+            // The showcase draws every sprite at once: all art and sound are made before its first frame.
+            Game.GameArt.Shared.Warm();
+            Game.GameSounds.Shared.Warm();
             ShowcaseScene.Register(world);
             world.Scenes.LoadNow(ShowcaseScene.SceneName);
             return host.Run(world, font, textures, effects);

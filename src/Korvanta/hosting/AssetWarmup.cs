@@ -48,7 +48,8 @@ internal sealed class AssetWarmup : IFrameObserver
         {
             GameSounds.Shared.Warm(onThisThreadOnly: true);
             GameArt.Shared.Warm(onThisThreadOnly: true);
-            AssetCache.Current?.RemoveOtherVersions();
+            // Another build may be running beside this one: only folders left alone for a week go.
+            AssetCache.Current?.RemoveOtherVersions(DateTime.UtcNow - TimeSpan.FromDays(7));
         })
         {
             IsBackground = true,
