@@ -33,19 +33,24 @@ public static class Program
         if (options.Headless)
         {
             // No window, no sound, no settings file: the very same game code on fixed steps.
-            var result = HeadlessMatch.Run((long)(options.Seed ?? 1UL), options.MaxFrames);
+            var result = HeadlessMatch.Run(options.Seed ?? 1UL, options.MaxFrames);
             Console.WriteLine(result.ToJson());
             return 0;
         }
-        if (options.SettingsPath != null && Directory.Exists(options.SettingsPath))
+        if (StartChecks.Problem(options) is { } problem)
         {
-            Console.Error.WriteLine($"Korvanta: --settings names a folder ({Path.GetFullPath(options.SettingsPath)}); give the path of a settings file");
-            return 1;
+            Console.Error.WriteLine("Korvanta: " + problem);
+            return ExitCodes.BadOptions;
         }
         if (!DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.Message);
-            return 2;
+            return ExitCodes.NoDisplay;
+        }
+        if (!DisplayCheck.HasGl())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoGlMessage);
+            return ExitCodes.NoWindow;
         }
         // One copy of the game per data folder: a second one would lose the first one's changes.
         var dataFolder = DataFolder(options);

@@ -9,13 +9,13 @@ public static class HeadlessMatch
     private const int SettleFrames = 60;
 
     /// <summary>Plays a match with the given seed until it ends or maxFrames frames have run.</summary>
-    public static HeadlessMatchResult Run(long seed, long maxFrames) => Run(seed, maxFrames, null);
+    public static HeadlessMatchResult Run(ulong seed, long maxFrames) => Run(seed, maxFrames, null);
 
     /// <summary>The same, writing every move into trace.</summary>
-    public static HeadlessMatchResult Run(long seed, long maxFrames, List<string>? trace) => Run(seed, maxFrames, trace, null);
+    public static HeadlessMatchResult Run(ulong seed, long maxFrames, List<string>? trace) => Run(seed, maxFrames, trace, null);
 
     /// <summary>The same; started sees the world once the match is playing.</summary>
-    internal static HeadlessMatchResult Run(long seed, long maxFrames, List<string>? trace, Action<World>? started)
+    internal static HeadlessMatchResult Run(ulong seed, long maxFrames, List<string>? trace, Action<World>? started)
     {
         bool noFit = false, timeUp = false;
         var log = new Log
@@ -27,7 +27,7 @@ public static class HeadlessMatch
             },
         };
         var world = new World(new WorldOptions { Log = log });
-        world.MatchService = new SeededMatchService(unchecked((ulong)seed));
+        world.MatchService = new SeededMatchService(seed);
         // A returning player: the first-visit tutorial would hold the match until someone closes it.
         world.Settings.SetInt(PrefKeys.Korvanta_PP, 1);
         world.Settings.SetInt(PrefKeys.KorvantaTutorial, 1);
@@ -48,11 +48,8 @@ public static class HeadlessMatch
                 ending = noFit ? MatchEnding.NoFit : timeUp ? MatchEnding.TimeUp : MatchEnding.Watch;
                 break;
             }
-            if (player.IsStuck)
-            {
-                ending = MatchEnding.Stuck;
-                break;
-            }
+            // A stuck player keeps waiting, as a person would: the match ends by itself (time-up, or the
+            // game-over watch once no rotation is left), never by the player giving up.
             player.RunFrame();
         }
         if (ending != MatchEnding.FrameLimit) host.RunFrames(SettleFrames);

@@ -97,6 +97,14 @@ public sealed partial class Dev_GameManager : Behaviour
 
     protected override void OnStart()
     {
+        // The star popups come from the scene's effect pool, filled past the most ever shown at once.
+        var pool = EffectPool.Pool;
+        if (pool != null && pool.WorldOrNull == WorldOrNull)
+        {
+            if (starFlyEffect_BlockApply != null) pool.Prewarm(starFlyEffect_BlockApply, 6);
+            if (starFlyEffect_RowClear != null) pool.Prewarm(starFlyEffect_RowClear, 4);
+            if (starFlyEffect_ContinueDestroy != null) pool.Prewarm(starFlyEffect_ContinueDestroy, 4);
+        }
         StartSequence(CheckForBlockChanges());
         StartSequence(CheckForGameOver());
     }
@@ -125,6 +133,8 @@ public sealed partial class Dev_GameManager : Behaviour
         ShowTimeReminder();
     }
 
+    private readonly List<BonusEffect> _banners = [];
+
     /// <summary>
     /// Shows the reminder whose window holds the timer. A window's steps run once, on the first frame
     /// the countdown is inside it: run on every frame they would restart the reminder sound each frame.
@@ -136,6 +146,7 @@ public sealed partial class Dev_GameManager : Behaviour
         _shownReminder = window;
         if (window == NoReminder) return;
 
+        BannerStage.MakeRoomForTimed(World, _banners);
         var image = timerReminderText.GetComponent<UiImage>();
         if (image != null) image.Sprite = listOfTimeReminderSprites[window];
         timerReminderText.GetComponent<Animator>()?.Play("Play");

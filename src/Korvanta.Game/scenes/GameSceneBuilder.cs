@@ -39,6 +39,12 @@ public static class GameSceneBuilder
     /// <summary>Scale of a tile inside its piece; with the drag scale 0.84 a tile covers one cell.</summary>
     public const float TileScale = 1.38f;
 
+    /// <summary>Distance between neighbouring cells' centres, in world units.</summary>
+    public const float CellPitch = 0.84f;
+
+    /// <summary>World size of the drop preview's frame: a cell pitch and a little more.</summary>
+    public const float PreviewFrameSize = 0.94f;
+
     /// <summary>Side of a tile face at scale 1: the cell pitch at drag scale and tile scale.</summary>
     public const float TileFaceSize = 0.84f / (0.84f * TileScale);
 
@@ -47,9 +53,7 @@ public static class GameSceneBuilder
 
     public static readonly Color BackdropColour = new(0.05f, 0.06f, 0.12f, 0.85f);
 
-    /// <summary>Distance between cell centres and the side of a cell's face, world units.</summary>
-    public const float CellPitch = 0.84f;
-
+    /// <summary>Side of a cell's face, world units.</summary>
     public const float CellFace = 0.8f;
 
     // Draw order, back to front.
@@ -120,6 +124,7 @@ public static class GameSceneBuilder
         var leaf = scene.Add(new SceneObject("LeafEffect"));
         leaf.Transform.Position = BoardCentre + new Vector3(0f, 3.6f, -1f);
         var leafEmitter = leaf.AddComponent<ParticleEmitter>();
+        leaf.AddComponent<MotionAwareParticles>();
         leafEmitter.PlayOnActivate = false;
         leafEmitter.Sprite = art.Leaf;
         leafEmitter.ShapeRadius = 3f;
@@ -217,9 +222,19 @@ public static class GameSceneBuilder
         face.SortingOrder = OrderCell;
         var preview = cell.Add(new SceneObject("Preview"));
         var previewRenderer = preview.AddComponent<SpriteRenderer>();
-        previewRenderer.Color = new Color(1f, 1f, 1f, 0.55f);
+        previewRenderer.Color = new Color(1f, 1f, 1f, 0.7f);
         previewRenderer.SortingOrder = OrderPreview;
         preview.Transform.LocalScale = new Vector3(0.84f / TileFaceSize, 0.84f / TileFaceSize, 1f);
+        SpriteRenderer? frameRenderer = null;
+        if (art.PreviewFrame != null)
+        {
+            // Wider than a tile: it still shows round the dragged piece that covers the preview itself.
+            var frame = cell.Add(new SceneObject("PreviewFrame"));
+            frameRenderer = frame.AddComponent<SpriteRenderer>();
+            frameRenderer.Sprite = Resized(art.PreviewFrame, PreviewFrameSize);
+            frameRenderer.SortingOrder = OrderPreview;
+            frame.SetActive(false);
+        }
         var star = cell.Add(new SceneObject("Star"));
         star.SetActive(false);
         var starRenderer = star.AddComponent<SpriteRenderer>();
@@ -227,6 +242,7 @@ public static class GameSceneBuilder
         starRenderer.SortingOrder = OrderCellStar;
         var bg = cell.AddComponent<BgItemIngame>();
         bg.Preview = previewRenderer;
+        bg.PreviewFrame = frameRenderer?.SceneObject;
         bg._star = star;
         return cell;
     }
@@ -275,6 +291,7 @@ public static class GameSceneBuilder
     {
         var effect = new SceneObject("BreakEffect");
         var emitter = effect.AddComponent<ParticleEmitter>();
+        effect.AddComponent<MotionAwareParticles>();
         emitter.Sprite = art.Particle;
         emitter.BurstCount = 12;
         emitter.MinSpeed = 1.5f;

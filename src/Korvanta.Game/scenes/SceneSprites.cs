@@ -18,6 +18,9 @@ public sealed class SceneSprites
 
     public required Sprite Star { get; init; }
 
+    /// <summary>The light frame round a cell that a drop would fill; none leaves the preview as the tile alone.</summary>
+    public Sprite? PreviewFrame { get; init; }
+
     public required Sprite RotateIcon { get; init; }
 
     /// <summary>A white square for panels and backgrounds.</summary>
@@ -38,6 +41,7 @@ public sealed class SceneSprites
             Cell = art.Get(GameArt.Cell),
             Board = art.Get(GameArt.Board),
             Star = art.Get(GameArt.Star),
+            PreviewFrame = art.Get(GameArt.PreviewFrame),
             RotateIcon = art.Get(GameArt.RotateIcon),
             Pixel = art.Get(GameArt.Pixel),
             Particle = art.Get(GameArt.Particle),

@@ -29,7 +29,7 @@ public sealed class GameoverPopup : PageBase
     public UiText streakCountText = null!;
     public SceneObject? scoreCountObj;
     public SceneObject submitScoreButton = null!;
-    public Tween? _scoreTween;
+    public Tween _scoreTween;
     public List<SceneObject> listOfFireworks = [];
 
     /// <summary>Step of the rolling counter, from the final score.</summary>
@@ -46,7 +46,7 @@ public sealed class GameoverPopup : PageBase
 
     protected override void OnDeactivated()
     {
-        if (_scoreTween is { IsPlaying: true }) _scoreTween.Kill();
+        if (_scoreTween.IsPlaying) _scoreTween.Kill();
     }
 
     public IEnumerator EnableFireworks()
@@ -64,7 +64,9 @@ public sealed class GameoverPopup : PageBase
                 waited += World.Time.DeltaTime;
             }
             while (waited < pause);
-            listOfFireworks[i].SetActive(true);
+            // Under reduced motion the looping bursts stay off; the draws above still happen, so the
+            // match's random values run the same either way.
+            if (!MotionPreference.IsReduced(World)) listOfFireworks[i].SetActive(true);
         }
     }
 
@@ -110,7 +112,7 @@ public sealed class GameoverPopup : PageBase
                 break;
             }
             yield return Wait.Seconds(0.001f);
-            TxtScore.Text = Format(counter);
+            TxtScore.SetNumber(counter);
             counter += kCounter;
             if (counter >= CounterLimit) break;
         }

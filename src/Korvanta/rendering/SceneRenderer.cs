@@ -68,8 +68,20 @@ internal sealed class SceneRenderer : IDisposable
 
         _ui.Draw(world, _layout);
         _painter.EffectsOff();
+        DrawFocusFrame(world);
         Raylib.EndScissorMode();
     }
+
+    /// <summary>The keyboard's focus: a bright frame round the button or slot it is on.</summary>
+    private void DrawFocusFrame(World world)
+    {
+        if (world.Ui.FocusFrame is not { } frame) return;
+        float thick = MathF.Max(3f, _layout.Height / 240f);
+        var rect = new Rectangle(frame.X + _layout.OffsetX - thick, frame.Y + _layout.OffsetY - thick, frame.Width + 2f * thick, frame.Height + 2f * thick);
+        Raylib.DrawRectangleRoundedLinesEx(rect, 0.2f, 8, thick, FocusColour);
+    }
+
+    private static readonly Raylib_cs.Color FocusColour = new(255, 214, 64, 255);
 
     /// <summary>After the frame has been shown: housekeeping of the text buffers.</summary>
     public void EndFrame() => _texts.EndFrame();
@@ -87,7 +99,7 @@ internal sealed class SceneRenderer : IDisposable
                 case SpriteRenderer r when r.Sprite != null:
                     _items.Add(new DrawItem(c, DrawKind.Sprite, r.SortingOrder, _visitIndex++));
                     break;
-                case TextMesh t when t.Text.Length > 0:
+                case TextMesh t when t.TextSpan.Length > 0:
                     _items.Add(new DrawItem(c, DrawKind.Text, t.SortingOrder, _visitIndex++));
                     break;
                 case ParticleEmitter p when p.ParticleCount > 0:
@@ -154,7 +166,7 @@ internal sealed class SceneRenderer : IDisposable
         var position = transform.Position;
         var window = Vector2.Transform(new Vector2(position.X, position.Y), _painter.WorldToWindow);
         float size = t.CharacterSize * MathF.Abs(transform.LossyScale.Y) * _painter.PixelsPerUnit;
-        var buffer = _texts.For(t, t.Text);
+        var buffer = _texts.For(t, t.TextSpan);
         Painter.Text(_font.Font, buffer, window, size, AnchorOf(t.Anchor), AlignOf(t.Alignment),
             -transform.EulerAngles.Z, Painter.ToRl(t.Color));
     }

@@ -41,7 +41,6 @@ public class WholeSceneMeterTests
     {
         var links = new SceneLinks(scene.World);
         var controller = GameSceneBuilder.Build(scene, SceneSprites.From(GameArt.Shared), ShapeCatalogue.LoadEmbedded());
-        controller.Hooks = links;
         var pages = GamePagesSceneData.Build(scene, GameArt.Shared, GameSounds.Shared, withGauge: true);
         pages.UiManager.Hooks = links;
         controller._scoreUIText_DEV = pages.ScoreAnchor;
@@ -49,7 +48,7 @@ public class WholeSceneMeterTests
         controller._txtNumberRotate?.SceneObject.Parent?.SetActive(false);
         controller._txtNumberRotate = pages.RotateCountText;
         controller._getMoreRotateAnim = pages.GetMoreRotateAnimator;
-        EffectsSceneData.AddToGameScene(scene, controller, EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared), links, pages);
+        EffectsSceneData.AddToGameScene(scene, controller, EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared), pages);
         _pages = pages;
     }
 
