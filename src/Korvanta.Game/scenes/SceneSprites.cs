@@ -23,10 +23,6 @@ public sealed class SceneSprites
     /// <summary>A white square for panels and backgrounds.</summary>
     public required Sprite Pixel { get; init; }
 
-    public required Sprite Particle { get; init; }
-
-    public required Sprite Leaf { get; init; }
-
     /// <summary>The sprites of the game's own art.</summary>
     public static SceneSprites From(GameArt art)
     {
@@ -40,8 +36,6 @@ public sealed class SceneSprites
             PreviewFrame = art.Get(GameArt.PreviewFrame),
             RotateIcon = art.Get(GameArt.RotateIcon),
             Pixel = art.Get(GameArt.Pixel),
-            Particle = art.Get(GameArt.Particle),
-            Leaf = art.Get(GameArt.Leaf),
         };
     }
 }
