@@ -14,10 +14,20 @@ public static class Program
             Console.Error.WriteLine(AppOptions.Usage);
             return 1;
         }
+        if (options.VerifyPaths.Count > 0) return VerifyCommand.Run(options.VerifyPaths);
         if (options.Headless)
         {
             // No window, no sound, no settings file: the very same game code on fixed steps.
-            var result = HeadlessMatch.Run((long)(options.Seed ?? 1UL), options.MaxFrames);
+            HeadlessMatchResult result;
+            try
+            {
+                result = HeadlessMatch.Run((long)(options.Seed ?? 1UL), options.MaxFrames, null, options.RecordPath);
+            }
+            catch (IOException e)
+            {
+                Console.Error.WriteLine("Korvanta: the replay could not be written: " + e.Message);
+                return 1;
+            }
             Console.WriteLine(result.ToJson());
             return 0;
         }

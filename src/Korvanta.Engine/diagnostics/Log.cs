@@ -13,12 +13,16 @@ public sealed class Log
 
     public bool Capture { get; set; }
 
+    /// <summary>Raised for every line, after the sink; observers that watch for a line's text listen here.</summary>
+    public event Action<string>? Written;
+
     public IReadOnlyList<string> Captured => _captured;
 
     public void Write(string line)
     {
         if (Capture) _captured.Add(line);
         Sink?.Invoke(line);
+        Written?.Invoke(line);
     }
 
     public void ClearCaptured() => _captured.Clear();

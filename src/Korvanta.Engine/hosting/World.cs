@@ -61,6 +61,9 @@ public sealed class World
 
     public Camera? MainCamera => Scenes.ActiveScene?.MainCamera;
 
+    /// <summary>When set, every frame's steps and input are recorded as the game received them.</summary>
+    public ReplayRecorder? Recorder { get; set; }
+
     /// <summary>Called between the late per-frame hooks and the end-of-frame sequences.</summary>
     public Action<World>? Draw { get; set; }
 
@@ -72,6 +75,7 @@ public sealed class World
     {
         Time.Advance(rawDelta);
         Input.Apply(input);
+        Recorder?.Capture(this);
         Ui.DispatchPointer();
         MatchService?.Pump(this);
         RunStarts();
@@ -84,6 +88,7 @@ public sealed class World
         Draw?.Invoke(this);
         Sequences.EndOfFrame();
         Settings.EndOfFrame();
+        Recorder?.EndFrame();
         Scenes.RunPendingLoad();
         if (_updateListDirty) CompactUpdateLists();
     }

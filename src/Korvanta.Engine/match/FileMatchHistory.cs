@@ -5,8 +5,9 @@ using System.Text.Json;
 namespace Korvanta.Engine;
 
 /// <summary>
-/// The match history as a file of JSON lines, <c>{"id":1,"seed":42,"score":1200}</c>, one per match,
-/// each appended and synced before <see cref="Append"/> returns. Read back whole when opened; a line that
+/// The match history as a file of JSON lines, <c>{"id":1,"seed":42,"score":1200,"replay":"replays/…"}</c>,
+/// one per match, each appended and synced before <see cref="Append"/> returns. A verification appends
+/// <c>{"id":1,"verified":true}</c>, which marks the match with that id when read back. Read back whole when opened; a line that
 /// does not parse (a torn last write, an edit) is skipped with a log line.
 /// </summary>
 public sealed class FileMatchHistory : IMatchHistory
@@ -23,6 +24,35 @@ public sealed class FileMatchHistory : IMatchHistory
     public string FilePath { get; }
 
     public IReadOnlyList<MatchResult> Records => _records;
+
+    /// <summary>Replays live in "replays" beside the history file.</summary>
+    public string ReplayFolder => Path.Combine(Path.GetDirectoryName(FilePath)!, "replays");
+
+    public void MarkVerified(long id, bool verified)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        DurableFile.AppendLine(FilePath, EncodeMark(id, verified));
+        Apply(id, verified);
+    }
+
+    private void Apply(long id, bool verified)
+    {
+        int i = _records.FindLastIndex(r => r.Id == id);
+        if (i >= 0) _records[i] = _records[i] with { Verified = verified };
+    }
+
+    internal static string EncodeMark(long id, bool verified)
+    {
+        var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("id", id);
+            json.WriteBoolean("verified", verified);
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
 
     public void Append(MatchResult result)
     {
@@ -41,6 +71,8 @@ public sealed class FileMatchHistory : IMatchHistory
             json.WriteNumber("id", result.Id);
             json.WriteNumber("seed", result.Seed);
             json.WriteNumber("score", result.Score);
+            if (result.Replay != null) json.WriteString("replay", result.Replay);
+            if (result.Verified is { } verified) json.WriteBoolean("verified", verified);
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
@@ -65,8 +97,30 @@ public sealed class FileMatchHistory : IMatchHistory
         for (int i = 0; i < lines.Length; i++)
         {
             if (lines[i].Length == 0) continue;
-            if (TryDecode(lines[i], out var result)) _records.Add(result);
+            if (TryDecodeMark(lines[i], out long id, out bool verified)) Apply(id, verified);
+            else if (TryDecode(lines[i], out var result)) _records.Add(result);
             else log?.Invoke(string.Create(CultureInfo.InvariantCulture, $"Match history {FilePath}: skipped unreadable line {i + 1}"));
+        }
+    }
+
+    /// <summary>A verification mark: an id and "verified", nothing else.</summary>
+    private static bool TryDecodeMark(string line, out long id, out bool verified)
+    {
+        id = 0;
+        verified = false;
+        try
+        {
+            using var doc = JsonDocument.Parse(line);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || root.TryGetProperty("seed", out _)) return false;
+            if (!root.TryGetProperty("id", out var i) || !root.TryGetProperty("verified", out var v)) return false;
+            id = i.GetInt64();
+            verified = v.GetBoolean();
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        {
+            return false;
         }
     }
 
@@ -77,7 +131,11 @@ public sealed class FileMatchHistory : IMatchHistory
         {
             using var doc = JsonDocument.Parse(line);
             var root = doc.RootElement;
-            result = new MatchResult(root.GetProperty("id").GetInt64(), root.GetProperty("seed").GetUInt64(), root.GetProperty("score").GetInt32());
+            result = new MatchResult(root.GetProperty("id").GetInt64(), root.GetProperty("seed").GetUInt64(), root.GetProperty("score").GetInt32())
+            {
+                Replay = root.TryGetProperty("replay", out var replay) ? replay.GetString() : null,
+                Verified = root.TryGetProperty("verified", out var v) ? v.GetBoolean() : null,
+            };
             return true;
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException)

@@ -12,4 +12,13 @@ public sealed class MemoryMatchHistory : IMatchHistory
         ArgumentNullException.ThrowIfNull(result);
         _records.Add(result);
     }
+
+    public void MarkVerified(long id, bool verified)
+    {
+        int i = _records.FindLastIndex(r => r.Id == id);
+        if (i >= 0) _records[i] = _records[i] with { Verified = verified };
+    }
+
+    /// <summary>Replays of an in-memory history go here when set (tests).</summary>
+    public string? ReplayFolder { get; set; }
 }

@@ -44,7 +44,12 @@ public static class GameSceneBuilder
 
     // Draw order, back to front.
     private const int OrderBoard = 0, OrderCell = 1, OrderPreview = 2, OrderCellStar = 3;
-    private const int OrderTile = 10, OrderDeco = 11, OrderTileStar = 12, OrderHint = 20;
+    private const int OrderTile = 10, OrderDeco = 11, OrderTileStar = 12, OrderHint = 20, OrderPauseCover = 50;
+
+    /// <summary>Centre and size of the pause cover: the board and the three offer slots with a margin.</summary>
+    public static readonly Vector3 PauseCoverCentre = new(0f, -0.5f, -2f);
+
+    public static readonly Vector2 PauseCoverSize = new(7.6f, 10.9f);
 
     private static readonly Lazy<SceneSprites> SharedSprites = new(() => SceneSprites.From(GameArt.Shared));
 
@@ -162,6 +167,20 @@ public static class GameSceneBuilder
         controller.ShakeVibrato = 10;
         controller.ShakeRandomness = 90f;
         scene.Add(controllerObject);
+
+        // ---- the cover a pause puts over the board and the pieces ----
+        var coverRoot = new SceneObject("PauseCover");
+        var cover = coverRoot.Add(new SceneObject("Cover"));
+        cover.Transform.Position = PauseCoverCentre;
+        cover.Transform.LocalScale = new Vector3(PauseCoverSize.X, PauseCoverSize.Y, 1f);
+        var coverRenderer = cover.AddComponent<SpriteRenderer>();
+        coverRenderer.Sprite = Resized(art.Pixel, 1f);
+        coverRenderer.Color = new Color(0.07f, 0.08f, 0.14f, 1f);
+        coverRenderer.SortingOrder = OrderPauseCover;
+        var pauseCover = coverRoot.AddComponent<PauseCover>();
+        pauseCover.cover = cover;
+        pauseCover.controller = controller;
+        scene.Add(coverRoot);
         return controller;
     }
 

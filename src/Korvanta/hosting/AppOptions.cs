@@ -7,7 +7,9 @@ public sealed class AppOptions
         "usage: Korvanta [--settings PATH] [--screenshot PATH --frames N] [--bare] [--fps-report SECONDS]\n" +
         "                [--alloc-report FRAMES] [--no-vsync] [--showcase] [--autoplay] [--seed N]\n" +
         "                [--match-seconds S]\n" +
-        "       Korvanta --headless [--seed N] [--max-frames N]   (one autoplayed match, one JSON line)";
+        "       Korvanta --headless [--seed N] [--max-frames N] [--record PATH]   (one autoplayed match, one JSON line)\n" +
+        "       Korvanta --verify REPLAY...   (re-plays each record headless: one JSON line per file)\n" +
+        "       Korvanta --watch REPLAY       (plays a record in the window at its recorded pace)";
 
     /// <summary>The settings file; null uses the default location.</summary>
     public string? SettingsPath { get; private set; }
@@ -38,6 +40,15 @@ public sealed class AppOptions
 
     /// <summary>Frame limit of a headless match.</summary>
     public long MaxFrames { get; private set; } = 60L * 60 * 10;
+
+    /// <summary>Where a headless match writes its replay; null records none.</summary>
+    public string? RecordPath { get; private set; }
+
+    /// <summary>Replay files to verify (one JSON line each); empty when not verifying.</summary>
+    public List<string> VerifyPaths { get; } = [];
+
+    /// <summary>The replay to watch in the window; null for the game.</summary>
+    public string? WatchPath { get; private set; }
 
     /// <summary>The drawing showcase instead of the game.</summary>
     public bool Showcase { get; private set; }
@@ -102,6 +113,18 @@ public sealed class AppOptions
                     if (!long.TryParse(Next(), out long max) || max < 1) { error = "--max-frames needs a count of 1 or more"; return null; }
                     o.MaxFrames = max;
                     break;
+                case "--record":
+                    o.RecordPath = Next();
+                    if (string.IsNullOrEmpty(o.RecordPath)) { error = "--record needs a path"; return null; }
+                    break;
+                case "--verify":
+                    while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.VerifyPaths.Add(args[++i]);
+                    if (o.VerifyPaths.Count == 0) { error = "--verify needs one or more replay files"; return null; }
+                    break;
+                case "--watch":
+                    o.WatchPath = Next();
+                    if (string.IsNullOrEmpty(o.WatchPath)) { error = "--watch needs a replay file"; return null; }
+                    break;
                 case "--showcase":
                     o.Showcase = true;
                     break;
@@ -126,6 +149,7 @@ public sealed class AppOptions
             }
         }
         if (o.ScreenshotPath != null && o.Frames == 0) o.Frames = 60;
+        if (o.RecordPath != null && !o.Headless) { error = "--record goes with --headless"; return null; }
         return o;
     }
 }
