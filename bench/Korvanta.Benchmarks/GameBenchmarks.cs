@@ -9,6 +9,7 @@ namespace Korvanta.Benchmarks;
 /// 45 landed tiles and no full line, so every operation leaves it as it found it and can be repeated.
 /// </summary>
 [MemoryDiagnoser]
+[Config(typeof(P99Config))]
 public class GameBenchmarks
 {
     private static readonly string[] Crowded =
@@ -28,7 +29,7 @@ public class GameBenchmarks
     private Block _template = null!;
     private Block _hardTemplate = null!;
 
-    [GlobalSetup(Targets = [nameof(LineCheck), nameof(NewOffer), nameof(GameOverTest), nameof(OfferSearch), nameof(OfferSearchHard)])]
+    [GlobalSetup(Targets = [nameof(LineCheck), nameof(NewOffer), nameof(GameOverTest), nameof(OfferSearch), nameof(OfferSearchByProbe), nameof(OfferSearchHard), nameof(AfterDropFrame)])]
     public void Setup()
     {
         var world = new World();
@@ -87,6 +88,22 @@ public class GameBenchmarks
     /// <summary>The offer's search on one normal template: every cell at its own angle and four quarter turns.</summary>
     [Benchmark]
     public int OfferSearch() => _controller.CheckAbleBlock(_template, 1);
+
+    /// <summary>The same search through one probe per tile per cell, which the board mask replaced.</summary>
+    [Benchmark]
+    public int OfferSearchByProbe() => _controller.CheckAbleBlockByProbe(_template, 1);
+
+    /// <summary>
+    /// The after-drop frame once the last piece has landed: the full-line check, the new offer with its
+    /// placement searches and game-over test, and the rest of that frame.
+    /// </summary>
+    [Benchmark]
+    public void AfterDropFrame()
+    {
+        ReturnOffer();
+        _controller.StartSequence(_controller.Dev_TweenReplacerMethod(0f));
+        _host.RunFrame();
+    }
 
     /// <summary>The same search on a hard 3 × 3 template, which fits nowhere here.</summary>
     [Benchmark]

@@ -5,7 +5,23 @@ namespace Korvanta;
 
 public static class Program
 {
+    /// <summary>Exit code when the game scene is loaded in a world without a match service (a wiring fault).</summary>
+    public const int NoMatchServiceExit = 4;
+
     public static int Main(string[] args)
+    {
+        try
+        {
+            return Run(args);
+        }
+        catch (MissingMatchServiceException e)
+        {
+            Console.Error.WriteLine("Korvanta: " + e.Message);
+            return NoMatchServiceExit;
+        }
+    }
+
+    private static int Run(string[] args)
     {
         var options = AppOptions.Parse(args, out string? error);
         if (options == null)

@@ -21,6 +21,32 @@ public class AppOptionsTests
     }
 
     [Fact]
+    public void The_headless_options_are_read()
+    {
+        var o = AppOptions.Parse(["--headless", "--seed", "18446744073709551615", "--max-frames", "90", "--showcase", "--autoplay"], out var error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.True(o.Headless && o.Showcase && o.Autoplay);
+        Assert.Equal(ulong.MaxValue, o.Seed);
+        Assert.Equal(90, o.MaxFrames);
+    }
+
+    [Theory]
+    [InlineData("--settings needs a path", "--settings", "")]
+    [InlineData("--frames needs a count of 1 or more", "--frames", "0")]
+    [InlineData("--fps-report needs a number of seconds", "--fps-report")]
+    [InlineData("--alloc-report needs a count of frames", "--alloc-report", "x")]
+    [InlineData("--seed needs a whole number", "--seed", "-3")]
+    [InlineData("--max-frames needs a count of 1 or more", "--max-frames", "0")]
+    [InlineData("--match-seconds needs a number of seconds", "--match-seconds", "-1")]
+    [InlineData("unknown argument '--fast'", "--bare", "--fast")]
+    public void A_mistake_names_the_option_and_what_it_needs(string message, params string[] args)
+    {
+        Assert.Null(AppOptions.Parse(args, out var error));
+        Assert.Equal(message, error);
+    }
+
+    [Fact]
     public void No_arguments_run_the_window_until_it_closes()
     {
         var o = AppOptions.Parse([], out var error);

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Korvanta.Game;
-using Xunit.Abstractions;
 
 namespace Korvanta.Window.Tests;
 
@@ -24,13 +23,6 @@ public sealed class JourneyWindowTests : IDisposable
         ["WAYLAND_DISPLAY"] = null,
     };
 
-    private bool Skipped()
-    {
-        if (_display.IsUp) return false;
-        _output.WriteLine("skipped: " + _display.SkipReason);
-        return true;
-    }
-
     /// <summary>Long enough for the drops and the pause, short enough that time-up comes soon after.</summary>
     private const int MatchSeconds = 40;
 
@@ -41,7 +33,7 @@ public sealed class JourneyWindowTests : IDisposable
     [Fact]
     public void The_whole_journey_from_the_menu_through_a_match_to_the_result_and_back()
     {
-        if (Skipped()) return;
+        _display.SkipUnlessUp();
         string config = Path.Combine(_dir, "config");
         var environment = Environment();
         // The match history goes to the user's settings folder: here, one of the test's own.

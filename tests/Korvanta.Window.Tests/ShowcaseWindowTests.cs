@@ -1,6 +1,5 @@
 using Korvanta.Engine;
 using Korvanta.Game;
-using Xunit.Abstractions;
 
 namespace Korvanta.Window.Tests;
 
@@ -50,17 +49,10 @@ public sealed class ShowcaseWindowTests : IDisposable
             $"background at {gap} is {image[(int)gap.X, (int)gap.Y]}");
     }
 
-    private bool Skipped()
-    {
-        if (_display.IsUp) return false;
-        _output.WriteLine("skipped: " + _display.SkipReason);
-        return true;
-    }
-
     [Fact]
     public void The_button_and_the_slider_react_to_real_clicks_and_the_tiles_are_where_they_belong()
     {
-        if (Skipped()) return;
+        _display.SkipUnlessUp();
         using var app = AppProcess.Start(["--showcase", "--settings", SettingsFile], Environment());
         var window = ShowcaseWindow.Find(_display.Name!, app);
         var at = window.Geometry;
@@ -110,7 +102,7 @@ public sealed class ShowcaseWindowTests : IDisposable
     [InlineData(380, 1000)]  // taller than the tallest play area: bars above and below
     public void After_a_resize_the_layout_and_the_pointer_still_agree(int width, int height)
     {
-        if (Skipped()) return;
+        _display.SkipUnlessUp();
         using var app = AppProcess.Start(["--showcase", "--settings", SettingsFile], Environment());
         var window = ShowcaseWindow.Find(_display.Name!, app);
         window.Resize(width, height);
@@ -134,7 +126,7 @@ public sealed class ShowcaseWindowTests : IDisposable
     [Fact]
     public void The_apps_own_screenshot_holds_the_showcase()
     {
-        if (Skipped()) return;
+        _display.SkipUnlessUp();
         string shot = Path.Combine(_dir, "own.png");
         using var app = AppProcess.Start(["--showcase", "--settings", SettingsFile, "--screenshot", shot, "--frames", "30"], Environment(), _dir);
         Assert.Equal(0, app.WaitForExit(ShowcaseWindow.Startup));

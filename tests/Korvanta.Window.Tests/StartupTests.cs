@@ -1,4 +1,4 @@
-using Xunit.Abstractions;
+
 
 namespace Korvanta.Window.Tests;
 
@@ -50,7 +50,7 @@ public sealed class StartupTests : IDisposable
     [Fact]
     public void Without_a_sound_card_the_app_runs_silent_and_says_so_once()
     {
-        if (Skipped()) return;
+        _display.SkipUnlessUp();
         // An empty ALSA configuration has no default device, and no sound server answers.
         string config = Path.Combine(_dir, "empty-asound.conf");
         File.WriteAllText(config, "");
@@ -68,7 +68,7 @@ public sealed class StartupTests : IDisposable
     [Fact]
     public void With_alsa_writing_to_a_file_a_played_clip_reaches_the_file()
     {
-        if (Skipped()) return;
+        _display.SkipUnlessUp();
         // ALSA's null device keeps no time, so the file plugin writes as fast as it is read: a FIFO lets
         // this test read the sound as it comes without filling the disk.
         string capture = Path.Combine(_dir, "capture.fifo");
@@ -102,13 +102,6 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(30)));
         Assert.True(heard, $"no sound reached the file ({reader.BytesRead} bytes read):\n" + app.Output);
         Assert.Empty(app.RaylibErrors());
-    }
-
-    private bool Skipped()
-    {
-        if (_display.IsUp) return false;
-        _output.WriteLine("skipped: " + _display.SkipReason);
-        return true;
     }
 
     public void Dispose()

@@ -4,7 +4,8 @@ namespace Korvanta.Window.Tests;
 
 /// <summary>
 /// A private Xvfb server for the window tests, on the first free display number. Where none can be
-/// started the tests say so and pass, unless CI is set: there they must run.
+/// started the tests that need it report themselves skipped with the reason, unless CI is set: there they
+/// must run, so a missing server fails them.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
@@ -14,17 +15,20 @@ public sealed class VirtualDisplay : IDisposable
 
     public VirtualDisplay()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            SkipReason = "window tests run on Linux under Xvfb";
-            return;
-        }
+        SkipReason = Start(out _server, out string? name);
+        Name = name;
+        // Said once for the whole run, so the reason shows without raising the runner's verbosity.
+        if (SkipReason != null) TestContext.Current.SendDiagnosticMessage("window tests skipped: " + SkipReason);
+    }
+
+    /// <summary>Starts the server; returns why there is none, or null when it is up.</summary>
+    private static string? Start(out Process? started, out string? name)
+    {
+        started = null;
+        name = null;
+        if (!OperatingSystem.IsLinux()) return "window tests run on Linux under Xvfb";
         if (Tools.Find("Xvfb") == null || Tools.Find("xdotool") == null || Tools.Find("xdpyinfo") == null)
-        {
-            SkipReason = "no X server: Xvfb, xdotool or xdpyinfo is not installed";
-            if (IsCi) throw new InvalidOperationException("CI is set but " + SkipReason);
-            return;
-        }
+            return Missing("no X server: Xvfb, xdotool or xdpyinfo is not installed");
         for (int n = 90; n < 200; n++)
         {
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
@@ -38,16 +42,19 @@ public sealed class VirtualDisplay : IDisposable
             server.BeginOutputReadLine();
             if (WaitUntilUp(":" + n, server))
             {
-                _server = server;
-                Name = ":" + n;
-                return;
+                started = server;
+                name = ":" + n;
+                return null;
             }
             if (!server.HasExited) server.Kill();
             server.Dispose();
         }
-        SkipReason = "no X server: Xvfb would not start on any display from :90 to :199";
-        if (IsCi) throw new InvalidOperationException("CI is set but " + SkipReason);
+        return Missing("no X server: Xvfb would not start on any display from :90 to :199");
     }
+
+    /// <summary>Under CI the window tests must run, so there a missing server is a failure, not a skip.</summary>
+    private static string Missing(string reason) =>
+        IsCi ? throw new InvalidOperationException("CI is set but " + reason) : reason;
 
     public static bool IsCi => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI"));
 
@@ -58,6 +65,9 @@ public sealed class VirtualDisplay : IDisposable
     public string? SkipReason { get; }
 
     public bool IsUp => Name != null;
+
+    /// <summary>Ends the calling test as skipped, with the reason, when there is no display.</summary>
+    public void SkipUnlessUp() => Assert.SkipUnless(IsUp, SkipReason ?? "no X server");
 
     private static bool WaitUntilUp(string display, Process server)
     {

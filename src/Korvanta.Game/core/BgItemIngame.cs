@@ -27,7 +27,14 @@ public sealed class BgItemIngame : Behaviour
     /// <summary>The star marker, shown while a landed tile with a star is on the cell.</summary>
     public SceneObject _star = null!;
 
-    protected override void OnCreated() => _deactiveColor = new Color(1f, 1f, 1f, 0f);
+    /// <summary>The cell's collider, which the pieces' probes find; read by the placement search's board mask.</summary>
+    internal BoxCollider2D? Box { get; private set; }
+
+    protected override void OnCreated()
+    {
+        _deactiveColor = new Color(1f, 1f, 1f, 0f);
+        Box = SceneObject.GetComponent<BoxCollider2D>();
+    }
 
     protected override void OnActivated() => ResetObj();
 

@@ -150,8 +150,8 @@ public sealed partial class GameController
         _ => 0,
     };
 
-    /// <summary>The match's next random value; a world without a service gets a seeded stand-in.</summary>
-    private float RandomValue() => (World.MatchService ??= new SeededMatchService(0)).RandomValue();
+    /// <summary>The match's next random value, from the world's match service.</summary>
+    private float RandomValue() => Dev_GameController.RandomValue(World);
 
     private static int Index(float r, int count) => Math.Min((int)(r * count), count - 1);
 }

@@ -7,12 +7,26 @@ public sealed partial class GameController
 {
     private static readonly float[] QuarterTurns = [0f, 90f, 180f, 270f];
 
+    // Scratch of the board-mask search, reused by every call.
+    private Footprint _footprint;
+    private readonly ulong[] _quarterFits = new ulong[4];
+
     /// <summary>
     /// Where a piece or template fits. 0: nowhere; 1: somewhere (with checkDeep 2: at its present
     /// angle); 2 (checkDeep 2 only): only at another quarter-turn angle. Fills <see cref="ListAngle"/>;
     /// the piece is back at its own angle on return.
     /// </summary>
     public int CheckAbleBlock(Block block, int checkDeep)
+    {
+        int answer = CheckAbleBlockByMask(block, checkDeep);
+        return answer >= 0 ? answer : CheckAbleBlockByProbe(block, checkDeep);
+    }
+
+    /// <summary>
+    /// The search with one fit test per tile per cell through the piece's probes. The board-mask search
+    /// gives the same answers, list and final fields; this one decides where that one cannot.
+    /// </summary>
+    internal int CheckAbleBlockByProbe(Block block, int checkDeep)
     {
         ListAngle.Clear();
         bool result = false;
@@ -49,19 +63,83 @@ public sealed partial class GameController
         return result ? 1 : 0;
     }
 
+    /// <summary>
+    /// The same search on the board mask: each angle's footprint is read once and tested against all
+    /// cells at once. -1 (nothing changed but <see cref="ListAngle"/> emptied) where the mask cannot decide.
+    /// </summary>
+    internal int CheckAbleBlockByMask(Block block, int checkDeep)
+    {
+        if (!BoardMask.TryRead(BoardItems, BoardSize, block._layerCheck, out var board)) return -1;
+        float big = BigScale.X;
+        ListAngle.Clear();
+        if (!board.TryFootprint(block, big, ref _footprint)) return -1;
+        ulong present = board.Fits(in _footprint);
+        bool result = false;
+        if (present != 0)
+        {
+            if (checkDeep == 2) return 1;
+            ListAngle.Add(Vector3.Zero);
+            result = true;
+        }
+        if (checkDeep < 1) return result ? 1 : 0;
+
+        // Every quarter turn's footprint, turning the real container and putting it back as the probes do.
+        var container = block.BlocksContain;
+        var saved = container.LocalEulerAngles;
+        ulong any = 0;
+        for (int a = 0; a < QuarterTurns.Length; a++)
+        {
+            container.LocalEulerAngles = new Vector3(0f, 0f, QuarterTurns[a]);
+            if (!board.TryFootprint(block, big, ref _footprint))
+            {
+                container.LocalEulerAngles = saved;
+                ListAngle.Clear();
+                return -1;
+            }
+            _quarterFits[a] = board.Fits(in _footprint);
+            any |= _quarterFits[a];
+        }
+        container.LocalEulerAngles = saved;
+        if (BoardItems.Count > 0) _curentAngleOfBlock = saved;
+        _tempAngle.Z = QuarterTurns[^1];
+        if (any == 0) return result ? 1 : 0;
+
+        // Cell by cell in the board's order, and per cell in the order of the turns.
+        for (int i = 0; i < BoardItems.Count; i++)
+        {
+            ulong bit = 1UL << board.BitOf(i);
+            if ((any & bit) == 0) continue;
+            for (int a = 0; a < QuarterTurns.Length; a++)
+            {
+                if ((_quarterFits[a] & bit) == 0) continue;
+                ListAngle.Add(new Vector3(0f, 0f, QuarterTurns[a]));
+                if (checkDeep == 2)
+                {
+                    _tempAngle.Z = QuarterTurns[a];
+                    return 2;
+                }
+                result = true;
+            }
+        }
+        return result ? 1 : 0;
+    }
+
     /// <summary>True when the piece fits somewhere at its present angle.</summary>
     public bool CheckAbleBlock(Block block)
     {
-        for (int i = 0; i < BoardItems.Count; i++)
+        bool fits;
+        if (BoardMask.TryRead(BoardItems, BoardSize, block._layerCheck, out var board)
+            && board.TryFootprint(block, BigScale.X, ref _footprint))
         {
-            if (block.CheckAbleUse(BoardItems[i].Transform.Position))
-            {
-                World.Log.Write("Check Able BOOL Return True");
-                return true;
-            }
+            fits = board.Fits(in _footprint) != 0;
         }
-        World.Log.Write("Check Able BOOL Return False");
-        return false;
+        else
+        {
+            fits = false;
+            for (int i = 0; i < BoardItems.Count && !fits; i++) fits = block.CheckAbleUse(BoardItems[i].Transform.Position);
+        }
+        World.Log.Write(fits ? "Check Able BOOL Return True" : "Check Able BOOL Return False");
+        return fits;
     }
 
     /// <summary>True when no piece on offer fits anywhere at any quarter turn; marks each usable or not.</summary>

@@ -34,5 +34,5 @@ public sealed class Dev_GameController : IMatchDelegate
     /// through here, so the same match seed replays the same match.
     /// </summary>
     public static float RandomValue(World world) =>
-        world.MatchService?.RandomValue() ?? throw new InvalidOperationException("No match service in this world");
+        world.MatchService?.RandomValue() ?? throw new MissingMatchServiceException();
 }

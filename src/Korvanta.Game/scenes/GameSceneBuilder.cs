@@ -62,6 +62,8 @@ public static class GameSceneBuilder
     /// <summary>Builds the scene and hands back its match controller, for builders that add to the scene.</summary>
     public static GameController Build(Scene scene, SceneSprites art, IReadOnlyList<ShapeDefinition> shapes)
     {
+        // Every random decision of play comes from the match service: without one there is no match to play.
+        if (scene.World.MatchService == null) throw new MissingMatchServiceException();
         scene.MainCamera.Position = new Vector3(0f, 0f, -10f);
         scene.MainCamera.OrthographicSize = CameraSize;
         scene.MainCamera.Background = new Color(0.11f, 0.12f, 0.2f, 1f);

@@ -1,6 +1,9 @@
+using System.Globalization;
+using System.Numerics;
+
 namespace Korvanta;
 
-/// <summary>The app's command line, parsed by hand.</summary>
+/// <summary>The app's command line: one table row per option.</summary>
 public sealed class AppOptions
 {
     public const string Usage =
@@ -59,6 +62,37 @@ public sealed class AppOptions
     /// <summary>Length of every match in seconds instead of the scene's own; null keeps it.</summary>
     public float? MatchSeconds { get; private set; }
 
+    /// <summary>
+    /// One option: a switch takes no value (<see cref="Mistake"/> is null); any other reads the next argument
+    /// and, when <see cref="Read"/> refuses it, the parse stops with <see cref="Mistake"/>.
+    /// </summary>
+    private sealed record Option(string? Mistake, Func<AppOptions, string?, bool> Read, bool Many = false)
+    {
+        public static Option Switch(Action<AppOptions> set) => new(null, (o, _) => { set(o); return true; });
+    }
+
+    /// <summary>Every option the app knows. A new option is one row here (and its words in <see cref="Usage"/>).</summary>
+    private static readonly Dictionary<string, Option> Options = new(StringComparer.Ordinal)
+    {
+        ["--settings"] = new("--settings needs a path", (o, v) => Text(v, p => o.SettingsPath = p)),
+        ["--screenshot"] = new("--screenshot needs a path", (o, v) => Text(v, p => o.ScreenshotPath = p)),
+        ["--frames"] = new("--frames needs a count of 1 or more", (o, v) => Count(v, n => o.Frames = n)),
+        ["--bare"] = Option.Switch(o => o.Bare = true),
+        ["--fps-report"] = new("--fps-report needs a number of seconds", (o, v) => Seconds<double>(v, s => o.FpsReportSeconds = s)),
+        ["--alloc-report"] = new("--alloc-report needs a count of frames", (o, v) => Count(v, n => o.AllocReportFrames = n)),
+        ["--headless"] = Option.Switch(o => o.Headless = true),
+        ["--seed"] = new("--seed needs a whole number", (o, v) => Whole(v, s => o.Seed = s)),
+        ["--max-frames"] = new("--max-frames needs a count of 1 or more", (o, v) => Count<long>(v, n => o.MaxFrames = n)),
+        ["--showcase"] = Option.Switch(o => o.Showcase = true),
+        ["--autoplay"] = Option.Switch(o => o.Autoplay = true),
+        ["--match-seconds"] = new("--match-seconds needs a number of seconds", (o, v) => Seconds<float>(v, s => o.MatchSeconds = s)),
+        ["--no-vsync"] = Option.Switch(o => o.NoVsync = true),
+        ["--record"] = new("--record needs a path", (o, v) => Text(v, p => o.RecordPath = p)),
+        // Every argument up to the next option is one more file.
+        ["--verify"] = new("--verify needs one or more replay files", (o, v) => Text(v, p => o.VerifyPaths.Add(p)), Many: true),
+        ["--watch"] = new("--watch needs a replay file", (o, v) => Text(v, p => o.WatchPath = p)),
+    };
+
     /// <summary>Parses the arguments; on a mistake returns null and sets the message.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -66,90 +100,52 @@ public sealed class AppOptions
         error = null;
         for (int i = 0; i < args.Count; i++)
         {
-            string a = args[i];
-            string? Next()
+            if (!Options.TryGetValue(args[i], out var option))
             {
-                if (i + 1 < args.Count) return args[++i];
+                error = $"unknown argument '{args[i]}'";
                 return null;
             }
-            switch (a)
+            string? value = option.Mistake == null || i + 1 >= args.Count ? null : args[++i];
+            if (!option.Read(o, value))
             {
-                case "--settings":
-                    o.SettingsPath = Next();
-                    if (string.IsNullOrEmpty(o.SettingsPath)) { error = "--settings needs a path"; return null; }
-                    break;
-                case "--screenshot":
-                    o.ScreenshotPath = Next();
-                    if (string.IsNullOrEmpty(o.ScreenshotPath)) { error = "--screenshot needs a path"; return null; }
-                    break;
-                case "--frames":
-                    if (!int.TryParse(Next(), out int frames) || frames < 1) { error = "--frames needs a count of 1 or more"; return null; }
-                    o.Frames = frames;
-                    break;
-                case "--bare":
-                    o.Bare = true;
-                    break;
-                case "--fps-report":
-                    if (!double.TryParse(Next(), System.Globalization.NumberStyles.Float,
-                        System.Globalization.CultureInfo.InvariantCulture, out double s) || !(s > 0))
-                    {
-                        error = "--fps-report needs a number of seconds";
-                        return null;
-                    }
-                    o.FpsReportSeconds = s;
-                    break;
-                case "--alloc-report":
-                    if (!int.TryParse(Next(), out int n) || n < 1) { error = "--alloc-report needs a count of frames"; return null; }
-                    o.AllocReportFrames = n;
-                    break;
-                case "--headless":
-                    o.Headless = true;
-                    break;
-                case "--seed":
-                    if (!ulong.TryParse(Next(), out ulong seed)) { error = "--seed needs a whole number"; return null; }
-                    o.Seed = seed;
-                    break;
-                case "--max-frames":
-                    if (!long.TryParse(Next(), out long max) || max < 1) { error = "--max-frames needs a count of 1 or more"; return null; }
-                    o.MaxFrames = max;
-                    break;
-                case "--record":
-                    o.RecordPath = Next();
-                    if (string.IsNullOrEmpty(o.RecordPath)) { error = "--record needs a path"; return null; }
-                    break;
-                case "--verify":
-                    while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.VerifyPaths.Add(args[++i]);
-                    if (o.VerifyPaths.Count == 0) { error = "--verify needs one or more replay files"; return null; }
-                    break;
-                case "--watch":
-                    o.WatchPath = Next();
-                    if (string.IsNullOrEmpty(o.WatchPath)) { error = "--watch needs a replay file"; return null; }
-                    break;
-                case "--showcase":
-                    o.Showcase = true;
-                    break;
-                case "--autoplay":
-                    o.Autoplay = true;
-                    break;
-                case "--match-seconds":
-                    if (!float.TryParse(Next(), System.Globalization.NumberStyles.Float,
-                        System.Globalization.CultureInfo.InvariantCulture, out float length) || !(length > 0))
-                    {
-                        error = "--match-seconds needs a number of seconds";
-                        return null;
-                    }
-                    o.MatchSeconds = length;
-                    break;
-                case "--no-vsync":
-                    o.NoVsync = true;
-                    break;
-                default:
-                    error = $"unknown argument '{a}'";
-                    return null;
+                error = option.Mistake;
+                return null;
             }
+            while (option.Many && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) option.Read(o, args[++i]);
         }
         if (o.ScreenshotPath != null && o.Frames == 0) o.Frames = 60;
         if (o.RecordPath != null && !o.Headless) { error = "--record goes with --headless"; return null; }
         return o;
+    }
+
+    private static bool Text(string? value, Action<string> set)
+    {
+        if (string.IsNullOrEmpty(value)) return false;
+        set(value);
+        return true;
+    }
+
+    private static bool Count(string? value, Action<int> set) => Count<int>(value, set);
+
+    private static bool Count<T>(string? value, Action<T> set) where T : struct, IBinaryInteger<T>
+    {
+        if (!T.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out T n) || n < T.One) return false;
+        set(n);
+        return true;
+    }
+
+    private static bool Whole(string? value, Action<ulong> set)
+    {
+        if (!ulong.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out ulong n)) return false;
+        set(n);
+        return true;
+    }
+
+    /// <summary>A positive number of seconds; NaN fails the same test.</summary>
+    private static bool Seconds<T>(string? value, Action<T> set) where T : struct, IFloatingPoint<T>
+    {
+        if (!T.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out T s) || !(s > T.Zero)) return false;
+        set(s);
+        return true;
     }
 }

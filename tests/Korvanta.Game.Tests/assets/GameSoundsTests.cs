@@ -38,7 +38,7 @@ public class GameSoundsTests
     [Fact]
     public void The_length_table_covers_every_sound()
     {
-        Assert.Equal(GameSounds.Names.Order(), Lengths.Select(row => (string)row[0]).Order());
+        Assert.Equal(GameSounds.Names.Order(), Lengths.Select(row => row.Data.Item1).Order());
         Assert.Equal(GameSounds.Names.Count, Sounds.Clips.Count);
     }
 

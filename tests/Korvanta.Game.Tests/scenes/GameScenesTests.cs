@@ -7,13 +7,24 @@ public sealed class GameScenesTests
     [Fact]
     public void The_menu_is_scene_0_and_the_game_scene_1()
     {
-        var world = new World();
+        var world = new World { MatchService = new SeededMatchService(5) };
         GameScenes.Register(world);
         world.Scenes.LoadNow(GameScenes.MenuScene);
         Assert.Equal(0, world.Scenes.ActiveSceneIndex);
         world.Scenes.LoadNow(GameSceneBuilder.SceneName);
         Assert.Equal(1, world.Scenes.ActiveSceneIndex);
         Assert.NotNull(world.FindLive<GameController>());
+    }
+
+    [Fact]
+    public void A_game_scene_in_a_world_without_a_match_service_is_refused_not_played_on_a_default_seed()
+    {
+        var world = new World();
+        GameScenes.Register(world);
+        world.Scenes.LoadNow(GameScenes.MenuScene);
+        var error = Assert.Throws<MissingMatchServiceException>(() => world.Scenes.LoadNow(GameSceneBuilder.SceneName));
+        Assert.Contains("match service", error.Message);
+        Assert.Null(world.MatchService);
     }
 
     [Fact]
