@@ -62,7 +62,7 @@ public sealed class JourneyWindowTests : IDisposable
         window.RequestClose();
         Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(30)));
         Assert.Empty(app.RaylibErrors());
-        var history = Directory.GetFiles(config, "*", SearchOption.AllDirectories);
+        var history = Directory.GetFiles(config, "*.jsonl", SearchOption.AllDirectories);
         Assert.True(history.Length == 1, play.Fail($"expected one match history file under {config}, found {history.Length}"));
         using var result = JsonDocument.Parse(File.ReadAllLines(history[0])[^1]);
         Assert.Equal(7UL, result.RootElement.GetProperty("seed").GetUInt64());

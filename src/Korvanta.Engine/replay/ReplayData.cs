@@ -55,6 +55,9 @@ public sealed record ReplayHeader
     /// <summary>The match service's id of the match (0 when there was no service record).</summary>
     public long MatchId { get; init; }
 
+    /// <summary>The game's checkpoint value (its score) before the first frame: a score carried over from an earlier match.</summary>
+    public int StartValue { get; init; }
+
     /// <summary>The countdown's length in seconds at the start of the game scene.</summary>
     public float MatchSeconds { get; init; }
 
@@ -81,7 +84,7 @@ public sealed record ReplayHeader
     public IReadOnlyList<KeyValuePair<string, ReplaySetting>> Settings { get; init; } = [];
 
     /// <summary>The header of a record that starts with the world's next frame.</summary>
-    public static ReplayHeader Of(World world, string app, ulong seed, long matchId, float matchSeconds, long draws)
+    public static ReplayHeader Of(World world, string app, ulong seed, long matchId, float matchSeconds, long draws, int startValue = 0)
     {
         ArgumentNullException.ThrowIfNull(world);
         return new ReplayHeader
@@ -91,6 +94,7 @@ public sealed record ReplayHeader
             MatchId = matchId,
             MatchSeconds = matchSeconds,
             Draws = draws,
+            StartValue = startValue,
             StartFrame = world.Time.FrameCount,
             ScaledClock = world.Time.ScaledClock,
             UnscaledClock = world.Time.UnscaledClock,

@@ -42,6 +42,7 @@ public static class ReplayFormat
             json.WriteNumber("seed", h.Seed);
             json.WriteNumber("matchSeconds", h.MatchSeconds);
             json.WriteNumber("draws", h.Draws);
+            json.WriteNumber("startValue", h.StartValue);
             json.WriteNumber("startFrame", h.StartFrame);
             json.WriteNumber("scaledClock", h.ScaledClock);
             json.WriteNumber("unscaledClock", h.UnscaledClock);
@@ -83,6 +84,13 @@ public static class ReplayFormat
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    /// <summary>One JSON text as a line of the file: its CRC-32 in 8 hex digits, a space, the JSON (no newline).</summary>
+    public static string FrameLine(string json)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        return Crc32.Compute(Encoding.UTF8.GetBytes(json)).ToString("x8", CultureInfo.InvariantCulture) + " " + json;
     }
 
     /// <summary>The settings of a store as a header wants them, in key order.</summary>
@@ -234,6 +242,7 @@ public static class ReplayFormat
             Seed = root.TryGetProperty("seed", out var seed) ? seed.TryGetUInt64(out ulong sv) ? sv : throw Bad(n, "\"seed\" must be a whole number from 0") : throw Missing(n, "seed"),
             MatchSeconds = FiniteFloat(root, "matchSeconds", n),
             Draws = Long(root, "draws", n),
+            StartValue = Int(root, "startValue", n),
             StartFrame = Long(root, "startFrame", n),
             ScaledClock = Double(root, "scaledClock", n),
             UnscaledClock = Double(root, "unscaledClock", n),

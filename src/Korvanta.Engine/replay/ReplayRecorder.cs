@@ -71,6 +71,9 @@ public sealed class ReplayRecorder : IDisposable
     /// <summary>Frames recorded so far.</summary>
     public long Frames => _frame;
 
+    /// <summary>Frames in the whole chunks handed to the system so far: what a kill now leaves readable.</summary>
+    public long FramesWritten => _chunkStart;
+
     /// <summary>True once the end was written, the recorder was disposed or writing failed.</summary>
     public bool IsClosed => _stream == null;
 

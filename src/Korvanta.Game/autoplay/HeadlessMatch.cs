@@ -46,7 +46,7 @@ public static class HeadlessMatch
         ReplayRecorder? recorder = null;
         MatchTally? tally = null;
         ReplayHeader? header = null;
-        if (recordPath != null) header = ReplayHeader.Of(world, AppVersion, service.Seed, 0, 0f, service.Draws);
+        if (recordPath != null) header = ReplayHeader.Of(world, AppVersion, service.Seed, 0, 0f, service.Draws, GameController.Score);
         world.Scenes.LoadNow(GameSceneBuilder.SceneName);
         var host = new HeadlessHost(world);
         var controller = GameController.Instance;

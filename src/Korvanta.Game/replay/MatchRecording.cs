@@ -53,7 +53,7 @@ public sealed class MatchRecording
         if (name != GameSceneBuilder.SceneName || _service.State != MatchState.Playing) return;
         if (_service.CurrentMatch is not { } match || match.Id == _recordedMatch || _service.ReplayFolder == null) return;
         // Taken before the scene is built: a replay rebuilds it from exactly this state.
-        _pending = ReplayHeader.Of(_world, _app, match.Seed, match.Id, 0f, _service.Draws);
+        _pending = ReplayHeader.Of(_world, _app, match.Seed, match.Id, 0f, _service.Draws, GameController.Score);
     }
 
     private void OnSceneLoaded(Scene scene)

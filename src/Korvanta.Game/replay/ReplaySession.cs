@@ -71,6 +71,8 @@ public sealed class ReplaySession : IDisposable
         MatchServiceScreensBuilder.Install(world);
         replay.PrepareWorld(world);
         MatchLength.Apply(world, header.MatchSeconds);
+        // The score outlives a scene until the next match starts: the game scene begins with what it carried.
+        GameController.Score = header.StartValue;
         world.Scenes.LoadNow(GameSceneBuilder.SceneName);
         var session = new ReplaySession(replay, world, service);
         session.ApplyScreen(header.ScreenWidth, header.ScreenHeight);

@@ -50,8 +50,11 @@ public sealed record ReplayVerdict(string File, bool Verified, string? Error = n
         return sb.Append('}').ToString();
     }
 
+    // Quotes stay quotes: the line is read by people and tools, never put into a web page.
+    private static readonly System.Text.Json.JsonSerializerOptions Plain = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     private static void Quote(StringBuilder sb, string text) =>
-        sb.Append(System.Text.Json.JsonSerializer.Serialize(text));
+        sb.Append(System.Text.Json.JsonSerializer.Serialize(text, Plain));
 }
 
 /// <summary>
