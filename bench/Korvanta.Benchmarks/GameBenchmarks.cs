@@ -34,13 +34,20 @@ public class GameBenchmarks
     {
         var world = new World();
         world.MatchService = new SeededMatchService(1);
+        // A returning player, so that no first-visit tutorial holds the match.
+        world.Settings.SetInt(PrefKeys.Korvanta_PP, 1);
+        world.Settings.SetInt(PrefKeys.KorvantaTutorial, 1);
         GameScenes.Register(world);
         world.Scenes.LoadNow(GameSceneBuilder.SceneName);
         _host = new HeadlessHost(world);
         _host.RunFrame();
         _controller = GameController.Instance;
-        _controller.StartGame();
+        // The home page's ready-and-go starts the match; then the board's opening wave grows the cells.
+        var controller = _controller;
+        _host.RunUntil(() => controller.IsPlaying, 60 * 30, "The home page did not start the match");
         _host.RunFrames(90);
+        // Rotations in hand, so that the game-over watch never ends the match under the benchmark.
+        _controller.NumRotate = 99;
         for (int r = 0; r < Crowded.Length; r++)
         {
             for (int c = 0; c < Crowded[r].Length; c++)
@@ -111,6 +118,8 @@ public class GameBenchmarks
 
     private void ReturnOffer()
     {
+        // The countdown never runs out however many frames a benchmark runs.
+        if (_controller.Hooks.HasTimedMatch) _controller.Hooks.gameTimer = 120f;
         var pool = BlockPool.Pool;
         foreach (var slot in _controller._listSpawnPos)
         {

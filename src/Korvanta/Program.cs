@@ -6,7 +6,7 @@ namespace Korvanta;
 public static class Program
 {
     /// <summary>Exit code when the game scene is loaded in a world without a match service (a wiring fault).</summary>
-    public const int NoMatchServiceExit = 4;
+    public const int NoMatchServiceExit = ExitCodes.NoMatchService;
 
     public static int Main(string[] args)
     {
@@ -37,7 +37,10 @@ public static class Program
             HeadlessMatchResult result;
             try
             {
-                result = HeadlessMatch.Run((long)(options.Seed ?? 1UL), options.MaxFrames, null, options.RecordPath);
+                long seed = (long)(options.Seed ?? 1UL);
+                result = options.RecordPath is { } record
+                    ? HeadlessMatch.RunRecorded(seed, options.MaxFrames, record)
+                    : HeadlessMatch.Run(seed, options.MaxFrames);
             }
             catch (IOException e)
             {
@@ -47,13 +50,30 @@ public static class Program
             Console.WriteLine(result.ToJson());
             return 0;
         }
+        if (options.SettingsPath != null && Directory.Exists(options.SettingsPath))
+        {
+            Console.Error.WriteLine($"Korvanta: --settings names a folder ({Path.GetFullPath(options.SettingsPath)}); give the path of a settings file");
+            return 1;
+        }
         if (!DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.Message);
             return 2;
         }
+        // One copy of the game per data folder: a second one would lose the first one's changes.
+        var dataFolder = DataFolder(options);
+        using var folderLock = FolderLock.TryAcquire(dataFolder, out string lockProblem);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"Korvanta: already running on {dataFolder}: {lockProblem}. Close the other copy, or give this one its own --settings file in another folder.");
+            return ExitCodes.AlreadyRunning;
+        }
         var log = new Log { Sink = static line => Console.Error.WriteLine(line) };
         RaylibLog.Attach(log);
         return App.Run(options, log);
     }
+
+    /// <summary>The folder of the settings file, which also holds the history beside it.</summary>
+    internal static string DataFolder(AppOptions options) =>
+        Path.GetDirectoryName(Path.GetFullPath(options.SettingsPath ?? SettingsPaths.DefaultSettingsFile("Korvanta")))!;
 }

@@ -36,7 +36,7 @@ public sealed class JourneyWindowTests : IDisposable
         _display.SkipUnlessUp();
         string config = Path.Combine(_dir, "config");
         var environment = Environment();
-        // The match history goes to the user's settings folder: here, one of the test's own.
+        // The match history lives beside the --settings file; nothing may land in the user's folders.
         environment["XDG_CONFIG_HOME"] = config;
         using var app = AppProcess.Start(
             ["--settings", Path.Combine(_dir, "settings.json"), "--seed", "7", "--match-seconds", MatchSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)],
@@ -62,9 +62,10 @@ public sealed class JourneyWindowTests : IDisposable
         window.RequestClose();
         Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(30)));
         Assert.Empty(app.RaylibErrors());
-        var history = Directory.GetFiles(config, "*.jsonl", SearchOption.AllDirectories);
-        Assert.True(history.Length == 1, play.Fail($"expected one match history file under {config}, found {history.Length}"));
-        using var result = JsonDocument.Parse(File.ReadAllLines(history[0])[^1]);
+        Assert.False(Directory.Exists(config), play.Fail($"the app wrote under the user's folder {config}"));
+        string history = Path.Combine(_dir, "match-history.jsonl");
+        Assert.True(File.Exists(history), play.Fail($"expected the match history beside the settings file at {history}"));
+        using var result = JsonDocument.Parse(File.ReadAllLines(history)[^1]);
         Assert.Equal(7UL, result.RootElement.GetProperty("seed").GetUInt64());
         int score = result.RootElement.GetProperty("score").GetInt32();
         // Two drops of at least one tile each, at 10 points a tile; a first match's score is the new best.

@@ -129,4 +129,30 @@ public sealed class ShowcaseWindow
     }
 
     public void RequestClose() => X11.RequestClose(_display, Id);
+
+    /// <summary>
+    /// Types keys (xdotool names: "Escape", "F11", "alt+Return", "ctrl+q") into the window, focused first as
+    /// a window manager would after a click; each key goes down and up as a tap.
+    /// </summary>
+    public void Key(params string[] keys)
+    {
+        string id = Id.ToString(CultureInfo.InvariantCulture);
+        var args = new List<string> { "windowfocus", "--sync", id, "key", "--delay", "60" };
+        args.AddRange(keys);
+        var r = Tools.Run("xdotool", args, _display, TimeSpan.FromSeconds(10));
+        Assert.True(r.ExitCode == 0, "xdotool key failed: " + r.Error);
+    }
+
+    /// <summary>Where the window sits on the screen.</summary>
+    public (int X, int Y) Position()
+    {
+        var geometry = Tools.Run("xdotool", ["getwindowgeometry", "--shell", Id.ToString(CultureInfo.InvariantCulture)], _display, TimeSpan.FromSeconds(10));
+        int x = 0, y = 0;
+        foreach (var line in geometry.Output.Split('\n'))
+        {
+            if (line.StartsWith("X=", StringComparison.Ordinal)) x = int.Parse(line[2..], CultureInfo.InvariantCulture);
+            if (line.StartsWith("Y=", StringComparison.Ordinal)) y = int.Parse(line[2..], CultureInfo.InvariantCulture);
+        }
+        return (x, y);
+    }
 }

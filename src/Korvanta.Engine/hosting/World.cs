@@ -26,6 +26,7 @@ public sealed class World
         Audio = new AudioSystem(this, options.AudioBackend ?? new SilentAudioBackend());
         Settings = options.Settings ?? new MemorySettingsStore();
         Device = options.Device ?? new Device();
+        Window = options.Window ?? new HeadlessWindow();
         Random = options.Random ?? new SeededRandom(1);
         Scenes = new SceneManager(this);
         Ui = new UiSystem(this);
@@ -50,6 +51,9 @@ public sealed class World
     public ISettingsStore Settings { get; set; }
 
     public Device Device { get; }
+
+    /// <summary>The window the world runs in (fullscreen, quitting); a headless one by default.</summary>
+    public IWindowControl Window { get; }
 
     /// <summary>Randomness for engine effects that are not play (shake jitter, particle spread).</summary>
     public SeededRandom Random { get; }

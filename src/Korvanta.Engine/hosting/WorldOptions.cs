@@ -11,6 +11,9 @@ public sealed class WorldOptions
 
     public Device? Device { get; init; }
 
+    /// <summary>The host's window; null gives a <see cref="HeadlessWindow"/>.</summary>
+    public IWindowControl? Window { get; init; }
+
     public SeededRandom? Random { get; init; }
 
     /// <summary>Side of the physics lookup grid in world units.</summary>

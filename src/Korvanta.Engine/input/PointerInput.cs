@@ -20,6 +20,21 @@ public sealed class PointerInput
 
     public Vector2 FirstTouchPosition { get; private set; }
 
+    /// <summary>Game keys that went down this frame.</summary>
+    public GameKeys Keys { get; private set; }
+
+    /// <summary>Mouse wheel notches this frame, positive away from the player.</summary>
+    public float Wheel { get; private set; }
+
+    /// <summary>The right button went down this frame.</summary>
+    public bool SecondaryPressed { get; private set; }
+
+    /// <summary>The window lost the focus or was minimised this frame.</summary>
+    public bool FocusLost { get; private set; }
+
+    /// <summary>True when any of these keys went down this frame.</summary>
+    public bool KeyDown(GameKeys keys) => (Keys & keys) != 0;
+
     /// <summary>The first touch when there is one, else the mouse.</summary>
     public Vector2 PointerPosition => TouchCount > 0 ? FirstTouchPosition : MousePosition;
 
@@ -38,5 +53,9 @@ public sealed class PointerInput
         MousePosition = s.MousePosition;
         TouchCount = s.TouchCount;
         FirstTouchPosition = s.FirstTouchPosition;
+        Keys = s.Keys;
+        Wheel = s.Wheel;
+        SecondaryPressed = s.SecondaryPressed;
+        FocusLost = s.FocusLost;
     }
 }

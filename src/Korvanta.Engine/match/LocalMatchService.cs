@@ -20,7 +20,6 @@ public sealed class LocalMatchService : IMatchService
     private World? _world;
     private long _launchFrame = -1;
     private bool _exitPending;
-    private long _nextId;
     private Task<bool?>? _verification;
     private long _verifyingId;
 
@@ -32,9 +31,6 @@ public sealed class LocalMatchService : IMatchService
         _seedSource = seedSource;
         _history = history ?? new MemoryMatchHistory();
         _log = log;
-        var records = _history.Records;
-        for (int i = 0; i < records.Count; i++) _nextId = Math.Max(_nextId, records[i].Id);
-        _nextId++;
     }
 
     public MatchState State { get; private set; }
@@ -105,7 +101,7 @@ public sealed class LocalMatchService : IMatchService
             _log?.Invoke($"Match service: launch ignored, match {CurrentMatch?.Id} is still {State}");
             return;
         }
-        var match = new MatchInfo(_nextId++, _seedSource());
+        var match = new MatchInfo(_history.NextId(), _seedSource());
         CurrentMatch = match;
         LastResult = null;
         CurrentReplay = null;
@@ -180,6 +176,7 @@ public sealed class LocalMatchService : IMatchService
     {
         ArgumentNullException.ThrowIfNull(world);
         _world = world;
+        _history.Pump();
         if (_verification is { IsCompleted: true } done) FinishVerification(done);
         if (State == MatchState.Starting)
         {

@@ -4,13 +4,22 @@ namespace Korvanta.Engine;
 public sealed class MemoryMatchHistory : IMatchHistory
 {
     private readonly List<MatchResult> _records = [];
+    private readonly MatchIds _ids = new();
 
     public IReadOnlyList<MatchResult> Records => _records;
+
+    public long Count => _records.Count;
+
+    public int? BestScore { get; private set; }
+
+    public long NextId() => _ids.Next();
 
     public void Append(MatchResult result)
     {
         ArgumentNullException.ThrowIfNull(result);
         _records.Add(result);
+        _ids.Observe(result.Id);
+        BestScore = Math.Max(BestScore ?? int.MinValue, result.Score);
     }
 
     public void MarkVerified(long id, bool verified)
@@ -21,4 +30,6 @@ public sealed class MemoryMatchHistory : IMatchHistory
 
     /// <summary>Replays of an in-memory history go here when set (tests).</summary>
     public string? ReplayFolder { get; set; }
+
+    public void Pump() { }
 }

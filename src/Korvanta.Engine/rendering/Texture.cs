@@ -3,18 +3,46 @@ namespace Korvanta.Engine;
 /// <summary>
 /// A texture whose pixels stay on the CPU (RGBA, 8 bits a channel, row 0 at the top), so the game can
 /// read a texel and the host can upload it. <see cref="Version"/> changes whenever the pixels do.
+/// A deferred texture knows its size at once and makes its pixels the first time anything needs them,
+/// so art nothing looks at costs nothing; it may also carry a smaller copy for drawing.
 /// </summary>
 public sealed class Texture
 {
-    private readonly byte[] _pixels;
+    private readonly Lock _gate = new();
+    private byte[]? _pixels;
+    private Func<byte[]>? _make;
+    private Func<int, int, Color>? _texel;
 
     public Texture(int width, int height, string name = "")
     {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a size");
+        CheckSize(width, height);
         Width = width;
         Height = height;
         Name = name;
         _pixels = new byte[width * height * 4];
+    }
+
+    private Texture(int width, int height, string name, Func<byte[]> make, Func<int, int, Color>? texel, Texture? drawnCopy)
+    {
+        CheckSize(width, height);
+        Width = width;
+        Height = height;
+        Name = name;
+        _make = make;
+        _texel = texel;
+        DrawnCopy = drawnCopy;
+    }
+
+    /// <summary>
+    /// A texture whose pixels <paramref name="make"/> returns (width × height × 4 bytes) on first use, from
+    /// any thread, once. <paramref name="texel"/>, when given, answers one texel exactly as the made pixels
+    /// would without making them all. <paramref name="drawnCopy"/> is the same picture at fewer texels.
+    /// </summary>
+    public static Texture Deferred(int width, int height, string name, Func<byte[]> make,
+        Func<int, int, Color>? texel = null, Texture? drawnCopy = null)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        return new Texture(width, height, name, make, texel, drawnCopy);
     }
 
     public string Name { get; }
@@ -25,11 +53,23 @@ public sealed class Texture
 
     public int Version { get; private set; }
 
+    /// <summary>True once the pixels exist (always for a plain texture).</summary>
+    public bool IsMade => Volatile.Read(ref _pixels) != null;
+
+    /// <summary>
+    /// The same picture at fewer texels, for drawing where the full size would only be minified; null when
+    /// the texture is drawn as it is. Texel reads always come from this texture.
+    /// </summary>
+    public Texture? DrawnCopy { get; }
+
     /// <summary>The raw RGBA bytes, row by row from the top.</summary>
-    public ReadOnlySpan<byte> Pixels => _pixels;
+    public ReadOnlySpan<byte> Pixels => Made();
 
     /// <summary>Writable pixels; call <see cref="MarkChanged"/> after writing.</summary>
-    public Span<byte> PixelsForWriting => _pixels;
+    public Span<byte> PixelsForWriting => Made();
+
+    /// <summary>Makes the pixels now (a worker thread warming art up ahead of its first draw).</summary>
+    public void Make() => Made();
 
     public void MarkChanged() => Version++;
 
@@ -37,19 +77,45 @@ public sealed class Texture
     {
         x = Math.Clamp(x, 0, Width - 1);
         y = Math.Clamp(y, 0, Height - 1);
+        var pixels = Volatile.Read(ref _pixels);
+        if (pixels == null && _texel is { } texel) return texel(x, y);
+        pixels ??= Made();
         int i = (y * Width + x) * 4;
-        return new Color(_pixels[i] / 255f, _pixels[i + 1] / 255f, _pixels[i + 2] / 255f, _pixels[i + 3] / 255f);
+        return new Color(pixels[i] / 255f, pixels[i + 1] / 255f, pixels[i + 2] / 255f, pixels[i + 3] / 255f);
     }
 
     public void SetPixel(int x, int y, Color c)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
+        var pixels = Made();
         int i = (y * Width + x) * 4;
-        _pixels[i] = ToByte(c.R);
-        _pixels[i + 1] = ToByte(c.G);
-        _pixels[i + 2] = ToByte(c.B);
-        _pixels[i + 3] = ToByte(c.A);
+        pixels[i] = ToByte(c.R);
+        pixels[i + 1] = ToByte(c.G);
+        pixels[i + 2] = ToByte(c.B);
+        pixels[i + 3] = ToByte(c.A);
     }
 
     public static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    private byte[] Made()
+    {
+        var pixels = Volatile.Read(ref _pixels);
+        if (pixels != null) return pixels;
+        lock (_gate)
+        {
+            if (_pixels != null) return _pixels;
+            var made = _make!();
+            if (made.Length != Width * Height * 4)
+                throw new InvalidOperationException($"Texture '{Name}' was made with {made.Length} bytes for {Width}x{Height}");
+            _make = null;
+            _texel = null;
+            Volatile.Write(ref _pixels, made);
+            return made;
+        }
+    }
+
+    private static void CheckSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a size");
+    }
 }

@@ -12,6 +12,9 @@ public abstract class Component
     internal bool Destroyed;
     internal bool InUpdateList;
 
+    /// <summary>Between its activation hook and its deactivation hook.</summary>
+    internal bool Live;
+
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;
 
@@ -24,7 +27,11 @@ public abstract class Component
     public World World => SceneObject.Scene?.World
         ?? throw new InvalidOperationException($"'{SceneObject.Name}' is not in a scene");
 
-    /// <summary>A disabled component gets no per-frame hooks (and is not drawn, for renderers).</summary>
+    /// <summary>
+    /// A disabled component gets no per-frame hooks (and is not drawn, for renderers). Enabling and
+    /// disabling go through the same lifecycle as activating the object: a component enabled for the
+    /// first time later still starts, updates and is found live.
+    /// </summary>
     public bool Enabled
     {
         get => _enabled;
@@ -32,9 +39,9 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (Created && SceneObject.ActiveInHierarchy)
+            if (Created && !Destroyed && SceneObject.ActiveInHierarchy)
             {
-                if (value) OnActivated(); else OnDeactivated();
+                if (value) Lifecycle.Activate(this); else Lifecycle.Deactivate(this);
             }
         }
     }
@@ -77,5 +84,6 @@ public abstract class Component
         Started = false;
         Destroyed = false;
         InUpdateList = false;
+        Live = false;
     }
 }

@@ -28,6 +28,9 @@ internal static class Lifecycle
 
     internal static void Activate(Component c)
     {
+        // A component enabled from a sibling's activation hook is reached again by the object's own pass.
+        if (c.Live) return;
+        c.Live = true;
         var world = c.SceneObject.Scene!.World;
         world.RegisterLive(c);
         if (!c.Started) world.QueueStart(c);
@@ -36,6 +39,8 @@ internal static class Lifecycle
 
     internal static void Deactivate(Component c)
     {
+        if (!c.Live) return;
+        c.Live = false;
         var world = c.SceneObject.Scene!.World;
         if (c is Behaviour b) world.Sequences.StopAll(b);
         world.UnregisterLive(c);

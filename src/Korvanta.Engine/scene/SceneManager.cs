@@ -49,12 +49,7 @@ public sealed class SceneManager
         int index = _scenes.FindIndex(s => s.Name == name);
         if (index < 0) throw new ArgumentException($"Scene '{name}' is not registered");
         SceneLoading?.Invoke(name);
-        if (ActiveScene != null)
-        {
-            ActiveScene.DestroyAll();
-            ActiveScene.IsLoaded = false;
-        }
-        _world.OnSceneUnloaded();
+        UnloadActive();
         var scene = new Scene(_world, name, index);
         ActiveScene = scene;
         _scenes[index].Build(scene);
@@ -64,6 +59,27 @@ public sealed class SceneManager
         for (int i = 0; i < roots.Count; i++) roots[i].PropagateActivate();
         SceneLoaded?.Invoke(scene);
         return scene;
+    }
+
+    /// <summary>
+    /// Destroys every object of the active scene and stops what it started (tweens, sounds, pending
+    /// destroys), leaving no scene loaded; a host that is done with its world calls it last.
+    /// </summary>
+    public void Unload()
+    {
+        _pending = null;
+        UnloadActive();
+        ActiveScene = null;
+    }
+
+    private void UnloadActive()
+    {
+        if (ActiveScene != null)
+        {
+            ActiveScene.DestroyAll();
+            ActiveScene.IsLoaded = false;
+        }
+        _world.OnSceneUnloaded();
     }
 
     internal void RunPendingLoad()

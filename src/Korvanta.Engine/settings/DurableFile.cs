@@ -15,6 +15,9 @@ internal static class DurableFile
     public static void ReplaceAtomically(string path, byte[] contents)
     {
         var temp = path + ".tmp";
+        // A leftover of a killed run, or a link planted to make us write elsewhere: the name goes, never
+        // its target, and the temp file is then made new or not at all.
+        File.Delete(temp);
         WriteSynced(temp, contents);
         File.Move(temp, path, overwrite: true);
         SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
@@ -39,9 +42,10 @@ internal static class DurableFile
         if (created) SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
     }
 
+    /// <summary>Writes a file that must not exist yet (no link is ever followed) and waits for the disk.</summary>
     public static void WriteSynced(string path, byte[] contents)
     {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         stream.Write(contents);
         stream.Flush(flushToDisk: true);
     }

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Korvanta.Engine;
 
 /// <summary>
@@ -5,7 +7,9 @@ namespace Korvanta.Engine;
 /// which something changed, an immutable snapshot goes to a background writer that replaces the file
 /// atomically and keeps the previous good file as <c>.bak</c>. The writer writes only the newest
 /// snapshot, so the frame loop never waits for the disk. A damaged file is set aside as <c>.corrupt</c>
-/// and the store falls back to the backup, then to empty, with one log line.
+/// and the store falls back to the backup, then to empty, with one log line; so is a file that cannot be
+/// read at all (no permission, too large, not a regular file). A file that could be neither read nor set
+/// aside is never written over.
 /// </summary>
 public sealed class FileSettingsStore : TableSettingsStore, IDisposable
 {
@@ -20,7 +24,9 @@ public sealed class FileSettingsStore : TableSettingsStore, IDisposable
     private bool _stopping;
     private bool _disposed;
     private bool _failing;
-    private volatile string? _writerError;
+    private bool _backupFailing;
+    private bool _mainBlocked;
+    private readonly ConcurrentQueue<string> _writerErrors = new();
 
     /// <param name="path">The settings file; null for the per-user default of "Korvanta".</param>
     /// <param name="log">Where the store reports damaged files and failed writes (the world log).</param>
@@ -33,6 +39,9 @@ public sealed class FileSettingsStore : TableSettingsStore, IDisposable
         _writer.Start();
     }
 
+    /// <summary>Settings are a few hundred bytes; anything near this is not ours and is never read whole.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     public string FilePath { get; }
 
     public string BackupPath => FilePath + ".bak";
@@ -42,13 +51,7 @@ public sealed class FileSettingsStore : TableSettingsStore, IDisposable
     /// <summary>Hands a snapshot to the writer if anything changed this frame; otherwise does nothing.</summary>
     public override void EndOfFrame()
     {
-        // The writer thread must not touch the log, which belongs to the frame loop.
-        var error = _writerError;
-        if (error != null)
-        {
-            _writerError = null;
-            _log?.Invoke(error);
-        }
+        ReportWriterErrors();
         if (!Table.Changed || _disposed) return;
         var snapshot = Table.TakeSnapshot();
         lock (_gate)
@@ -71,12 +74,13 @@ public sealed class FileSettingsStore : TableSettingsStore, IDisposable
         }
         // The writer may be busy with this very snapshot; Write waits for it and then skips it.
         if (snapshot != null) Write(snapshot);
-        var error = _writerError;
-        if (error != null)
-        {
-            _writerError = null;
-            _log?.Invoke(error);
-        }
+        ReportWriterErrors();
+    }
+
+    // The writer thread must not touch the log, which belongs to the frame loop.
+    private void ReportWriterErrors()
+    {
+        while (_writerErrors.TryDequeue(out var error)) _log?.Invoke(error);
     }
 
     public void Dispose()
@@ -113,17 +117,13 @@ public sealed class FileSettingsStore : TableSettingsStore, IDisposable
         lock (_ioGate)
         {
             // Flush and the writer thread may race for the file; the older snapshot must lose.
-            if (snapshot.Version <= _writtenVersion) return;
+            if (snapshot.Version <= _writtenVersion || _mainBlocked) return;
+            byte[]? previous = _lastGoodFile;
             try
             {
                 var contents = SettingsFileFormat.Encode(snapshot.Entries);
                 Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-                if (_lastGoodFile != null)
-                {
-                    var backupTemp = BackupPath + ".tmp";
-                    DurableFile.WriteSynced(backupTemp, _lastGoodFile);
-                    File.Move(backupTemp, BackupPath, overwrite: true);
-                }
+                // The main file first: a backup that cannot be written must never hold the values back.
                 DurableFile.ReplaceAtomically(FilePath, contents);
                 _lastGoodFile = contents;
                 _writtenVersion = snapshot.Version;
@@ -132,8 +132,20 @@ public sealed class FileSettingsStore : TableSettingsStore, IDisposable
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // One line per run of failures, not one per frame.
-                if (!_failing) _writerError = $"Settings could not be saved to {FilePath}: {e.Message}";
+                if (!_failing) _writerErrors.Enqueue($"Settings could not be saved to {FilePath}: {e.Message}");
                 _failing = true;
+                return;
+            }
+            if (previous == null) return;
+            try
+            {
+                DurableFile.ReplaceAtomically(BackupPath, previous);
+                _backupFailing = false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (!_backupFailing) _writerErrors.Enqueue($"Settings backup could not be written to {BackupPath}: {e.Message}; saving goes on without it");
+                _backupFailing = true;
             }
         }
     }
@@ -141,73 +153,54 @@ public sealed class FileSettingsStore : TableSettingsStore, IDisposable
     private void Load()
     {
         var main = TryRead(FilePath, out var mainEntries, out var mainProblem, out var mainBytes);
-        if (main == ReadOutcome.Missing) return;
-        if (main == ReadOutcome.Good)
+        if (main == OpenOutcome.Missing) return;
+        if (main == OpenOutcome.Opened)
         {
             Table.Load(mainEntries);
             _lastGoodFile = mainBytes;
             return;
         }
-        if (main == ReadOutcome.Unreadable)
-        {
-            _log?.Invoke($"Settings file {FilePath} could not be read ({mainProblem}); starting with empty settings");
-            return;
-        }
-        SetAside(FilePath, CorruptPath);
+        // Whatever we could not use is kept aside; what cannot be kept aside is never written over.
+        bool setAside = SetAside(FilePath, CorruptPath, main);
+        _mainBlocked = !setAside;
+        string what = main == OpenOutcome.Damaged ? $"is damaged ({mainProblem})" : $"could not be read ({mainProblem})";
+        string kept = setAside ? $"kept it as {CorruptPath}" : "left it in place and will not save over it in this run";
         var backup = TryRead(BackupPath, out var backupEntries, out var backupProblem, out var backupBytes);
-        if (backup == ReadOutcome.Good)
+        if (backup == OpenOutcome.Opened)
         {
             Table.Load(backupEntries);
             _lastGoodFile = backupBytes;
-            _log?.Invoke($"Settings file {FilePath} is damaged ({mainProblem}); kept it as {CorruptPath} and loaded the backup");
+            _log?.Invoke($"Settings file {FilePath} {what}; {kept} and loaded the backup");
             // Put the backup's values back in place now, or the next start would find no file at all.
             var restore = Table.TakeSnapshot();
             Write(restore);
             return;
         }
-        if (backup == ReadOutcome.Damaged) SetAside(BackupPath, BackupPath + ".corrupt");
-        var why = backup == ReadOutcome.Missing ? "there is no backup" : $"the backup is unusable ({backupProblem})";
-        _log?.Invoke($"Settings file {FilePath} is damaged ({mainProblem}) and {why}; kept it as {CorruptPath} and started with empty settings");
+        if (backup != OpenOutcome.Missing) SetAside(BackupPath, BackupPath + ".corrupt", backup);
+        var why = backup == OpenOutcome.Missing ? "there is no backup" : $"the backup is unusable ({backupProblem})";
+        _log?.Invoke($"Settings file {FilePath} {what} and {why}; {kept} and started with empty settings");
     }
 
-    private enum ReadOutcome
-    {
-        Good,
-        Missing,
-        Damaged,
-        Unreadable,
-    }
-
-    private static ReadOutcome TryRead(string path, out List<KeyValuePair<string, SettingValue>> entries, out string problem, out byte[] bytes)
+    private static OpenOutcome TryRead(string path, out List<KeyValuePair<string, SettingValue>> entries, out string problem, out byte[] bytes)
     {
         entries = [];
-        bytes = [];
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            problem = "missing";
-            return ReadOutcome.Missing;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-            return ReadOutcome.Unreadable;
-        }
-        return SettingsFileFormat.TryDecode(bytes, out entries, out problem) ? ReadOutcome.Good : ReadOutcome.Damaged;
+        var outcome = RegularFile.ReadAll(path, MaxFileBytes, out bytes, out problem);
+        if (outcome != OpenOutcome.Opened) return outcome;
+        return SettingsFileFormat.TryDecode(bytes, out entries, out problem) ? OpenOutcome.Opened : OpenOutcome.Damaged;
     }
 
-    private static void SetAside(string path, string asidePath)
+    private static bool SetAside(string path, string asidePath, OpenOutcome outcome)
     {
+        // A folder is the player's, not ours to move.
+        if (outcome == OpenOutcome.NotRegular && Directory.Exists(path)) return false;
         try
         {
             File.Move(path, asidePath, overwrite: true);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The damaged file then simply stays where it is; the next save replaces it.
+            return false;
         }
     }
 }

@@ -24,6 +24,12 @@ public interface ISettingsStore
 
     void DeleteAll();
 
+    /// <summary>
+    /// Puts every stored value that breaks its rule (wrong type, out of range) back to the rule's fallback,
+    /// one log line per key; returns how many it changed.
+    /// </summary>
+    int Enforce(IReadOnlyList<SettingRule> rules, Action<string>? log);
+
     /// <summary>Called by the world at the end of every frame: hands changed values to the writer.</summary>
     void EndOfFrame();
 

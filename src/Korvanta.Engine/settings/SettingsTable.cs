@@ -25,6 +25,8 @@ internal sealed class SettingsTable
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    public bool TryGet(string key, out SettingValue value) => _values.TryGetValue(key, out value);
+
     public void Set(string key, SettingValue value)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -33,6 +33,29 @@ public abstract class TableSettingsStore : ISettingsStore
     /// <summary>Every value in key order (a replay record keeps them).</summary>
     internal KeyValuePair<string, SettingValue>[] Entries() => Table.Sorted();
 
+    public int Enforce(IReadOnlyList<SettingRule> rules, Action<string>? log)
+    {
+        ArgumentNullException.ThrowIfNull(rules);
+        int changed = 0;
+        for (int i = 0; i < rules.Count; i++)
+        {
+            var rule = rules[i];
+            if (!Table.TryGet(rule.Key, out var stored) || rule.Accepts(stored)) continue;
+            changed++;
+            if (rule.Fallback is { } fallback)
+            {
+                Table.Set(rule.Key, fallback);
+                log?.Invoke($"Settings: \"{rule.Key}\" held {SettingRule.Describe(stored)}; using the first-run {SettingRule.Describe(fallback)}");
+            }
+            else
+            {
+                Table.Delete(rule.Key);
+                log?.Invoke($"Settings: \"{rule.Key}\" held {SettingRule.Describe(stored)}; removed it");
+            }
+        }
+        return changed;
+    }
+
     public abstract void EndOfFrame();
 
     public abstract void Flush();

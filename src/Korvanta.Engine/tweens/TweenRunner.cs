@@ -121,7 +121,8 @@ public sealed class TweenRunner
 
     /// <summary>
     /// Kills every active tween whose target is <paramref name="target"/> (the object given when it was
-    /// made: the transform for the transform shortcuts); returns how many.
+    /// made: the transform for the transform shortcuts); returns how many. A scene object also covers its
+    /// transform and its components, so one call stops everything animating that object.
     /// </summary>
     public int Kill(object? target, bool complete = false)
     {
@@ -135,7 +136,7 @@ public sealed class TweenRunner
             for (int i = 0; i < count; i++)
             {
                 var s = _tweens[i];
-                if (!s.Alive || !ReferenceEquals(s.Target, target)) continue;
+                if (!s.Alive || !Animates(s, target)) continue;
                 if (complete) Complete(s); else MarkDead(s);
                 killed++;
             }
@@ -155,16 +156,19 @@ public sealed class TweenRunner
         return true;
     }
 
-    /// <summary>True while an active tween has this target.</summary>
+    /// <summary>True while an active tween has this target (for a scene object: it, its transform or a component).</summary>
     public bool IsTweening(object? target)
     {
         if (target == null) return false;
         for (int i = 0; i < _tweens.Count; i++)
         {
-            if (_tweens[i].Alive && ReferenceEquals(_tweens[i].Target, target)) return true;
+            if (_tweens[i].Alive && Animates(_tweens[i], target)) return true;
         }
         return false;
     }
+
+    private static bool Animates(TweenState s, object target) =>
+        ReferenceEquals(s.Target, target) || (target is SceneObject o && ReferenceEquals(s.Owner, o));
 
     /// <summary>Kills every tween without completing it (a scene unload does this).</summary>
     public void KillAll()

@@ -4,9 +4,10 @@ using Korvanta.Engine;
 namespace Korvanta.Game;
 
 /// <summary>
-/// Every sprite of the game, drawn by our own code into CPU textures when first asked for. Tile
-/// colours are named "1" to "7", each on its own 601 × 601 texture at 601 texels per unit (one world
-/// unit at scale 1) whose centre texel (300, 300) holds the tile's main colour.
+/// Every sprite of the game, drawn by our own code into CPU textures the first time each is drawn or
+/// read (a run that draws nothing makes no pixels). Tile colours are named "1" to "7", each on its own
+/// 601 × 601 texture at 601 texels per unit (one world unit at scale 1) whose centre texel (300, 300)
+/// holds the tile's main colour; what is drawn is a 128-texel copy of the same face.
 /// </summary>
 public sealed class GameArt
 {
@@ -69,7 +70,7 @@ public sealed class GameArt
     {
     }
 
-    /// <summary>The one set of art of this run, drawn on first use.</summary>
+    /// <summary>The one set of art of this run, set up on first use.</summary>
     public static GameArt Shared => SharedArt.Value;
 
     public IReadOnlyList<TileColour> Colours => TileColour.Palette;
@@ -92,7 +93,7 @@ public sealed class GameArt
     /// <summary>Every other sprite by name.</summary>
     public IReadOnlyDictionary<string, Sprite> Sprites => _sprites;
 
-    /// <summary>Draws all art; the work is spread over the machine's cores.</summary>
+    /// <summary>Sets up all art; the pixels of each texture are made on first use (see <see cref="Warm"/>).</summary>
     public static GameArt Create()
     {
         var art = new GameArt();
@@ -105,7 +106,7 @@ public sealed class GameArt
         void Add(string name, Func<Texture> texture, float pixelsPerUnit, Vector4 border = default) =>
             jobs.Add(() => new Sprite(name, texture(), pixelsPerUnit) { Border = border });
 
-        Add(Cell, () => UiPainter.Cell(256), 256);
+        Add(Cell, () => UiPainter.Cell(128), 128);
         Add(Star, () => EffectPainter.Star(256), 256);
         Add(RotateIcon, () => IconPainter.Render(RotateIcon, p => IconPainter.CircleArrow(p, true)), IconPainter.Size);
         Add(ReplayIcon, () => IconPainter.Render(ReplayIcon, p => IconPainter.CircleArrow(p, false)), IconPainter.Size);
@@ -138,8 +139,9 @@ public sealed class GameArt
         int firstWord = jobs.Count;
         foreach (var (text, colour) in PrebuiltWords()) jobs.Add(() => Word(text, colour));
 
+        // Only sizes and shaders are set up here; each texture makes its pixels when first drawn or read.
         var built = new Sprite[jobs.Count];
-        Parallel.For(0, jobs.Count, i => built[i] = jobs[i]());
+        for (int i = 0; i < jobs.Count; i++) built[i] = jobs[i]();
 
         int tiles = TileColour.Palette.Count, patterns = Enum.GetValues<DecorationPattern>().Length;
         art.TileColours = built[..tiles];
@@ -157,6 +159,23 @@ public sealed class GameArt
         art.StreakBanners = Banners(art, StreakTexts);
         art.ContinueBanners = Banners(art, ContinueTexts);
         return art;
+    }
+
+    /// <summary>
+    /// Makes the pixels of every texture that is drawn (the drawn copies where there are some), so that a
+    /// worker thread can have the game scene's art ready before it loads.
+    /// </summary>
+    public void Warm()
+    {
+        foreach (var sprite in AllSprites()) (sprite.Texture.DrawnCopy ?? sprite.Texture).Make();
+    }
+
+    /// <summary>Every sprite of the set, each once.</summary>
+    public IEnumerable<Sprite> AllSprites()
+    {
+        foreach (var sprite in Decorations) yield return sprite;
+        foreach (var sprite in _sprites.Values) yield return sprite;
+        foreach (var sprite in _words.Values) yield return sprite;
     }
 
     /// <summary>A banner of any text in the stroke font (upper-case letters, digits and :+!'-,.?/%; '\n' breaks lines).</summary>
@@ -218,11 +237,10 @@ public sealed class GameArt
         return words;
     }
 
-    private static Texture WhitePixel()
+    private static Texture WhitePixel() => Texture.Deferred(4, 4, Pixel, static () =>
     {
-        var texture = new Texture(4, 4, Pixel);
-        texture.PixelsForWriting.Fill(255);
-        texture.MarkChanged();
-        return texture;
-    }
+        var white = new byte[4 * 4 * 4];
+        Array.Fill(white, (byte)255);
+        return white;
+    });
 }

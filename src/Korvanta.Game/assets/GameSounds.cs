@@ -67,27 +67,39 @@ public sealed class GameSounds
         foreach (var clip in clips) _clips[clip.Name] = clip;
     }
 
-    /// <summary>The one set of sounds of this run, synthesised on first use.</summary>
+    /// <summary>The one set of sounds of this run, set up on first use (each clip synthesised when first played).</summary>
     public static GameSounds Shared => SharedSounds.Value;
 
     public static IReadOnlyList<string> Names { get; } = Array.ConvertAll(Recipes, r => r.Name);
 
     public IReadOnlyList<AudioClip> Clips { get; }
 
-    /// <summary>Synthesises every clip; clips are built side by side on the machine's cores.</summary>
+    /// <summary>
+    /// Writes down every recipe; each clip is synthesised (or read from the asset cache) the first time
+    /// its samples are wanted, so a run without sound synthesises nothing. <see cref="Warm"/> makes them all.
+    /// </summary>
     public static GameSounds Create()
     {
         var clips = new AudioClip[Recipes.Length];
-        Parallel.For(0, Recipes.Length, i =>
+        for (int i = 0; i < Recipes.Length; i++)
         {
             var (name, build, music) = Recipes[i];
             var mixer = build();
             if (music) mixer.RemoveOffset();
             else mixer.FadeOutEnd(0.012f);
             mixer.Normalise(music ? MusicPeak : EffectPeak);
-            clips[i] = new AudioClip(name, mixer.Data, SampleRate, mixer.Channels);
-        });
+            int length = mixer.Frames * mixer.Channels;
+            clips[i] = AudioClip.Deferred(name, mixer.Frames, SampleRate, mixer.Channels,
+                () => AssetCache.Current is { } cache ? cache.GetOrMakeSamples("sound-" + name, length, () => mixer.Data) : mixer.Data);
+        }
         return new GameSounds(clips);
+    }
+
+    /// <summary>Synthesises every clip not made yet, side by side on the machine's cores; the menu music first.</summary>
+    public void Warm()
+    {
+        Get(MenuMusic).Make();
+        Parallel.ForEach(Clips, clip => clip.Make());
     }
 
     public static bool IsMusic(string name) => name is MenuMusic or GameMusic;

@@ -2,29 +2,46 @@ namespace Korvanta.Game;
 
 /// <summary>
 /// A buffer that sounds are laid into. A looping mixer wraps everything that runs past its end back to
-/// the start, so release tails flow over the loop point and the loop has no seam.
+/// the start, so release tails flow over the loop point and the loop has no seam. Nothing is synthesised
+/// while a recipe is written: notes and whole-buffer steps (echo, offset, fade, normalise) are queued in
+/// order and all run the first time <see cref="Data"/> is read, so a sound's length is known for free.
 /// </summary>
 internal sealed class Mixer
 {
     private readonly bool _wrap;
     private readonly List<(int Start, Func<float[]> Render, float Gain, float Pan)> _pending = [];
+    private readonly List<Action> _steps = [];
+    private float[]? _data;
 
     public Mixer(int frames, int channels, bool wrap)
     {
         Frames = frames;
         Channels = channels;
         _wrap = wrap;
-        Data = new float[frames * channels];
     }
 
     public int Frames { get; }
 
     public int Channels { get; }
 
-    public float[] Data { get; }
+    /// <summary>The finished samples: every queued note and step runs on the first read.</summary>
+    public float[] Data
+    {
+        get
+        {
+            if (_data != null) return _data;
+            _data = new float[Frames * Channels];
+            foreach (var step in _steps) step();
+            _steps.Clear();
+            Mix();
+            return _data;
+        }
+    }
 
-    /// <summary>Adds a mono sound at a frame, with gain and pan (-1 left to 1 right, equal power).</summary>
-    public void Add(int start, float[] sound, float gain, float pan = 0f)
+    private float[] Buffer => _data!;
+
+    /// <summary>Lays a mono sound in at a frame, with gain and pan (-1 left to 1 right, equal power).</summary>
+    private void Add(int start, float[] sound, float gain, float pan = 0f)
     {
         float left = gain, right = gain;
         if (Channels == 2)
@@ -51,12 +68,12 @@ internal sealed class Mixer
             var source = sound.AsSpan(done, run);
             if (Channels == 1)
             {
-                var target = Data.AsSpan(frame, run);
+                var target = Buffer.AsSpan(frame, run);
                 for (int i = 0; i < run; i++) target[i] += source[i] * gain;
             }
             else
             {
-                var target = Data.AsSpan(frame * 2, run * 2);
+                var target = Buffer.AsSpan(frame * 2, run * 2);
                 for (int i = 0; i < run; i++)
                 {
                     target[i * 2] += source[i] * left;
@@ -70,28 +87,55 @@ internal sealed class Mixer
 
     // Queued sounds are rendered side by side on the next Mix; the parameters are captured per call.
     public void Note(int start, Tone tone, float frequency, float duration, float gain, float pan = 0f) =>
-        _pending.Add((start, () => Synth.Note(tone, frequency, duration), gain, pan));
+        Queue(start, () => Synth.Note(tone, frequency, duration), gain, pan);
 
     public void Note(float seconds, Tone tone, float frequency, float duration, float gain, float pan = 0f) =>
         Note(Synth.Frames(seconds), tone, frequency, duration, gain, pan);
 
     public void Noise(int start, uint seed, float attack, float decay, float lowCut, float highCut, float gain, float pan = 0f) =>
-        _pending.Add((start, () => Synth.Noise(seed, attack, decay, lowCut, highCut), gain, pan));
+        Queue(start, () => Synth.Noise(seed, attack, decay, lowCut, highCut), gain, pan);
 
     public void Noise(float seconds, uint seed, float attack, float decay, float lowCut, float highCut, float gain, float pan = 0f) =>
         Noise(Synth.Frames(seconds), seed, attack, decay, lowCut, highCut, gain, pan);
 
     public void Drum(int start, float from, float to, float drop, float decay, float gain, float pan = 0f) =>
-        _pending.Add((start, () => Synth.Drum(from, to, drop, decay), gain, pan));
+        Queue(start, () => Synth.Drum(from, to, drop, decay), gain, pan);
 
     public void Drum(float seconds, float from, float to, float drop, float decay, float gain, float pan = 0f) =>
         Drum(Synth.Frames(seconds), from, to, drop, decay, gain, pan);
 
     public void Sound(float seconds, Func<float, float[]> render, float argument, float gain, float pan = 0f) =>
-        _pending.Add((Synth.Frames(seconds), () => render(argument), gain, pan));
+        Queue(Synth.Frames(seconds), () => render(argument), gain, pan);
+
+    /// <summary>
+    /// A sound to lay in. Once the buffer exists (a step is running) it goes straight into the pending
+    /// list; before that, as a step of its own, so it is mixed after the steps queued before it.
+    /// </summary>
+    private void Queue(int start, Func<float[]> render, float gain, float pan)
+    {
+        if (_data != null || _steps.Count == 0) _pending.Add((start, render, gain, pan));
+        else _steps.Add(() => _pending.Add((start, render, gain, pan)));
+    }
+
+    /// <summary>A whole-buffer step: runs in order with the notes, after the notes queued before it are mixed.</summary>
+    private void Step(Action step)
+    {
+        if (_data != null)
+        {
+            Mix();
+            step();
+            return;
+        }
+        // Notes queued so far sit in the pending list; they are mixed when this step runs.
+        _steps.Add(() =>
+        {
+            Mix();
+            step();
+        });
+    }
 
     /// <summary>Renders the queued sounds in parallel and lays them in, in the order they were queued.</summary>
-    public void Mix()
+    private void Mix()
     {
         if (_pending.Count == 0) return;
         var rendered = new float[_pending.Count][];
@@ -104,10 +148,12 @@ internal sealed class Mixer
     /// Echoes as a few fixed taps read around the circle of a loop (or forward in a one-shot), which
     /// keeps a loop seamless where a feedback delay would not be.
     /// </summary>
-    public void Echo(int delayFrames, float feedback, int taps, bool pingPong)
+    public void Echo(int delayFrames, float feedback, int taps, bool pingPong) => Step(() => EchoNow(delayFrames, feedback, taps, pingPong));
+
+    private void EchoNow(int delayFrames, float feedback, int taps, bool pingPong)
     {
-        Mix();
-        var dry = (float[])Data.Clone();
+        var data = Buffer;
+        var dry = (float[])data.Clone();
         float gain = feedback;
         for (int tap = 1; tap <= taps; tap++, gain *= feedback)
         {
@@ -125,51 +171,57 @@ internal sealed class Mixer
                 int source = swap ? 1 : 0;
                 if (Channels == 1)
                 {
-                    Data[frame] += dry[from] * gain;
+                    data[frame] += dry[from] * gain;
                 }
                 else
                 {
-                    Data[frame * 2] += dry[from * 2 + source] * gain;
-                    Data[frame * 2 + 1] += dry[from * 2 + 1 - source] * gain;
+                    data[frame * 2] += dry[from * 2 + source] * gain;
+                    data[frame * 2 + 1] += dry[from * 2 + 1 - source] * gain;
                 }
             }
         }
     }
 
     /// <summary>Removes any constant offset per channel (loops only: a one-shot must start and end at zero).</summary>
-    public void RemoveOffset()
+    public void RemoveOffset() => Step(RemoveOffsetNow);
+
+    private void RemoveOffsetNow()
     {
-        Mix();
+        var data = Buffer;
         for (int c = 0; c < Channels; c++)
         {
             double sum = 0;
-            for (int i = c; i < Data.Length; i += Channels) sum += Data[i];
+            for (int i = c; i < data.Length; i += Channels) sum += data[i];
             float mean = (float)(sum / Frames);
-            for (int i = c; i < Data.Length; i += Channels) Data[i] -= mean;
+            for (int i = c; i < data.Length; i += Channels) data[i] -= mean;
         }
     }
 
     /// <summary>Whatever a one-shot's buffer cut short ends in a short fade rather than a click.</summary>
-    public void FadeOutEnd(float seconds)
+    public void FadeOutEnd(float seconds) => Step(() => FadeOutEndNow(seconds));
+
+    private void FadeOutEndNow(float seconds)
     {
-        Mix();
+        var data = Buffer;
         int n = Math.Min(Frames, Synth.Frames(seconds));
         for (int i = 0; i < n; i++)
         {
             float k = i / (float)n;
             int frame = Frames - 1 - i;
-            for (int c = 0; c < Channels; c++) Data[frame * Channels + c] *= k * k;
+            for (int c = 0; c < Channels; c++) data[frame * Channels + c] *= k * k;
         }
     }
 
     /// <summary>Scales so that the loudest sample has the given peak.</summary>
-    public void Normalise(float peak)
+    public void Normalise(float peak) => Step(() => NormaliseNow(peak));
+
+    private void NormaliseNow(float peak)
     {
-        Mix();
+        var data = Buffer;
         float max = 0f;
-        foreach (float s in Data) max = MathF.Max(max, MathF.Abs(s));
+        foreach (float s in data) max = MathF.Max(max, MathF.Abs(s));
         if (max <= 0f) return;
         float k = peak / max;
-        for (int i = 0; i < Data.Length; i++) Data[i] *= k;
+        for (int i = 0; i < data.Length; i++) data[i] *= k;
     }
 }

@@ -11,6 +11,12 @@ internal static class TilePainter
 
     public const int DecorationSize = 301;
 
+    /// <summary>
+    /// Texels of the copies that are drawn: a tile covers about 56 pixels in a full-HD window, so 128 keeps
+    /// it sharp up to about twice that while the full-size faces stay for texel reads.
+    /// </summary>
+    public const int DrawnSize = 128;
+
     private const float Half = 0.465f;
     private const float Corner = 0.15f;
     private const float Bevel = 0.07f;
@@ -31,7 +37,7 @@ internal static class TilePainter
             }
 
             paint.Over(Shade(p, d, main, pattern, texel), cover);
-        });
+        }, DrawnSize);
     }
 
     public static Texture Decoration(DecorationPattern pattern)
@@ -43,7 +49,7 @@ internal static class TilePainter
                 float d = Patterns.Distance(pattern, p);
                 paint.Over(new Vector3(0.05f, 0.08f, 0.2f), 0.22f * Sdf.Cover(d - 0.006f, texel * 3f) * Sdf.Cover(-d, texel * 4f));
                 paint.Over(white, 0.5f * Sdf.Cover(d, texel * 1.2f));
-            });
+            }, DrawnSize);
     }
 
     private static float FaceDistance(Vector2 p) => Sdf.Box(p, new Vector2(Half), Corner);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Korvanta.Engine;
 
@@ -58,7 +59,6 @@ internal static class WordPainter
             }
         }
 
-        var distance = DistanceField(segments, w, h, Far * Scale);
         int shadowRows = (int)MathF.Round(ShadowDrop * Scale);
 
         var fill = Painter.Rgb(colour);
@@ -68,7 +68,7 @@ internal static class WordPainter
         float aa = 1.2f / Scale;
         float lineTop = pad, lineBottom = pad + StrokeFont.StrokeWidth + StrokeFont.CapHeight;
 
-        var texture = Painter.Render("word-" + text, w, h, (Vector2 px, ref Paint paint) =>
+        TexelShader Shader(float[] distance) => (Vector2 px, ref Paint paint) =>
         {
             int x = (int)px.X, y = (int)px.Y;
             float d = distance[y * w + x] / Scale;
@@ -83,7 +83,11 @@ internal static class WordPainter
             float within = ((px.Y / Scale - lineTop) % lineHeight) / (lineBottom - lineTop);
             var c = Painter.Mix(top, bottom, Math.Clamp(within, 0f, 1f));
             paint.Over(c, Sdf.Cover(d - HalfStroke, aa));
-        });
+        };
+
+        // The distance field is the costly part: it is worked out only when the pixels are made.
+        string key = string.Create(CultureInfo.InvariantCulture, $"word-{text}-{colour.R:R},{colour.G:R},{colour.B:R},{colour.A:R}");
+        var texture = Painter.RenderPrepared("word-" + text, w, h, () => Shader(DistanceField(segments, w, h, Far * Scale)), key);
         return new Sprite(text, texture, PixelsPerUnit);
     }
 

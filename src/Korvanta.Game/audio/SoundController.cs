@@ -58,7 +58,13 @@ public sealed class SoundController : Behaviour
     protected override void OnStart()
     {
         if (IsMusicOn) PlayBackgroundMusic(MenuBackgroundSound);
-        float effects = Store.GetFloat(PrefKeys.Dev_Music);
+        SetListedEffectVolumes(Store.GetFloat(PrefKeys.Dev_Music));
+    }
+
+    /// <summary>The rotation-button channel and every listed channel get the effects volume.</summary>
+    private void SetListedEffectVolumes(float effects)
+    {
+        if (_rotationButtonAS != null) _rotationButtonAS.Volume = effects;
         for (int i = 0; i < listOfMusicAudioSources.Count; i++)
         {
             if (listOfMusicAudioSources[i] is { } channel) channel.Volume = effects;
@@ -121,7 +127,7 @@ public sealed class SoundController : Behaviour
 
     /// <summary>
     /// Re-reads both volumes: the first channel on this object (the music channel) gets "Dev_Sound",
-    /// every further one and every listed music channel "Dev_Music".
+    /// every further one, the rotation-button channel and every listed music channel "Dev_Music".
     /// </summary>
     public void Dev_UpdateVolumeToAllSources()
     {
@@ -135,10 +141,8 @@ public sealed class SoundController : Behaviour
             channel.Volume = first ? music : effects;
             first = false;
         }
-        for (int i = 0; i < listOfMusicAudioSources.Count; i++)
-        {
-            if (listOfMusicAudioSources[i] is { } listed) listed.Volume = effects;
-        }
+        // The rotation-button channel too: with music switched off nothing else would bring it in step.
+        SetListedEffectVolumes(effects);
     }
 
     /// <summary>

@@ -8,6 +8,26 @@ public static class HeadlessMatch
     /// <summary>Frames run after the end so that fading tiles still credit their points.</summary>
     private const int SettleFrames = 60;
 
+    /// <summary>Plays a match with the given seed until it ends or maxFrames frames have run.</summary>
+    public static HeadlessMatchResult Run(long seed, long maxFrames) => Run(seed, maxFrames, null);
+
+    /// <summary>The same, writing every move into trace.</summary>
+    public static HeadlessMatchResult Run(long seed, long maxFrames, List<string>? trace) => Run(seed, maxFrames, trace, null);
+
+    /// <summary>The same; started sees the world once the match is playing.</summary>
+    internal static HeadlessMatchResult Run(long seed, long maxFrames, List<string>? trace, Action<World>? started) =>
+        Run(seed, maxFrames, trace, started, null);
+
+    /// <summary>
+    /// Plays a match as <see cref="Run(long, long)"/> does and records it into a replay file: no one submits
+    /// a headless match, so the record ends with the settled score as its report.
+    /// </summary>
+    public static HeadlessMatchResult RunRecorded(long seed, long maxFrames, string recordPath)
+    {
+        ArgumentNullException.ThrowIfNull(recordPath);
+        return Run(seed, maxFrames, null, null, recordPath);
+    }
+
     /// <summary>The app's version as a replay records it.</summary>
     public static string AppVersion { get; } =
         typeof(HeadlessMatch).Assembly.GetName().Version?.ToString() ?? "0";
@@ -25,17 +45,7 @@ public static class HeadlessMatch
         return world;
     }
 
-    /// <summary>Plays a match with the given seed until it ends or maxFrames frames have run.</summary>
-    public static HeadlessMatchResult Run(long seed, long maxFrames) => Run(seed, maxFrames, null);
-
-    /// <summary>The same, writing every move into trace.</summary>
-    public static HeadlessMatchResult Run(long seed, long maxFrames, List<string>? trace) => Run(seed, maxFrames, trace, null);
-
-    /// <summary>
-    /// The same, recording the match into a replay file at <paramref name="recordPath"/> when given: the
-    /// record ends with the final score as if it had been reported after the settle frames.
-    /// </summary>
-    public static HeadlessMatchResult Run(long seed, long maxFrames, List<string>? trace, string? recordPath)
+    private static HeadlessMatchResult Run(long seed, long maxFrames, List<string>? trace, Action<World>? started, string? recordPath)
     {
         var log = new Log();
         var settings = new MemorySettingsStore();
@@ -43,21 +53,18 @@ public static class HeadlessMatch
         settings.SetInt(PrefKeys.Korvanta_PP, 1);
         settings.SetInt(PrefKeys.KorvantaTutorial, 1);
         var world = CreateWorld(unchecked((ulong)seed), settings, log, null, out var service);
-        ReplayRecorder? recorder = null;
-        MatchTally? tally = null;
-        ReplayHeader? header = null;
-        if (recordPath != null) header = ReplayHeader.Of(world, AppVersion, service.Seed, 0, 0f, service.Draws, GameController.Score);
+        var header = recordPath == null ? null : ReplayHeader.Of(world, AppVersion, service.Seed, 0, 0f, service.Draws, GameController.Score);
         world.Scenes.LoadNow(GameSceneBuilder.SceneName);
         var host = new HeadlessHost(world);
         var controller = GameController.Instance;
         using var ended = new MatchTally(log);
-        if (header != null)
+        using var tally = header == null ? null : new MatchTally(log);
+        using var recorder = header == null ? null : new ReplayRecorder(recordPath!, header with { MatchSeconds = MatchLength.Current(world) ?? 0f });
+        if (recorder != null)
         {
-            recorder = new ReplayRecorder(recordPath!, header with { MatchSeconds = MatchLength.Current(world) ?? 0f });
-            tally = new MatchTally(log);
             recorder.Checkpoint = () =>
             {
-                tally.AfterFrame();
+                tally!.AfterFrame();
                 return GameController.Score;
             };
             world.Recorder = recorder;
@@ -69,6 +76,7 @@ public static class HeadlessMatch
             return controller.IsPlaying;
         }, 60 * 30, "The home page did not start the match");
 
+        started?.Invoke(world);
         var player = new AutoPlayer(host) { Trace = trace };
         MatchEnding ending = MatchEnding.FrameLimit;
         while (host.FrameCount < maxFrames)
@@ -89,11 +97,12 @@ public static class HeadlessMatch
         if (ending != MatchEnding.FrameLimit) host.RunFrames(SettleFrames);
         if (recorder != null)
         {
-            // No one submits a headless match: the record ends with the settled score as its report.
             recorder.Finish(GameController.Score, tally!.Lines, tally.EndingText);
             world.Recorder = null;
-            tally.Dispose();
         }
-        return new HeadlessMatchResult(seed, GameController.Score, player.Drops, player.LinesCleared, ending, host.FrameCount);
+        var result = new HeadlessMatchResult(seed, GameController.Score, player.Drops, player.LinesCleared, ending, host.FrameCount);
+        // Nothing of the match outlives it: its scene's objects, handlers and statics go with the unload.
+        world.Scenes.Unload();
+        return result;
     }
 }

@@ -10,11 +10,18 @@ public sealed partial class GameController
 
     private static readonly NumberedLine BannerIndexLine = new("Bonus Effect Index - ");
 
+    // The banners still waiting to appear; a match that is left drops them.
+    private Tween? _bonusBanner;
+    private Tween? _continueBanner;
+
     /// <summary>Called after every change of <see cref="Score"/>.</summary>
     public static event Action? OnScoreChanged;
 
     /// <summary>Called after every change of <see cref="BestScore"/>.</summary>
     public static event Action? OnBestScoreChanged;
+
+    /// <summary>How many handlers hear <see cref="OnScoreChanged"/>: a page of an unloaded scene must not be among them.</summary>
+    internal static int ScoreListenerCount => OnScoreChanged?.GetInvocationList().Length ?? 0;
 
     /// <summary>The current match's score; it outlives a reload of the scene until the next match start.</summary>
     public static int Score
@@ -42,7 +49,7 @@ public sealed partial class GameController
     public void SpawnBonusEffect(Vector3 pos, int index)
     {
         World.Log.Write(BannerIndexLine.For(index));
-        World.Tweens.DelayedCall(0.4f, () =>
+        _bonusBanner = World.Tweens.DelayedCall(0.4f, () =>
         {
             var pool = Hooks.EffectPool;
             if (pool != null && _bonusEffect != null)
@@ -59,7 +66,7 @@ public sealed partial class GameController
     public void SpawnContinueDestroyBonus(Vector3 pos, int index)
     {
         World.Log.Write(BannerIndexLine.For(index));
-        World.Tweens.DelayedCall(0.2f, () =>
+        _continueBanner = World.Tweens.DelayedCall(0.2f, () =>
         {
             var pool = Hooks.EffectPool;
             if (pool == null || _continueDestroy_BonusEffect == null) return;

@@ -92,6 +92,12 @@ public sealed partial class GameController : Behaviour
         }
     }
 
+    protected override void OnDestroyed()
+    {
+        // The controller of an unloaded scene is not reached again, and keeps none of that scene alive.
+        if (Instance == this) Instance = null!;
+    }
+
     protected override void OnStart()
     {
         if (_txtNumberRotate != null) _txtNumberRotate.Text = NumRotate.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -116,8 +122,23 @@ public sealed partial class GameController : Behaviour
         Anim1();
     }
 
+    /// <summary>
+    /// Leaves the match: nothing of it runs on afterwards. The countdown holds where it stood, the drag
+    /// and the lock end, and what the match still had scheduled (the after-drop steps, the game-over
+    /// popup, the banners and the points still on their way) is dropped, so none of it reaches the home
+    /// page or the next match. Then the pieces and tiles go back to the pool and the board is hidden.
+    /// </summary>
     public void StopGame()
     {
+        IsPlaying = false;
+        IsLock = false;
+        _curBlock = null;
+        StopAllSequences();
+        var tweens = World.Tweens;
+        tweens.Kill(_bonusBanner);
+        tweens.Kill(_continueBanner);
+        _bonusBanner = _continueBanner = null;
+        World.FindLive<Dev_GameManager>()?.CancelPendingScore();
         BlockPool.Pool.DespawnAll();
         _bgItemInGameContainer.SceneObject.SetActive(false);
     }

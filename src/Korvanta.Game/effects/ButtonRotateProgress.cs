@@ -39,6 +39,11 @@ public sealed class ButtonRotateProgress : Behaviour
     /// <summary>The fill animation that is running, if any.</summary>
     public Tween? ChangeTween => _changeTween is { IsActive: true } t ? t : null;
 
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
     protected override void OnCreated()
     {
         Instance = this;

@@ -2,13 +2,15 @@ using Korvanta.Engine;
 
 namespace Korvanta.Game;
 
-/// <summary>Recolours a firework sprite with a random colour every <c>delayTime</c> seconds.</summary>
+/// <summary>Recolours a firework sprite (or UI image) with a random colour every <c>delayTime</c> seconds.</summary>
 public sealed class Dev_FireworkManager : Behaviour
 {
     /// <summary>Seconds between recolourings when the stored value is 0 or less.</summary>
     public const float DefaultDelay = 2f;
 
     private SpriteRenderer? sRenderer;
+    // A firework drawn on a canvas has a UI image instead of a sprite renderer.
+    private UiImage? _image;
     // Stored with the scene data, which the scene builders of this assembly set.
     internal float delayTime;
     private float counter;
@@ -20,6 +22,7 @@ public sealed class Dev_FireworkManager : Behaviour
     protected override void OnActivated()
     {
         sRenderer = SceneObject.GetComponent<SpriteRenderer>();
+        _image = sRenderer == null ? SceneObject.GetComponent<UiImage>() : null;
         if (delayTime <= 0f) delayTime = DefaultDelay;
     }
 
@@ -42,5 +45,6 @@ public sealed class Dev_FireworkManager : Behaviour
         float blue = service.RandomValue();
         nColor = new Color(red, green, blue, 1f);
         if (sRenderer != null) sRenderer.Color = nColor;
+        else if (_image != null) _image.Color = nColor;
     }
 }

@@ -10,6 +10,12 @@ public sealed class EffectPool : Behaviour
 
     protected override void OnCreated() => Pool = SceneObject.AddComponent<ObjectPool>();
 
+    // A pool of an unloaded scene is not reached again, and keeps none of that scene alive.
+    protected override void OnDestroyed()
+    {
+        if (Pool != null && Pool.SceneObject == SceneObject) Pool = null;
+    }
+
     /// <summary>Returns a spawned instance of the pool to it, or destroys an object the pool did not make.</summary>
     internal static void ReturnOrDestroy(World world, SceneObject obj)
     {

@@ -8,6 +8,8 @@ public sealed partial class Dev_GameManager
 {
     private const float BonusScoreDelay = 1.5f;
 
+    private readonly List<Sequence> _pendingScores = [];
+
     /// <summary>
     /// The multi-line rules of one clearing drop (index: lines cleared, at most 4): 2 to 5 lines set the
     /// bonus; every clear then schedules the latest bonus, so a single line repeats it.
@@ -24,7 +26,7 @@ public sealed partial class Dev_GameManager
         if (index < 2)
         {
             lineDestroyCount += index;
-            StartSequence(AddScoreToUI_BonusEffect(score));
+            SchedulePoints(score);
             return;
         }
         showingComboEffect = true;
@@ -32,7 +34,28 @@ public sealed partial class Dev_GameManager
         if (streakCount < index) streakCount = index;
         lineDestroyCount += index;
         comboAudioSource?.Play();
-        StartSequence(AddScoreToUI_BonusEffect(score));
+        SchedulePoints(score);
+    }
+
+    /// <summary>Drops the points still on their way: they belong to a match that has been left.</summary>
+    public void CancelPendingScore()
+    {
+        for (int i = 0; i < _pendingScores.Count; i++) StopSequence(_pendingScores[i]);
+        _pendingScores.Clear();
+        showingComboEffect = false;
+    }
+
+    /// <summary>Schedules points; finished entries are reused, so the list stays as long as the most ever waiting.</summary>
+    private void SchedulePoints(int points)
+    {
+        var pending = StartSequence(AddScoreToUI_BonusEffect(points));
+        for (int i = 0; i < _pendingScores.Count; i++)
+        {
+            if (_pendingScores[i].IsRunning) continue;
+            _pendingScores[i] = pending;
+            return;
+        }
+        _pendingScores.Add(pending);
     }
 
     /// <summary>Adds points to the match score 1.5 s (scaled) later, also after the match has ended.</summary>
@@ -74,7 +97,7 @@ public sealed partial class Dev_GameManager
     {
         var popup = SpawnPopup(starFlyEffect_BlockApply, position);
         popup?.SetBlockText(score);
-        StartSequence(AddScoreToUI_BonusEffect(score));
+        SchedulePoints(score);
     }
 
     /// <summary>The single-line popup at the first cleared tile; the next one waits until it is removed.</summary>

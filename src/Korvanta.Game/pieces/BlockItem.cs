@@ -28,6 +28,9 @@ public sealed class BlockItem : Behaviour
     /// <summary>The running grey-out of the game-over effect.</summary>
     public Tween? _gameoverEffect;
 
+    /// <summary>The landing's delayed switch-off of the shine; it has no target to be killed by.</summary>
+    private Tween? _shineOff;
+
     private Action? _onFadeStart;
     private Action? _onFadeComplete;
     private Action? _disableShine;
@@ -49,6 +52,9 @@ public sealed class BlockItem : Behaviour
 
     protected override void OnActivated()
     {
+        // A tile back from the pool may still carry its last life's fade, grey-out or shine switch-off:
+        // left running they would make the new tile transparent, score its fade or despawn it.
+        StopAnimations();
         Render.Color = Color.White;
         _bg = null;
         Transform.EulerAngles = Vector3.Zero;
@@ -118,7 +124,8 @@ public sealed class BlockItem : Behaviour
         Effect.Restart();
         var tweens = World.Tweens;
         tweens.Move(Transform, cell.Transform.Position, 0.1f);
-        tweens.DelayedCall(0.5f, _disableShine!, unscaled: true);
+        tweens.Kill(_shineOff);
+        _shineOff = tweens.DelayedCall(0.5f, _disableShine!, unscaled: true);
         cell.ApplyBlock(this);
         _bg = null;
     }
@@ -197,7 +204,16 @@ public sealed class BlockItem : Behaviour
         {
             controller.Hooks.SetStreakColorFromSpriteNumber(number);
         }
-        World.Tweens.Kill(Transform);
-        if (_gameoverEffect != null && _gameoverEffect.IsPlaying) World.Tweens.Kill(_gameoverEffect);
+        StopAnimations();
+    }
+
+    /// <summary>Kills every tween on the tile (its move, fade and grey-out) and the shine's switch-off.</summary>
+    private void StopAnimations()
+    {
+        var tweens = World.Tweens;
+        tweens.Kill(SceneObject);
+        tweens.Kill(_shineOff);
+        _shineOff = null;
+        _gameoverEffect = null;
     }
 }

@@ -9,4 +9,10 @@ public sealed class BlockPool : Behaviour
     public static ObjectPool Pool = null!;
 
     protected override void OnCreated() => Pool = SceneObject.AddComponent<ObjectPool>();
+
+    // A pool of an unloaded scene is not reached again, and keeps none of that scene alive.
+    protected override void OnDestroyed()
+    {
+        if (Pool != null && Pool.SceneObject == SceneObject) Pool = null!;
+    }
 }

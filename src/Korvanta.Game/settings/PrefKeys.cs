@@ -1,3 +1,5 @@
+using Korvanta.Engine;
+
 namespace Korvanta.Game;
 
 /// <summary>
@@ -39,4 +41,22 @@ public static class PrefKeys
     public const float DefaultSoundVolume = 0.25f;
 
     public const float DefaultMusicVolume = 0.75f;
+
+    /// <summary>
+    /// What each key may hold. A stored value of another type or out of range (a hand edit, a store written
+    /// by something else) reads as the key's first-run default; keys without one are removed.
+    /// </summary>
+    public static readonly IReadOnlyList<SettingRule> Rules =
+    [
+        SettingRule.Int(Korvanta_PP, 0, 1, fallback: 1),
+        SettingRule.Float(Dev_Sound, 0f, 1f, fallback: DefaultSoundVolume),
+        SettingRule.Float(Dev_Music, 0f, 1f, fallback: DefaultMusicVolume),
+        SettingRule.Int(KorvantaTutorial, 0, 1, fallback: 0),
+        SettingRule.Int(RotationNotification, 0, 1, fallback: 0),
+        SettingRule.Int(GameKorvanta_RateUs, int.MinValue, int.MaxValue, fallback: 0),
+        SettingRule.Int(num_rotate, 0, int.MaxValue, fallback: 0),
+        SettingRule.Int(best_score, 0, int.MaxValue),
+        SettingRule.Int(count_gameover, 0, int.MaxValue),
+        SettingRule.Text(CurDay),
+    ];
 }

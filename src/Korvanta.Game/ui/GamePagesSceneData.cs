@@ -199,9 +199,12 @@ public static class GamePagesSceneData
         var sign = kit.Word(parent, name, word, Centre, new Vector2(0f, 120f), new Vector2(760f, 220f), Gold);
         sign.Transform.LocalScale = Vector3.Zero;
         var animator = sign.AddComponent<Animator>();
+        // Shown once per scene: at its end the sign's animator is switched off, leaving it faded out.
         animator.AddState(new AnimationState("Play", length)
             .Scale(0f, 0f).Scale(0.25f, 1.2f).Scale(0.4f, 1f).Scale(length - 0.3f, 1f).Scale(length, 1.3f)
-            .Alpha(0f, 1f).Alpha(length - 0.3f, 1f).Alpha(length, 0f));
+            .Alpha(0f, 1f).Alpha(length - 0.3f, 1f).Alpha(length, 0f)
+            .Event(length, nameof(DisableAnimator.disableAnimator)));
+        sign.AddComponent<DisableAnimator>();
         return sign;
     }
 
@@ -284,6 +287,8 @@ public static class GamePagesSceneData
                 .Scale(0f, 0.2f).Scale(0.5f, 1.1f).Scale(length, 1.25f)
                 .Alpha(0f, 0.9f).Alpha(0.5f, 0.9f).Alpha(length, 0f));
             animator.DefaultState = "Play";
+            // A new colour for every burst.
+            firework.AddComponent<Dev_FireworkManager>().delayTime = length;
             firework.SetActive(false);
             popup.listOfFireworks.Add(firework);
         }

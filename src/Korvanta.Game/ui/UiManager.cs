@@ -21,6 +21,8 @@ public sealed partial class UiManager : Behaviour
     {
         GamePage.SceneObject.SetActive(true);
         Popup.SceneObject.SetActive(false);
+        // Every load of the game scene looks for a new day once.
+        StartSequence(CheckDailyBonus());
     }
 
     protected override void OnDestroyed()

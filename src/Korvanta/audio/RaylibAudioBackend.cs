@@ -18,6 +18,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private readonly Dictionary<int, Voice> _voices = [];
     private readonly List<Voice> _active = [];
     private readonly Stack<Voice> _spareVoices = new();
+    private readonly HashSet<AudioClip> _making = [];
     private int _nextVoice = 1;
     private bool _disposed;
 
@@ -39,14 +40,32 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        var entry = EntryFor(clip);
         var voice = _spareVoices.Count > 0 ? _spareVoices.Pop() : new Voice();
         voice.Id = _nextVoice++;
         if (_nextVoice == int.MaxValue) _nextVoice = 1;
-        voice.Clip = entry;
         voice.IsMusic = loop;
         voice.Held = false;
-        if (loop)
+        _voices[voice.Id] = voice;
+        _active.Add(voice);
+        if (clip.IsMade)
+        {
+            Start(voice, EntryFor(clip), volume, pitch);
+            return voice.Id;
+        }
+        // Not synthesised yet (the first seconds of a first run): it is made on a worker and the voice
+        // starts on the first update after that, so no frame waits for synthesis.
+        voice.Waiting = clip;
+        voice.Volume = volume;
+        voice.Pitch = pitch;
+        if (_making.Add(clip)) Task.Run(clip.Make);
+        return voice.Id;
+    }
+
+    private void Start(Voice voice, ClipEntry entry, float volume, float pitch)
+    {
+        voice.Waiting = null;
+        voice.Clip = entry;
+        if (voice.IsMusic)
         {
             var music = Raylib.LoadMusicStreamFromMemory((sbyte*)Ext, entry.Wav, entry.WavLength);
             music.Looping = true;
@@ -66,16 +85,16 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             Raylib.PlaySound(sound);
             if (pitch <= 0f) Hold(voice);
         }
-        _voices[voice.Id] = voice;
-        _active.Add(voice);
-        return voice.Id;
     }
 
     public void Stop(int voice)
     {
         if (!_voices.TryGetValue(voice, out var v)) return;
-        if (v.IsMusic) Raylib.StopMusicStream(v.Music);
-        else Raylib.StopSound(v.Clip!.Aliases[v.Slot]);
+        if (v.Waiting == null)
+        {
+            if (v.IsMusic) Raylib.StopMusicStream(v.Music);
+            else Raylib.StopSound(v.Clip!.Aliases[v.Slot]);
+        }
         Release(v);
         _active.Remove(v);
     }
@@ -83,7 +102,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     public void SetVolume(int voice, float volume)
     {
         if (!_voices.TryGetValue(voice, out var v)) return;
-        if (v.IsMusic) Raylib.SetMusicVolume(v.Music, volume);
+        if (v.Waiting != null) v.Volume = volume;
+        else if (v.IsMusic) Raylib.SetMusicVolume(v.Music, volume);
         else Raylib.SetSoundVolume(v.Clip!.Aliases[v.Slot], volume);
     }
 
@@ -91,6 +111,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     public void SetPitch(int voice, float pitch)
     {
         if (!_voices.TryGetValue(voice, out var v)) return;
+        if (v.Waiting != null)
+        {
+            v.Pitch = pitch;
+            return;
+        }
         if (pitch <= 0f)
         {
             Hold(v);
@@ -107,7 +132,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     public bool IsPlaying(int voice)
     {
         if (!_voices.TryGetValue(voice, out var v)) return false;
-        if (v.Held) return true;
+        if (v.Held || v.Waiting != null) return true;
         return v.IsMusic ? Raylib.IsMusicStreamPlaying(v.Music) : Raylib.IsSoundPlaying(v.Clip!.Aliases[v.Slot]);
     }
 
@@ -116,6 +141,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         for (int i = _active.Count - 1; i >= 0; i--)
         {
             var v = _active[i];
+            if (v.Waiting is { } clip)
+            {
+                if (clip.IsMade) Start(v, EntryFor(clip), v.Volume, v.Pitch);
+                continue;
+            }
             if (v.IsMusic)
             {
                 Raylib.UpdateMusicStream(v.Music);
@@ -166,7 +196,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private void Release(Voice v)
     {
         _voices.Remove(v.Id);
-        if (v.IsMusic) Raylib.UnloadMusicStream(v.Music);
+        if (v.Waiting != null) v.Waiting = null;
+        else if (v.IsMusic) Raylib.UnloadMusicStream(v.Music);
         else if (v.Clip!.SlotVoice[v.Slot] == v.Id) v.Clip.SlotVoice[v.Slot] = 0;
         v.Clip = null;
         v.Music = default;
@@ -181,6 +212,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         public bool Held;
         public int Slot;
         public Music Music;
+
+        /// <summary>The clip this voice waits for while it is being synthesised, with what to start it at.</summary>
+        public AudioClip? Waiting;
+        public float Volume;
+        public float Pitch;
     }
 
     /// <summary>One clip on the device: its WAV image, the loaded sound and the aliases that play it.</summary>

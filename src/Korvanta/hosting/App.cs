@@ -23,7 +23,11 @@ internal static class App
         using var effects = new EffectShader();
         using var font = FontSource.Load(log);
         if (!effects.IsValid) log.Write("Effects: the sprite effect shader did not compile; effects are drawn plain");
+        AddReports(host, options);
         if (options.Bare) return host.Run(null, font, textures, effects);
+
+        AssetWarmup.UseCache(log);
+        host.FirstFrameShown = AssetWarmup.Start;
 
         using var settings = SettingsFactory.Open(options.SettingsPath, log);
         using var audio = RaylibAudioBackend.Create(log);
@@ -32,6 +36,7 @@ internal static class App
             Log = log,
             AudioBackend = audio,
             Settings = settings,
+            Window = host,
         });
         // The desktop owns the wall clock: the game sees today's date only through the device.
         world.Device.ShortDate = static () => DateTime.Now.ToString("d", CultureInfo.CurrentCulture);
@@ -50,7 +55,15 @@ internal static class App
             service.Verifier = VerifyCommand.InBackground;
             service.Watcher = path => VerifyCommand.StartWatch(path, log);
         }
-        ScreenWatch.Attach(world, host, log);
+        host.Observe(new ScreenWatch(world, log));
         return host.Run(world, font, textures, effects);
+    }
+
+    /// <summary>The measurement and screenshot modes of the command line, as observers of the frame loop.</summary>
+    private static void AddReports(DesktopHost host, AppOptions options)
+    {
+        if (options.Frames > 0) host.Observe(new ScreenshotObserver(options.Frames, options.ScreenshotPath, host.Log));
+        if (options.AllocReportFrames > 0) host.Observe(new AllocReportObserver(options.AllocReportFrames));
+        if (options.FpsReportSeconds > 0) host.Observe(new FpsReportObserver(options.FpsReportSeconds, options.Bare, host.Layout));
     }
 }

@@ -1,48 +1,50 @@
 using System.Diagnostics;
-using System.Numerics;
 using Korvanta.Engine;
 using Raylib_cs;
 
 namespace Korvanta;
 
 /// <summary>
-/// The desktop host: a resizable raylib window with the game's play area letterboxed inside it. It owns
-/// the clock (real frame deltas), reads the pointer, steps the world once a frame and draws inside the
-/// world's draw callback. Everything it needs per frame is made before the first one.
+/// The desktop host: a resizable raylib window with the game's play area inside it. It owns the clock
+/// (real frame deltas), reads the pointer, steps the world once a frame and draws inside the world's draw
+/// callback; measurements, screenshots and the demo hang on the loop as <see cref="IFrameObserver"/>s.
+/// It is also the world's window: fullscreen and quitting go through <see cref="IWindowControl"/>.
 /// </summary>
-internal sealed class DesktopHost : IDisposable
+internal sealed class DesktopHost : IDisposable, IWindowControl
 {
     /// <summary>Frame rate when the game does not ask for one.</summary>
     public const int DefaultFrameRate = 60;
 
-    private const int AllocWarmupFrames = 120;
-
-    private const int FpsWarmupFrames = 30;
-
     private readonly AppOptions _options;
     private readonly Log _log;
     private readonly PlayAreaLayout _layout = new();
-    private readonly Stopwatch _clock = new();
+    private readonly List<IFrameObserver> _observers = [];
+    private readonly DesktopInput _input;
     private SceneRenderer? _renderer;
     private int _appliedFrameRate = int.MinValue;
     private bool _windowOpen;
+    private bool _fullscreen;
+    private bool _quit;
 
     public DesktopHost(AppOptions options, Log log)
     {
         _options = options;
         _log = log;
+        _input = new DesktopInput(_layout);
     }
 
     public PlayAreaLayout Layout => _layout;
 
+    public Log Log => _log;
+
     /// <summary>When set, the frames read this pointer instead of the mouse (the autoplayer's demo).</summary>
     public ScriptedPointer? ScriptedInput { get; set; }
 
-    /// <summary>Runs before every frame of the world (scripts the pointer in the demo).</summary>
-    public Action? BeforeFrame { get; set; }
+    /// <summary>Runs beside every frame, in the order added.</summary>
+    public void Observe(IFrameObserver observer) => _observers.Add(observer);
 
-    /// <summary>Runs after every frame of the world.</summary>
-    public Action? AfterFrame { get; set; }
+    /// <summary>Runs once, when the first frame has been drawn and shown.</summary>
+    public Action? FirstFrameShown { get; set; }
 
     /// <summary>Opens the window: portrait 9:16 at most of the monitor's height, multisampled when offered.</summary>
     public void OpenWindow()
@@ -79,7 +81,7 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
     }
 
-    /// <summary>Runs the world until the window closes (or a report / screenshot run is done); returns the exit code.</summary>
+    /// <summary>Runs the world until the window closes, the game quits or an observer ends the loop; returns the exit code.</summary>
     public int Run(World? world, FontSource font, TextureCache textures, EffectShader effects)
     {
         if (world != null)
@@ -87,71 +89,67 @@ internal sealed class DesktopHost : IDisposable
             _renderer = new SceneRenderer(new Painter(textures, effects), font, _layout);
             world.Draw = _renderer.DrawCallback;
         }
-        _clock.Start();
-        long last = _clock.ElapsedTicks;
-        long fpsStart = 0;
-        int fpsFrames = 0;
+        long last = Stopwatch.GetTimestamp();
         int frame = 0;
-        long allocStart = 0;
-        string? pendingShot = null;
-        while (!Raylib.WindowShouldClose())
+        while (!_quit && !Raylib.WindowShouldClose())
         {
-            long now = _clock.ElapsedTicks;
-            float delta = (float)((now - last) / (double)Stopwatch.Frequency);
+            long now = Stopwatch.GetTimestamp();
+            float delta = (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
             last = now;
             ApplyFrameRate(world);
             UpdateLayout(world);
-            if (_options.AllocReportFrames > 0 && frame == AllocWarmupFrames)
-                allocStart = GC.GetAllocatedBytesForCurrentThread();
+            var input = _input.Read();
+            HostKeys();
+            for (int i = 0; i < _observers.Count; i++) _observers[i].BeforeFrame();
 
             Raylib.BeginDrawing();
             // With a world, its draw callback clears the screen.
-            if (world != null)
-            {
-                BeforeFrame?.Invoke();
-                world.RunFrame(delta, ScriptedInput?.TakeSnapshot() ?? ReadInput());
-                AfterFrame?.Invoke();
-            }
+            if (world != null) world.RunFrame(delta, ScriptedInput?.TakeSnapshot() ?? input);
             else Raylib.ClearBackground(Raylib_cs.Color.Black);
             frame++;
-            bool finalFrame = frame == _options.Frames;
-            if (finalFrame && _options.ScreenshotPath != null)
-            {
-                // Read back before the buffers swap; raylib writes it into the working directory.
-                pendingShot = "korvanta-shot-" + Environment.ProcessId + ".png";
-                Raylib.TakeScreenshot(pendingShot);
-            }
+            for (int i = 0; i < _observers.Count; i++) _observers[i].AfterDraw(frame);
             Raylib.EndDrawing();
             _renderer?.EndFrame();
+            if (frame == 1) FirstFrameShown?.Invoke();
 
-            if (finalFrame)
-            {
-                if (pendingShot != null) MoveScreenshot(pendingShot, _options.ScreenshotPath!);
-                break;
-            }
-            if (_options.AllocReportFrames > 0 && frame == AllocWarmupFrames + _options.AllocReportFrames)
-            {
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - allocStart;
-                Console.WriteLine(FormattableString.Invariant(
-                    $"alloc: {bytes} bytes over {_options.AllocReportFrames} frames ({(double)bytes / _options.AllocReportFrames:F2} B/frame) after {AllocWarmupFrames} warm-up frames"));
-                break;
-            }
-            // The first frames upload every texture: the rate is measured from after them.
-            if (frame == FpsWarmupFrames) fpsStart = _clock.ElapsedTicks;
-            if (_options.FpsReportSeconds > 0 && frame > FpsWarmupFrames)
-            {
-                fpsFrames++;
-                double elapsed = (_clock.ElapsedTicks - fpsStart) / (double)Stopwatch.Frequency;
-                if (elapsed >= _options.FpsReportSeconds)
-                {
-                    Console.WriteLine(FormattableString.Invariant(
-                        $"fps: {fpsFrames / elapsed:F1} ({fpsFrames} frames in {elapsed:F2} s, {(world == null ? "bare" : "scene")}, window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, play area {_layout.Width}x{_layout.Height})"));
-                    break;
-                }
-            }
+            // Between frames, so the layout of the next one sees the new size.
+            ApplyFullscreen();
+            bool done = false;
+            for (int i = 0; i < _observers.Count; i++) done |= _observers[i].AfterShow(frame);
+            if (done) break;
         }
         world?.Settings.Flush();
         return 0;
+    }
+
+    public bool IsFullscreen => _fullscreen;
+
+    /// <summary>Takes effect between frames, never inside the drawing of one.</summary>
+    public void SetFullscreen(bool on)
+    {
+        if (on == _fullscreen) return;
+        _fullscreen = on;
+        _log.Write(on ? "Window: fullscreen" : "Window: windowed");
+    }
+
+    public void Quit() => _quit = true;
+
+    /// <summary>The keys that belong to the window, not the game: F11 and Alt+Enter, Ctrl+Q.</summary>
+    private void HostKeys()
+    {
+        if (_input.ToggleFullscreen) SetFullscreen(!_fullscreen);
+        if (_input.Quit)
+        {
+            _log.Write("Window: quit by Ctrl+Q");
+            Quit();
+        }
+    }
+
+    private void ApplyFullscreen()
+    {
+        // Borderless on the window's monitor: no mode switch, and raylib restores size and place on the way back.
+        if (_fullscreen == Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
+        Raylib.ToggleBorderlessWindowed();
     }
 
     private void ApplyFrameRate(World? world)
@@ -174,37 +172,6 @@ internal sealed class DesktopHost : IDisposable
             camera.ScreenWidth = _layout.Width;
             camera.ScreenHeight = _layout.Height;
         }
-    }
-
-    /// <summary>The pointer in play-area pixels, through the same layout the drawing uses.</summary>
-    private InputSnapshot ReadInput()
-    {
-        var mouse = _layout.WindowToPlayArea(Raylib.GetMousePosition());
-        int touches = Raylib.GetTouchPointCount();
-        var touch = touches > 0 ? _layout.WindowToPlayArea(Raylib.GetTouchPosition(0)) : Vector2.Zero;
-        return new InputSnapshot(
-            mouse,
-            Raylib.IsMouseButtonPressed(MouseButton.Left),
-            Raylib.IsMouseButtonDown(MouseButton.Left),
-            Raylib.IsMouseButtonReleased(MouseButton.Left),
-            touches,
-            touch);
-    }
-
-    private void MoveScreenshot(string written, string target)
-    {
-        // raylib writes screenshots into the working directory under the bare file name.
-        string source = Path.Combine(Directory.GetCurrentDirectory(), written);
-        if (!File.Exists(source))
-        {
-            _log.Write("Screenshot: raylib wrote no file " + source);
-            return;
-        }
-        string full = Path.GetFullPath(target);
-        string? folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        File.Move(source, full, overwrite: true);
-        _log.Write("Screenshot: " + full);
     }
 
     public void Dispose()

@@ -9,36 +9,47 @@ internal static class GameStart
 {
     public static void Prepare(World world, DesktopHost host, AppOptions options, Log log)
     {
+        // Stored values are checked once, before any scene reads them.
+        world.Settings.Enforce(PrefKeys.Rules, log.Write);
         ulong? fixedSeed = options.Seed;
         Func<ulong> seeds = fixedSeed is { } s ? () => s : FreshSeed;
-        world.MatchService = new LocalMatchService(seeds, new FileMatchHistory(null, log.Write), log.Write);
+        world.MatchService = new LocalMatchService(seeds, new FileMatchHistory(HistoryPath(options), log.Write), log.Write);
         GameScenes.Register(world);
         world.Scenes.LoadNow(GameScenes.MenuScene);
         if (options.Autoplay) AttachAutoplayer(world, host);
     }
 
+    private static void AttachAutoplayer(World world, DesktopHost host) => host.Observe(new Autoplay(world, host));
+
+    /// <summary>Beside a given settings file, so a test or a second profile keeps its own; else the default.</summary>
+    internal static string? HistoryPath(AppOptions options) => options.SettingsPath == null
+        ? null
+        : Path.Combine(Path.GetDirectoryName(Path.GetFullPath(options.SettingsPath))!, SettingsPaths.MatchHistoryFileName);
+
     /// <summary>The demo: in every match the autoplayer moves the pointer; elsewhere the mouse does.</summary>
-    private static void AttachAutoplayer(World world, DesktopHost host)
+    private sealed class Autoplay(World world, DesktopHost host) : IFrameObserver
     {
-        var pointer = new ScriptedPointer(world);
-        AutoPlayer? player = null;
-        Scene? playing = null;
-        host.BeforeFrame = () =>
+        private readonly ScriptedPointer _pointer = new(world);
+        private AutoPlayer? _player;
+        private Scene? _playing;
+
+        public void BeforeFrame()
         {
             var scene = world.Scenes.ActiveScene;
             bool inMatch = scene?.Name == GameSceneBuilder.SceneName && GameController.Instance is { IsPlaying: true };
-            if (inMatch && playing != scene)
+            if (inMatch && _playing != scene)
             {
-                playing = scene;
-                player = new AutoPlayer(pointer);
+                _playing = scene;
+                _player = new AutoPlayer(_pointer);
             }
-            host.ScriptedInput = inMatch ? pointer : null;
-            if (inMatch) player!.BeforeFrame();
-        };
-        host.AfterFrame = () =>
+            host.ScriptedInput = inMatch ? _pointer : null;
+            if (inMatch) _player!.BeforeFrame();
+        }
+
+        public void AfterDraw(int frame)
         {
-            if (host.ScriptedInput != null) player?.AfterFrame();
-        };
+            if (host.ScriptedInput != null) _player?.AfterFrame();
+        }
     }
 
     /// <summary>A seed for a new match: the desktop's own entropy, never the clock.</summary>

@@ -8,7 +8,7 @@ namespace Korvanta;
 /// player's log tells where a session went. Objects are found by name once per scene; a frame only reads
 /// their active flags.
 /// </summary>
-public sealed class ScreenWatch
+public sealed class ScreenWatch : IFrameObserver
 {
     public const string Prefix = "Screen: ";
 
@@ -52,17 +52,7 @@ public sealed class ScreenWatch
     /// <summary>The line written when <paramref name="label"/> comes on top in the scene; null label for the bare scene.</summary>
     public static string Line(string scene, string? label) => Prefix + scene + (label == null ? "" : "/" + label);
 
-    /// <summary>Watches after every frame of the host, behind whatever already runs there.</summary>
-    internal static void Attach(World world, DesktopHost host, Log log)
-    {
-        var watch = new ScreenWatch(world, log);
-        var after = host.AfterFrame;
-        host.AfterFrame = after == null ? watch.Update : () =>
-        {
-            after();
-            watch.Update();
-        };
-    }
+    void IFrameObserver.AfterDraw(int frame) => Update();
 
     public void Update()
     {

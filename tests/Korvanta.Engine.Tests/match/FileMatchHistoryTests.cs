@@ -8,7 +8,7 @@ public sealed class FileMatchHistoryTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void Unreadable_lines_are_skipped_each_with_a_log_line()
+    public void Unreadable_lines_are_skipped_and_reported_in_one_line()
     {
         var path = _folder.File("match-history.jsonl");
         File.WriteAllText(path,
@@ -22,9 +22,8 @@ public sealed class FileMatchHistoryTests : IDisposable
         var history = new FileMatchHistory(path, _log.Add);
 
         Assert.Equal([new MatchResult(1, 5, 100), new MatchResult(3, ulong.MaxValue, -1)], history.Records);
-        Assert.Equal(3, _log.Count);
-        Assert.All(_log, line => Assert.Contains("skipped unreadable line", line, StringComparison.Ordinal));
-        Assert.Contains("line 6", _log[2], StringComparison.Ordinal);
+        var line = Assert.Single(_log);
+        Assert.Contains("skipped 3 unreadable lines, the first at line 2", line, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -85,5 +84,81 @@ public sealed class FileMatchHistoryTests : IDisposable
         var service = new LocalMatchService(() => 1UL, history);
         var path = service.ReplayPath(new MatchResult(1, 5, 100) { Replay = name });
         Assert.Equal(accepted ? Path.Combine(_folder.Path, name) : null, path);
+    }
+
+    [Fact]
+    public void A_huge_history_is_read_as_a_stream_keeping_the_newest_results_and_the_totals()
+    {
+        var path = _folder.File("match-history.jsonl");
+        const int Results = 5000;
+        using (var file = new StreamWriter(path))
+        {
+            for (int i = 1; i <= Results; i++)
+            {
+                file.Write($"{{\"id\":{i},\"seed\":{i * 3},\"score\":{(i == 17 ? 99999 : i)}}}\n");
+                // Garbage between the results: lines without an end, binary noise, invalid UTF-8.
+                if (i % 10 == 0) file.Write("\u0001\u0002garbage{{{\n");
+                if (i == 2500) file.Write(new string('x', 20 * FileMatchHistory.MaxLineBytes) + "\n");
+            }
+        }
+        File.AppendAllBytes(path, [0xFF, 0xFE, (byte)'{', (byte)'\n']);
+
+        var history = new FileMatchHistory(path, _log.Add);
+
+        Assert.Equal(Results, history.Count);
+        Assert.Equal(99999, history.BestScore);
+        Assert.Equal(FileMatchHistory.KeptRecords, history.Records.Count);
+        Assert.Equal(new MatchResult(Results, Results * 3, Results), history.Records[^1]);
+        Assert.Equal(Results + 1, history.NextId());
+        var line = Assert.Single(_log);
+        Assert.Contains($"skipped {Results / 10 + 2} unreadable lines", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_pipe_in_place_of_the_history_is_set_aside_without_waiting_and_results_go_to_a_new_file()
+    {
+        var path = _folder.File("match-history.jsonl");
+        UnusableFileTests.MakeFifo(path);
+
+        var history = await Task.Run(() =>
+        {
+            var h = new FileMatchHistory(path, _log.Add);
+            _ = h.Records;
+            return h;
+        }, TestContext.Current.CancellationToken).WaitAsync(TimeSpan.FromSeconds(60), TestContext.Current.CancellationToken);
+
+        Assert.Empty(history.Records);
+        var line = Assert.Single(_log);
+        Assert.Contains("not a regular file", line, StringComparison.Ordinal);
+        Assert.Contains(".corrupt", line, StringComparison.Ordinal);
+        history.Append(new MatchResult(1, 2, 3));
+        Assert.Equal([new MatchResult(1, 2, 3)], new FileMatchHistory(path).Records);
+    }
+
+    public static TheoryData<long> TopIds => new() { long.MaxValue, long.MaxValue - 1 };
+
+    [Theory]
+    [MemberData(nameof(TopIds))]
+    public void Ids_at_the_top_of_the_range_never_wrap_or_repeat(long top)
+    {
+        var path = _folder.File("match-history.jsonl");
+        File.WriteAllText(path, $"{{\"id\":1,\"seed\":1,\"score\":1}}\n{{\"id\":{top},\"seed\":2,\"score\":2}}\n{{\"id\":3,\"seed\":2,\"score\":2}}\n");
+        var service = new LocalMatchService(() => 5, new FileMatchHistory(path, _log.Add), _log.Add);
+        var world = new World { MatchService = service };
+        var host = new HeadlessHost(world);
+        var seen = new HashSet<long> { 1, 3, top };
+
+        for (int i = 0; i < 4; i++)
+        {
+            service.Launch(new RecordingDelegate(world));
+            long id = service.CurrentMatch!.Id;
+            Assert.True(id > 0, $"id {id}");
+            Assert.True(seen.Add(id), $"id {id} given twice");
+            host.RunFrames(200);
+            service.ReportScore(10);
+            service.CloseResult();
+            host.RunFrame();
+        }
+        Assert.Empty(_log);
     }
 }

@@ -45,6 +45,69 @@ public class LifecycleTests
             journal);
     }
 
+    /// <summary>
+    /// Steps on the child's recorder ("frame", "disable", "enable") after the scene has loaded with the
+    /// child's recorder enabled or not, and the journal they write, load included.
+    /// </summary>
+    public static TheoryData<string, bool, string[], string[]> EnableCases => new()
+    {
+        {
+            "starts disabled, enabled later", false,
+            ["frame", "enable", "frame"],
+            ["P.created", "P.activated", "C.created",
+             "P.start", "P.update", "P.late",
+             "C.activated",
+             "C.start", "P.update", "C.update", "P.late", "C.late"]
+        },
+        {
+            "disabled, then enabled again", true,
+            ["frame", "disable", "frame", "enable", "frame"],
+            ["P.created", "P.activated", "C.created", "C.activated",
+             "P.start", "C.start", "P.update", "C.update", "P.late", "C.late",
+             "C.deactivated",
+             "P.update", "P.late",
+             "C.activated",
+             "P.update", "C.update", "P.late", "C.late"]
+        },
+        {
+            "enabled twice and disabled twice in a row", true,
+            ["frame", "disable", "disable", "enable", "enable", "frame"],
+            ["P.created", "P.activated", "C.created", "C.activated",
+             "P.start", "C.start", "P.update", "C.update", "P.late", "C.late",
+             "C.deactivated", "C.activated",
+             "P.update", "C.update", "P.late", "C.late"]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(EnableCases))]
+    public void Enabling_and_disabling_a_component_go_through_the_lifecycle(string name, bool enabledAtLoad, string[] steps, string[] expected)
+    {
+        var journal = new List<string>();
+        var parent = new SceneObject("P");
+        var child = new SceneObject("C");
+        parent.AddComponent<HookRecorder>().Journal = journal;
+        var recorder = child.AddComponent<HookRecorder>();
+        recorder.Journal = journal;
+        recorder.Enabled = enabledAtLoad;
+        parent.Add(child);
+        var host = TestWorld.Create(s => s.Add(parent));
+        foreach (var step in steps)
+        {
+            switch (step)
+            {
+                case "frame": host.RunFrame(); break;
+                case "disable": recorder.Enabled = false; break;
+                case "enable": recorder.Enabled = true; break;
+            }
+        }
+        Assert.True(expected.SequenceEqual(journal), $"{name}: {string.Join(", ", journal)}");
+        // An enabled component is found live, a disabled one is not.
+        var live = new List<HookRecorder>();
+        host.World.FindAllLive(live);
+        Assert.Equal(recorder.Enabled, live.Contains(recorder));
+    }
+
     [Fact]
     public void Deactivating_a_parent_deactivates_active_children_and_keeps_their_own_flags()
     {
@@ -97,6 +160,20 @@ public class LifecycleTests
         Assert.Equal(1, host.World.Scenes.ActiveSceneIndex);
         Assert.Contains("P.destroyed", journal);
         Assert.Contains("C.destroyed", journal);
+    }
+
+    [Fact]
+    public void Unloading_destroys_every_object_stops_its_tweens_and_leaves_no_scene_loaded()
+    {
+        var (host, parent, _, journal) = Build();
+        var tween = host.World.Tweens.Move(parent.Transform, new System.Numerics.Vector3(5f, 0f, 0f), 1f);
+        host.World.Scenes.Unload();
+        Assert.True(parent.IsDestroyed);
+        Assert.Contains("C.destroyed", journal);
+        Assert.False(tween.IsActive);
+        Assert.Null(host.World.Scenes.ActiveScene);
+        Assert.Equal(-1, host.World.Scenes.ActiveSceneIndex);
+        host.RunFrame();
     }
 
     [Fact]

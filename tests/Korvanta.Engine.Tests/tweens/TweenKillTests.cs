@@ -80,6 +80,31 @@ public class TweenKillTests
     }
 
     [Fact]
+    public void Kill_by_a_scene_object_stops_everything_animating_it_and_nothing_else()
+    {
+        var scene = new TweenScene();
+        var sprite = scene.Object.AddComponent<SpriteRenderer>();
+        var otherSprite = scene.Other.AddComponent<SpriteRenderer>();
+        var fade = scene.Tweens.ColorTo(sprite, () => sprite.Color, c => sprite.Color = c, new Color(0f, 0f, 0f, 0f), 1f);
+        var move = scene.Tweens.Move(scene.Transform, TweenScene.AtX(10f), 1f);
+        var onObject = scene.Tweens.FloatTo(scene.Object, 0f, 1f, 1f, _ => { });
+        var otherFade = scene.Tweens.ColorTo(otherSprite, () => otherSprite.Color, c => otherSprite.Color = c, new Color(0f, 0f, 0f, 0f), 1f);
+        scene.Frames(2);
+        var faded = sprite.Color;
+
+        Assert.True(scene.Tweens.IsTweening(scene.Object));
+        Assert.Equal(3, scene.Tweens.Kill(scene.Object));
+        scene.Frames(20);
+
+        Assert.False(fade.IsActive || move.IsActive || onObject.IsActive);
+        Assert.False(scene.Tweens.IsTweening(scene.Object));
+        Assert.Equal(faded, sprite.Color);
+        // The other object's fade ran to its end.
+        Assert.Equal(0f, otherSprite.Color.A);
+        Assert.False(otherFade.IsActive);
+    }
+
+    [Fact]
     public void Kill_by_handle_leaves_other_tweens_on_the_same_target()
     {
         var scene = new TweenScene();

@@ -2,7 +2,6 @@ using Korvanta.Engine;
 
 namespace Korvanta.Game.Tests;
 
-[Collection(nameof(SoundController))]
 public class SoundControllerDataTests
 {
     [Fact]

@@ -2,7 +2,6 @@ using Korvanta.Engine;
 
 namespace Korvanta.Game.Tests.Effects;
 
-[Collection(EffectStatics.Name)]
 public class AmbientEffectTests
 {
     private static SceneObject AutoDestroyTemplate(float liveTime)

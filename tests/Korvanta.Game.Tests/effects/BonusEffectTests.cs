@@ -3,7 +3,6 @@ using Korvanta.Engine;
 
 namespace Korvanta.Game.Tests.Effects;
 
-[Collection(EffectStatics.Name)]
 public class BonusEffectTests
 {
     private static readonly Vector3 At = new(0f, 1.5f, 0f);

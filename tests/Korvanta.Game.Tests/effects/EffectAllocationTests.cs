@@ -3,7 +3,6 @@ using Korvanta.Engine;
 
 namespace Korvanta.Game.Tests.Effects;
 
-[Collection(EffectStatics.Name)]
 public class EffectAllocationTests
 {
     /// <summary>

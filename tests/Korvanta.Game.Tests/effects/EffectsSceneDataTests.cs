@@ -3,7 +3,6 @@ using Korvanta.Engine;
 
 namespace Korvanta.Game.Tests.Effects;
 
-[Collection(EffectStatics.Name)]
 public class EffectsSceneDataTests
 {
     public static TheoryData<string, bool, bool, string?> Popups => new()

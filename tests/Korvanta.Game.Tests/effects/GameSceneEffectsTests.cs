@@ -3,7 +3,6 @@ using Korvanta.Engine;
 
 namespace Korvanta.Game.Tests.Effects;
 
-[Collection(EffectStatics.Name)]
 public class GameSceneEffectsTests
 {
     /// <summary>The effects reach the live controller and notice of the scene through its links.</summary>

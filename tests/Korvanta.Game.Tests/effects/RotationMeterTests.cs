@@ -3,7 +3,6 @@ using Korvanta.Engine;
 
 namespace Korvanta.Game.Tests.Effects;
 
-[Collection(EffectStatics.Name)]
 public class RotationMeterTests
 {
     private static void Settle(EffectsFixture f) => f.Host.RunSeconds(3f);

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Korvanta.Game.Tests.Effects;
 
-[Collection(EffectStatics.Name)]
 public class StarPopupTests
 {
     [Theory]

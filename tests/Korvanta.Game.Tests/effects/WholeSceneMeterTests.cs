@@ -3,7 +3,6 @@ using Korvanta.Engine;
 
 namespace Korvanta.Game.Tests.Effects;
 
-[Collection(EffectStatics.Name)]
 public class WholeSceneMeterTests
 {
     private static HeadlessHost Load(Action<Scene> build)

@@ -4,9 +4,9 @@ namespace Korvanta.Game.Tests;
 
 public class GameControllerDelegateTests
 {
-    private static (World World, HeadlessHost Host, RecordingMatchService Service, List<string> Loads) MenuWorld(params float[] values)
+    private static (World World, HeadlessHost Host, ScriptedMatchService Service, List<string> Loads) MenuWorld(params float[] values)
     {
-        var service = new RecordingMatchService(values);
+        var service = new ScriptedMatchService(values);
         var world = new World { MatchService = service };
         world.Log.Capture = true;
         var loads = new List<string>();

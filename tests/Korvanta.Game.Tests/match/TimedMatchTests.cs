@@ -11,7 +11,7 @@ public sealed class TimedMatchTests
     [Fact]
     public void A_whole_match_runs_down_with_four_sounding_reminders_and_ends_at_time_up()
     {
-        var t = TimedGame.Started();
+        var t = GameFixture.Timed();
         t.Host.RunFrame();
         Assert.Same(t.Manager.listOfTimeReminderSprites[0], t.Manager.timerReminderText.GetComponent<UiImage>()!.Sprite);
         Assert.Empty(t.Played(TimedTestArt.ReminderClipName, TimedTestArt.CountdownClipName));
@@ -38,14 +38,14 @@ public sealed class TimedMatchTests
     [Fact]
     public void A_landed_piece_of_four_tiles_adds_forty_points_a_second_and_a_half_after_the_drop()
     {
-        var t = TimedGame.Started();
-        var piece = t.Game.Offer(0, Bar4);
-        t.Game.DragTo(0, 3, 2);
+        var t = GameFixture.Timed();
+        var piece = t.Offer(0, Bar4);
+        t.DragTo(0, 3, 2);
         Assert.Equal(0, GameController.Score);
 
-        t.Game.Release(t.Game.PointerFor(piece, t.Game.Cell(3, 2)));
+        t.Release(t.PointerFor(piece, t.Cell(3, 2)));
 
-        Assert.True(t.Game.Cell(3, 5).HasItem);
+        Assert.True(t.Cell(3, 5).HasItem);
         Assert.Equal(["+40"], t.PopupTexts(t.Manager.starFlyEffect_BlockApply));
         t.Host.RunFrames(88);
         Assert.Equal(0, GameController.Score);
@@ -56,11 +56,11 @@ public sealed class TimedMatchTests
     [Fact]
     public void Points_scheduled_just_before_the_end_of_the_match_are_still_added()
     {
-        var t = TimedGame.Started();
-        var piece = t.Game.Offer(0, Bar4);
-        t.Game.DragTo(0, 3, 2);
+        var t = GameFixture.Timed();
+        var piece = t.Offer(0, Bar4);
+        t.DragTo(0, 3, 2);
 
-        t.Game.Release(t.Game.PointerFor(piece, t.Game.Cell(3, 2)));
+        t.Release(t.PointerFor(piece, t.Cell(3, 2)));
         t.Controller.ShowGameover();
         t.Host.RunSeconds(1.6f);
 
@@ -71,15 +71,15 @@ public sealed class TimedMatchTests
     [Fact]
     public void Seven_clearing_drops_in_a_row_show_growing_consecutive_popups_and_a_dry_drop_resets_the_run()
     {
-        var t = TimedGame.Started();
+        var t = GameFixture.Timed();
         var shown = new List<string>();
 
         for (int drop = 1; drop <= 7; drop++)
         {
-            t.Game.FillPattern("#######.");
-            t.Game.Offer(0, Dot);
-            t.Game.Drop(0, 0, 7);
-            Assert.False(t.Game.Cell(0, 0).HasItem);
+            t.FillPattern("#######.");
+            t.Offer(0, Dot);
+            t.Drop(0, 0, 7);
+            Assert.False(t.Cell(0, 0).HasItem);
             shown.AddRange(t.PopupTexts(t.Manager.starFlyEffect_ContinueDestroy));
             t.ClearPopups();
         }
@@ -88,13 +88,13 @@ public sealed class TimedMatchTests
         Assert.Equal(7, t.Manager.continueRowDestroyed);
         Assert.Equal(7, t.Manager.lineDestroyCount);
 
-        t.Game.Offer(0, Dot);
-        t.Game.Drop(0, 5, 5);
+        t.Offer(0, Dot);
+        t.Drop(0, 5, 5);
         Assert.Equal(0, t.Manager.continueRowDestroyed);
 
-        t.Game.FillPattern("#######.");
-        t.Game.Offer(0, Dot);
-        t.Game.Drop(0, 0, 7);
+        t.FillPattern("#######.");
+        t.Offer(0, Dot);
+        t.Drop(0, 0, 7);
         Assert.Equal(1, t.Manager.continueRowDestroyed);
         Assert.Empty(t.PopupTexts(t.Manager.starFlyEffect_ContinueDestroy));
     }
@@ -102,11 +102,11 @@ public sealed class TimedMatchTests
     [Fact]
     public void A_single_line_then_a_row_and_a_column_at_once_earn_the_tiles_the_pieces_and_one_double_bonus()
     {
-        var t = TimedGame.Started();
+        var t = GameFixture.Timed();
 
-        t.Game.FillPattern("#######.");
-        t.Game.Offer(0, Dot);
-        t.Game.Drop(0, 0, 7);
+        t.FillPattern("#######.");
+        t.Offer(0, Dot);
+        t.Drop(0, 0, 7);
         t.Host.RunSeconds(0.3f);
 
         // One line: one single-line popup with its template's text, no consecutive popup, no bonus yet.
@@ -119,7 +119,7 @@ public sealed class TimedMatchTests
         Assert.Equal(8 * 10 + 10, GameController.Score);
 
         // Row 1 and column 7 are completed by one tile at their crossing.
-        t.Game.FillPattern(
+        t.FillPattern(
             ".......#",
             "#######.",
             ".......#",
@@ -128,8 +128,8 @@ public sealed class TimedMatchTests
             ".......#",
             ".......#",
             ".......#");
-        t.Game.Offer(0, Dot);
-        t.Game.Drop(0, 1, 7);
+        t.Offer(0, Dot);
+        t.Drop(0, 1, 7);
 
         Assert.Equal(["+250"], t.PopupTexts(t.Manager.starFlyEffect_ContinueDestroy));
         Assert.Equal(2, t.Manager.streakCount);

@@ -12,14 +12,14 @@ public sealed class TimedWatchTests
     [Fact]
     public void A_stuck_player_loses_at_the_next_check_half_a_second_and_another_half_second_later()
     {
-        var t = TimedGame.Started();
+        var t = GameFixture.Timed();
         t.Host.RunFrame();
         // The watch started its first second in this frame.
         float start = t.World.Time.Time;
         t.Host.RunSeconds(1.05f);
         t.Log.ClearCaptured();
-        t.Game.ClearOffer();
-        var piece = t.Game.Offer(0, Dot);
+        t.ClearOffer();
+        var piece = t.Offer(0, Dot);
         piece.SetCannotUseState();
 
         float checkedAt = float.NaN;
@@ -56,13 +56,13 @@ public sealed class TimedWatchTests
     [InlineData(0, false, true, false, 1)]
     public void A_player_with_a_way_out_is_not_ended(int rotations, bool canUse, bool isRotate, bool secondUsable, int minChecks)
     {
-        var t = TimedGame.Started();
+        var t = GameFixture.Timed();
         t.Log.ClearCaptured();
-        t.Game.ClearOffer();
-        var piece = t.Game.Offer(0, Dot);
+        t.ClearOffer();
+        var piece = t.Offer(0, Dot);
         if (!canUse) piece.SetCannotUseState();
         piece.IsRotate = isRotate;
-        if (secondUsable) t.Game.Offer(1, Dot);
+        if (secondUsable) t.Offer(1, Dot);
         t.World.Settings.SetInt("num_rotate", rotations);
 
         t.Host.RunSeconds(4f);
@@ -77,9 +77,9 @@ public sealed class TimedWatchTests
     [Fact]
     public void With_the_offer_empty_the_watch_does_nothing()
     {
-        var t = TimedGame.Started();
+        var t = GameFixture.Timed();
         t.Log.ClearCaptured();
-        t.Game.ClearOffer();
+        t.ClearOffer();
 
         t.Host.RunSeconds(3f);
 
@@ -91,11 +91,11 @@ public sealed class TimedWatchTests
     [Fact]
     public void The_poll_lists_the_live_pieces_and_the_stuck_ones_every_tenth_of_a_second()
     {
-        var t = TimedGame.Started();
-        t.Game.ClearOffer();
-        var a = t.Game.Offer(0, Dot);
-        var b = t.Game.Offer(1, Dot);
-        t.Game.Offer(2, Dot);
+        var t = GameFixture.Timed();
+        t.ClearOffer();
+        var a = t.Offer(0, Dot);
+        var b = t.Offer(1, Dot);
+        t.Offer(2, Dot);
         a.SetCannotUseState();
         b.SetCannotUseState();
         b.IsRotate = true;
@@ -114,11 +114,11 @@ public sealed class TimedWatchTests
     [Fact]
     public void Once_the_game_over_popup_is_shown_the_watch_does_nothing()
     {
-        var t = TimedGame.Started();
+        var t = GameFixture.Timed();
         var popup = ShownGameoverPopup(t.World.Scenes.ActiveScene!);
         t.Log.ClearCaptured();
-        t.Game.ClearOffer();
-        t.Game.Offer(0, Dot).SetCannotUseState();
+        t.ClearOffer();
+        t.Offer(0, Dot).SetCannotUseState();
 
         t.Host.RunSeconds(3f);
         Assert.Equal(0, t.Log.CountOf(Checking));

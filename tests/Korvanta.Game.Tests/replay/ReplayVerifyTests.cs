@@ -12,7 +12,7 @@ public sealed class RecordedMatch : IDisposable
         Folder = Path.Combine(Path.GetTempPath(), "korvanta-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         Path0 = Path.Combine(Folder, "seed-7.kvr");
-        Result = HeadlessMatch.Run(7, 2400, null, Path0);
+        Result = HeadlessMatch.RunRecorded(7, 2400, Path0);
         Lines = File.ReadAllLines(Path0);
     }
 

@@ -1,11 +1,9 @@
 using System.Numerics;
 using Korvanta.Engine;
-using Korvanta.Game.Tests.Effects;
 
 namespace Korvanta.Game.Tests;
 
 /// <summary>What the scene's links answer from the live objects of their own world.</summary>
-[Collection(EffectStatics.Name)]
 public sealed class SceneLinksTests
 {
     [Fact]

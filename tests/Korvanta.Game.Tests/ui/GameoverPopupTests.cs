@@ -2,7 +2,6 @@ using System.Globalization;
 
 namespace Korvanta.Game.Tests;
 
-[Collection("Game statics")]
 public sealed class GameoverPopupTests
 {
     private static string S(int v) => v.ToString(CultureInfo.InvariantCulture);

@@ -4,43 +4,12 @@ namespace Korvanta.Game.Tests;
 
 public sealed class MenuDailyBonusTests
 {
-    private sealed class RecordingHooks : IPageHooks
-    {
-        public List<string> Notices { get; } = [];
-
-        public int Score => 0;
-
-        public int BestScore { get; set; }
-
-        public int NumRotate { get; set; }
-
-        public event Action? OnScoreChanged { add { } remove { } }
-
-        public event Action? OnBestScoreChanged { add { } remove { } }
-
-        public int lineDestroyCount => 0;
-
-        public int streakCount => 0;
-
-        public void StartGame() { }
-
-        public void StopGame() { }
-
-        public void PlayBackgroundMusic(PageSound sound) { }
-
-        public void PlaySoundEffect(PageSound sound) { }
-
-        public void ShowNotify(string content) => Notices.Add(content);
-
-        public void SubmitScore() { }
-    }
-
     private sealed class Runner : Behaviour;
 
-    private static (HeadlessHost Host, RecordingHooks Hooks) Start(MemorySettingsStore store, string today)
+    private static (HeadlessHost Host, PageTestHooks Hooks) Start(MemorySettingsStore store, string today)
     {
-        var hooks = new RecordingHooks { NumRotate = 1 };
         var world = new World(new WorldOptions { Settings = store });
+        var hooks = new PageTestHooks(world) { NumRotate = 1 };
         world.Device.ShortDate = () => today;
         UiManager ui = null!;
         Runner runner = null!;

@@ -4,7 +4,6 @@ using Korvanta.Engine;
 namespace Korvanta.Game.Tests;
 
 // The scenes publish process-wide instances (sound controller, notice, match controller).
-[Collection("Game statics")]
 public sealed class MenuSceneTests
 {
     /// <summary>A device whose opener only records what it was handed.</summary>

@@ -14,17 +14,6 @@ public sealed class MenuServiceScreensTests
         public void OnMatchServiceWillExit() => Calls.Add("exit");
     }
 
-    private sealed class OtherService : IMatchService
-    {
-        public void Launch(IMatchDelegate matchDelegate) { }
-
-        public void ReportScore(int score) { }
-
-        public float RandomValue() => 0f;
-
-        public void Pump(World world) { }
-    }
-
     private static (HeadlessHost Host, MatchServiceScreens Screens) Build(IMatchService? service)
     {
         var world = new World();
@@ -105,7 +94,7 @@ public sealed class MenuServiceScreensTests
     [Fact]
     public void Nothing_shows_for_another_service_or_none()
     {
-        var (host, screens) = Build(new OtherService());
+        var (host, screens) = Build(new ScriptedMatchService(0f));
         host.World.MatchService!.Launch(new Recorder());
         host.RunFrames(3);
         Assert.False(screens.startingScreen.ActiveSelf);

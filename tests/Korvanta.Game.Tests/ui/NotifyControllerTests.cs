@@ -4,7 +4,6 @@ using Korvanta.Engine;
 namespace Korvanta.Game.Tests;
 
 // NotifyController.Instance is process-wide.
-[Collection("Game statics")]
 public sealed class NotifyControllerTests
 {
     private const float Step = 0.02f;

@@ -1,6 +1,5 @@
 namespace Korvanta.Game.Tests;
 
-[Collection("Game statics")]
 public sealed class PageAllocationTests
 {
     [Theory]
@@ -11,7 +10,8 @@ public sealed class PageAllocationTests
         var s = new PageScene();
         s.Run(0.5f);
         if (paused) s.Tap(s.Pages.PauseButton.SceneObject);
-        s.Run(1f);
+        // Past the one-off daily-bonus check, which stores the date 3 s after the scene starts.
+        s.Run(UiManager.DailyBonusDelay);
         long before = GC.GetAllocatedBytesForCurrentThread();
         s.Host.RunFrames(120);
         long after = GC.GetAllocatedBytesForCurrentThread();

@@ -2,7 +2,6 @@ using Korvanta.Engine;
 
 namespace Korvanta.Game.Tests;
 
-[Collection("Game statics")]
 public sealed class PageFlowTests
 {
     private static int Shown(UiText text) => int.Parse(text.Text, System.Globalization.CultureInfo.InvariantCulture);

@@ -2,7 +2,6 @@ using Korvanta.Engine;
 
 namespace Korvanta.Game.Tests;
 
-[Collection("Game statics")]
 public sealed class PageLayoutTests
 {
     [Fact]

@@ -4,39 +4,30 @@ using Korvanta.Engine;
 namespace Korvanta.Game.Tests;
 
 /// <summary>The pages in the whole game scene: over the real match controller, timed layer, effects, sound and notice.</summary>
-[Collection("Game statics")]
 public sealed class PageMatchTests
 {
     private sealed class Match
     {
         public Match(int bestScore = 0)
         {
-            var world = new World(new WorldOptions { Log = new Log { Capture = true }, AudioBackend = Audio });
-            var store = world.Settings;
-            // Not a first run and the tutorial has been seen, so nothing holds scaled time.
-            store.SetInt(PrefKeys.Korvanta_PP, 1);
-            store.SetInt(PrefKeys.KorvantaTutorial, 1);
+            var store = new MemorySettingsStore();
             store.SetFloat(PrefKeys.Dev_Music, 0.75f);
             store.SetInt(PrefKeys.best_score, bestScore);
-            Service = new SeededMatchService(3);
-            world.MatchService = Service;
-            GameScenes.Register(world);
-            Host = new HeadlessHost(world);
-            world.Scenes.LoadNow(GameSceneBuilder.SceneName);
-            Controller = GameController.Instance;
+            Game = GameFixture.Whole(3, store);
             Pages = UiManager.Instance;
-            Host.RunFrame();
         }
 
-        public HeadlessHost Host { get; }
+        public GameFixture Game { get; }
 
-        public World World => Host.World;
+        public HeadlessHost Host => Game.Host;
 
-        public SilentAudioBackend Audio { get; } = new();
+        public World World => Game.World;
 
-        public SeededMatchService Service { get; }
+        public SilentAudioBackend Audio => Game.Audio;
 
-        public GameController Controller { get; }
+        public SeededMatchService Service => (SeededMatchService)Game.Service;
+
+        public GameController Controller => Game.Controller;
 
         public UiManager Pages { get; }
 

@@ -1,6 +1,5 @@
 namespace Korvanta.Game.Tests;
 
-[Collection("Game statics")]
 public sealed class PopupControllerTests
 {
     [Theory]

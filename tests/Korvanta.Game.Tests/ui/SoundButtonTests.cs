@@ -3,7 +3,6 @@ using Korvanta.Engine;
 namespace Korvanta.Game.Tests;
 
 // The sound controller's switches are process-wide.
-[Collection("Game statics")]
 public sealed class SoundButtonTests
 {
     private static readonly Sprite On = new("on", new Texture(64, 64), 100f);

@@ -3,7 +3,6 @@ using Korvanta.Engine;
 namespace Korvanta.Game.Tests;
 
 // The sound controller's Instance and switches are process-wide.
-[Collection("Game statics")]
 public sealed class SoundPanelTests
 {
     private sealed class Fixture

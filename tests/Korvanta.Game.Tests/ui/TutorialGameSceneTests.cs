@@ -4,7 +4,6 @@ using Korvanta.Engine;
 namespace Korvanta.Game.Tests;
 
 // The notice publishes a process-wide instance.
-[Collection("Game statics")]
 public sealed class TutorialGameSceneTests
 {
     private sealed class TimeScaleReset : Behaviour

@@ -3,7 +3,6 @@ using Korvanta.Engine;
 namespace Korvanta.Game.Tests;
 
 // The page registry and the notice publish process-wide instances.
-[Collection("Game statics")]
 public sealed class TutorialWithPagesTests
 {
     private sealed class TimeScaleReset : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Korvanta.Engine;
 
-namespace Korvanta.Game.Tests.Effects;
+namespace Korvanta.Game.Tests;
 
 /// <summary>
 /// A scene made by the effects' scene data: the effect pool, the templates, the rotation meter around a

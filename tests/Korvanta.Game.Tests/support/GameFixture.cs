@@ -5,16 +5,18 @@ namespace Korvanta.Game.Tests;
 
 /// <summary>
 /// A loaded game scene on the headless host, with helpers that drive the real pointer path and set up
-/// boards. Frames are 1/60 s unless a test changes the step.
+/// boards. Three sizes: the board alone (<see cref="Load"/>, <see cref="Started"/>; the other subsystems
+/// are the recording hooks), the board with the timed layer (<see cref="Timed"/>), and the whole scene
+/// as the app builds it (<see cref="Whole"/>). Frames are 1/60 s unless a test changes the step.
 /// </summary>
 internal sealed class GameFixture
 {
-    private GameFixture(HeadlessHost host, IMatchService service)
+    private GameFixture(HeadlessHost host, IMatchService service, bool recordHooks)
     {
         Host = host;
         Service = service;
         Controller = GameController.Instance;
-        Controller.Hooks = Hooks;
+        if (recordHooks) Controller.Hooks = Hooks;
     }
 
     public HeadlessHost Host { get; }
@@ -38,9 +40,86 @@ internal sealed class GameFixture
         // The board and its controller alone: the other subsystems come in through the recording hooks.
         GameScenes.Register(world, static _ => { }, GameSceneBuilder.Build);
         world.Scenes.LoadNow(GameSceneBuilder.SceneName);
-        var fixture = new GameFixture(new HeadlessHost(world), service);
+        var fixture = new GameFixture(new HeadlessHost(world), service, recordHooks: true);
         fixture.Host.RunFrame();
         return fixture;
+    }
+
+    /// <summary>
+    /// The whole "GameScene" as the app builds it, for a returning player (no first-run tutorial), with a
+    /// silent audio backend that records what it played; its first frame run, the match not yet started.
+    /// </summary>
+    public static GameFixture Whole(ulong seed = 1, ISettingsStore? settings = null)
+    {
+        var world = new World(new WorldOptions { Log = new Log { Capture = true }, Settings = settings, AudioBackend = new SilentAudioBackend() });
+        world.Settings.SetInt(PrefKeys.Korvanta_PP, 1);
+        world.Settings.SetInt(PrefKeys.KorvantaTutorial, 1);
+        var service = new SeededMatchService(seed);
+        world.MatchService = service;
+        GameScenes.Register(world);
+        world.Scenes.LoadNow(GameSceneBuilder.SceneName);
+        var fixture = new GameFixture(new HeadlessHost(world), service, recordHooks: false);
+        fixture.Host.RunFrame();
+        return fixture;
+    }
+
+    /// <summary>
+    /// A started match on the board with the timed layer added (the board's hooks pointed at the live
+    /// scene); its countdown starts with the next frame.
+    /// </summary>
+    public static GameFixture Timed(ulong seed = 1)
+    {
+        var game = Started(seed);
+        TimedFixture.Build(game.World.Scenes.ActiveScene!, TimedTestArt.Create());
+        game.Controller.Hooks = new SceneLinks(game.World);
+        return game;
+    }
+
+    /// <summary>The whole scene's ready-and-go: the match is on afterwards, its offer slid in.</summary>
+    public void Begin() => Host.RunSeconds(3.4f);
+
+    /// <summary>A page object of the whole scene by its path under the page registry ("GamePage/ButtonPause").</summary>
+    public SceneObject Page(string path) =>
+        UiManager.Instance.SceneObject.Find(path) ?? throw new InvalidOperationException("no page object " + path);
+
+    /// <summary>Presses and releases the pointer on a page object, one frame each, as a player's click.</summary>
+    public void Click(string path)
+    {
+        var centre = Page(path).GetComponent<RectTransform>()!.ScreenRect.Center;
+        Host.Press(centre);
+        Host.RunFrame();
+        Host.Release(centre);
+        Host.RunFrame();
+    }
+
+    // ---- the timed layer (with Timed and Whole) ----
+
+    public Dev_GameManager Manager => World.FindLive<Dev_GameManager>()!;
+
+    public Dev_NotificationManager Notices => World.FindLive<Dev_NotificationManager>()!;
+
+    public SilentAudioBackend Audio => (SilentAudioBackend)World.Audio.Backend;
+
+    /// <summary>The clips the backend started, in order, keeping only the given names.</summary>
+    public List<string> Played(params string[] names)
+    {
+        var played = new List<string>();
+        foreach (var record in Audio.Played)
+        {
+            if (Array.IndexOf(names, record.ClipName) >= 0) played.Add(record.ClipName);
+        }
+        return played;
+    }
+
+    public List<string> PopupTexts(SceneObject template) => TimedFixture.PopupTextsOf(template);
+
+    /// <summary>Returns every live popup to the pool.</summary>
+    public void ClearPopups()
+    {
+        foreach (var instance in EffectPool.Pool!.Instances)
+        {
+            if (instance.ActiveSelf) EffectPool.Pool.Despawn(instance);
+        }
     }
 
     /// <summary>Loads, starts the match and lets the intro and the slide-in finish.</summary>

@@ -1,6 +1,6 @@
 using Korvanta.Engine;
 
-namespace Korvanta.Game.Tests.Effects;
+namespace Korvanta.Game.Tests;
 
 /// <summary>Small solid sprites standing in for the drawn art, each with its own name.</summary>
 internal static class TestArt

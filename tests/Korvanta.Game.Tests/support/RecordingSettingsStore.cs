@@ -43,6 +43,8 @@ internal sealed class RecordingSettingsStore : ISettingsStore
         _inner.DeleteAll();
     }
 
+    public int Enforce(IReadOnlyList<SettingRule> rules, Action<string>? log) => _inner.Enforce(rules, log);
+
     public void EndOfFrame() { }
 
     public void Flush() { }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Korvanta.Engine;
 
-namespace Korvanta.Game.Tests.Effects;
+namespace Korvanta.Game.Tests;
 
 /// <summary>The game scene as its builder makes it, with the effects added by their scene data.</summary>
 internal static class GameSceneWithEffects

@@ -1,6 +1,6 @@
 using Korvanta.Engine;
 
-namespace Korvanta.Game.Tests.Effects;
+namespace Korvanta.Game.Tests;
 
 /// <summary>A world with one scene built by the given action, loaded, and a headless host at 60 frames a second.</summary>
 internal static class EffectWorld

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Korvanta.Engine;
 
-namespace Korvanta.Game.Tests.Effects;
+namespace Korvanta.Game.Tests;
 
 /// <summary>
 /// Stands in for the timed-match manager, the match controller and the notice. The rotation budget is

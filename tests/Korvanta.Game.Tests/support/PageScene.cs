@@ -11,7 +11,7 @@ internal sealed class PageScene
     public PageScene(bool showReadyGo = false, Action<World>? prepare = null)
     {
         var world = new World(new WorldOptions { Log = new Log { Capture = true } });
-        Service = new PageTestMatchService(7);
+        Service = new ScriptedMatchService(7UL);
         world.MatchService = Service;
         Hooks = new PageTestHooks(world);
         prepare?.Invoke(world);
@@ -31,7 +31,7 @@ internal sealed class PageScene
 
     public PageTestHooks Hooks { get; }
 
-    public PageTestMatchService Service { get; }
+    public ScriptedMatchService Service { get; }
 
     public GamePages Pages { get; private set; } = null!;
 

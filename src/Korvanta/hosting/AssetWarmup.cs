@@ -1,0 +1,53 @@
+using Korvanta.Engine;
+using Korvanta.Game;
+
+namespace Korvanta;
+
+/// <summary>
+/// Keeps generated art and sound off the path to the first frame: they are read from the per-user cache
+/// folder when a run before made them, and whatever the menu does not draw at once is made on a worker
+/// after the first frame, so the game scene finds its art ready.
+/// </summary>
+internal static class AssetWarmup
+{
+    /// <summary>XDG_CACHE_HOME/korvanta (an absolute XDG_CACHE_HOME only), else ~/.cache/korvanta; null without a home.</summary>
+    public static string? CacheRoot()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "korvanta");
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return string.IsNullOrEmpty(home) || !Path.IsPathRooted(home) ? null : Path.Combine(home, ".cache", "korvanta");
+    }
+
+    /// <summary>Points the game's art and sound at the cache folder (none when there is no home folder).</summary>
+    public static void UseCache(Log log)
+    {
+        string? root = CacheRoot();
+        if (root == null)
+        {
+            log.Write("Cache: no home folder; art and sound are made afresh each run");
+            return;
+        }
+        AssetCache.Current = new AssetCache(root, log.Write);
+    }
+
+    /// <summary>
+    /// Starts the worker: every sound, then every drawn texture, then tidies what older builds left in
+    /// the cache. It runs below normal priority and only reads what the game reads anyway.
+    /// </summary>
+    public static void Start()
+    {
+        var worker = new Thread(static () =>
+        {
+            GameSounds.Shared.Warm();
+            GameArt.Shared.Warm();
+            AssetCache.Current?.RemoveOtherVersions();
+        })
+        {
+            IsBackground = true,
+            Priority = ThreadPriority.BelowNormal,
+            Name = "Asset warm-up",
+        };
+        worker.Start();
+    }
+}
