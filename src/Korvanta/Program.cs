@@ -37,7 +37,7 @@ public static class Program
             HeadlessMatchResult result;
             try
             {
-                long seed = (long)(options.Seed ?? 1UL);
+                ulong seed = options.Seed ?? 1UL;
                 result = options.RecordPath is { } record
                     ? HeadlessMatch.RunRecorded(seed, options.MaxFrames, record)
                     : HeadlessMatch.Run(seed, options.MaxFrames);
@@ -50,15 +50,20 @@ public static class Program
             Console.WriteLine(result.ToJson());
             return 0;
         }
-        if (options.SettingsPath != null && Directory.Exists(options.SettingsPath))
+        if (StartChecks.Problem(options) is { } problem)
         {
-            Console.Error.WriteLine($"Korvanta: --settings names a folder ({Path.GetFullPath(options.SettingsPath)}); give the path of a settings file");
-            return 1;
+            Console.Error.WriteLine("Korvanta: " + problem);
+            return ExitCodes.BadOptions;
         }
         if (!DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.Message);
-            return 2;
+            return ExitCodes.NoDisplay;
+        }
+        if (!DisplayCheck.HasGl())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoGlMessage);
+            return ExitCodes.NoWindow;
         }
         // One copy of the game per data folder: a second one would lose the first one's changes.
         var dataFolder = DataFolder(options);

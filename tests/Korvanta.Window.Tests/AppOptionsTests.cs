@@ -38,13 +38,25 @@ public class AppOptionsTests
     [InlineData("--alloc-report needs a count of frames", "--alloc-report", "x")]
     [InlineData("--seed needs a whole number", "--seed", "-3")]
     [InlineData("--max-frames needs a count of 1 or more", "--max-frames", "0")]
-    [InlineData("--match-seconds needs a number of seconds", "--match-seconds", "-1")]
+    [InlineData("--match-seconds needs a number of seconds from 1 to 3600", "--match-seconds", "-1")]
+    [InlineData("--match-seconds needs a number of seconds from 1 to 3600", "--match-seconds", "Infinity")]
+    [InlineData("--match-seconds needs a number of seconds from 1 to 3600", "--match-seconds", "1e30")]
+    [InlineData("--match-seconds needs a number of seconds from 1 to 3600", "--match-seconds", "1e39")]
+    [InlineData("--match-seconds needs a number of seconds from 1 to 3600", "--match-seconds", "0.5")]
+    [InlineData("--match-seconds needs a number of seconds from 1 to 3600", "--match-seconds", "3600.5")]
     [InlineData("unknown argument '--fast'", "--bare", "--fast")]
     public void A_mistake_names_the_option_and_what_it_needs(string message, params string[] args)
     {
         Assert.Null(AppOptions.Parse(args, out var error));
         Assert.Equal(message, error);
     }
+
+    [Theory]
+    [InlineData("1", 1f)]
+    [InlineData("3600", 3600f)]
+    [InlineData("90.5", 90.5f)]
+    public void A_match_length_from_one_second_to_one_hour_is_taken(string value, float seconds) =>
+        Assert.Equal(seconds, AppOptions.Parse(["--match-seconds", value], out _)!.MatchSeconds);
 
     [Fact]
     public void No_arguments_run_the_window_until_it_closes()

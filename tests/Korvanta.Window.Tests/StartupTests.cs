@@ -63,6 +63,9 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(0, app.WaitForExit(ShowcaseWindow.Startup));
         Assert.Equal(1, app.CountLines(SilentLine));
         Assert.Empty(app.RaylibErrors());
+        // The picture goes straight to its file: nothing is written into the working folder on the way.
+        Assert.True(File.Exists(Path.Combine(_dir, "silent.png")));
+        Assert.Empty(Directory.GetFiles(_dir, "korvanta-shot-*"));
     }
 
     [Fact]

@@ -13,16 +13,23 @@ public sealed class VirtualDisplay : IDisposable
 
     private readonly Process? _server;
 
-    public VirtualDisplay()
+    public VirtualDisplay() : this(24)
     {
-        SkipReason = Start(out _server, out string? name);
+    }
+
+    private VirtualDisplay(int depth)
+    {
+        SkipReason = Start(depth, out _server, out string? name);
         Name = name;
         // Said once for the whole run, so the reason shows without raising the runner's verbosity.
         if (SkipReason != null) TestContext.Current.SendDiagnosticMessage("window tests skipped: " + SkipReason);
     }
 
     /// <summary>Starts the server; returns why there is none, or null when it is up.</summary>
-    private static string? Start(out Process? started, out string? name)
+    /// <summary>A display of another colour depth (8 bits has no OpenGL at all), for one test to own.</summary>
+    public static VirtualDisplay WithDepth(int depth) => new(depth);
+
+    private static string? Start(int depth, out Process? started, out string? name)
     {
         started = null;
         name = null;
@@ -33,7 +40,7 @@ public sealed class VirtualDisplay : IDisposable
         {
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
             var info = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { ":" + n, "-screen", "0", ScreenSize + "x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+            foreach (var a in new[] { ":" + n, "-screen", "0", ScreenSize + "x" + depth.ToString(System.Globalization.CultureInfo.InvariantCulture), "-nolisten", "tcp" }) info.ArgumentList.Add(a);
             var server = Process.Start(info);
             if (server == null) continue;
             server.ErrorDataReceived += (_, _) => { };

@@ -47,7 +47,7 @@ public sealed class AutoPlayer
     /// <summary>Taps that turned a piece.</summary>
     public int Turns { get; private set; }
 
-    /// <summary>Nothing on offer fits at any angle the budget allows: the player can do nothing more.</summary>
+    /// <summary>Nothing on offer fits at any angle the budget allows: the player waits for the match to end.</summary>
     public bool IsStuck { get; private set; }
 
     /// <summary>When set, every move is written here ("drop slot row col angle", "turn slot").</summary>
@@ -146,6 +146,8 @@ public sealed class AutoPlayer
 
     private void Choose(GameController c)
     {
+        // Re-decided every frame while stuck: a star landing on the meter can still bring a rotation.
+        IsStuck = false;
         ReadBoard(c);
         int bestScore = int.MinValue, bestSlot = -1, bestCell = -1;
         for (int s = 0; s < c._listSpawnPos.Count; s++)

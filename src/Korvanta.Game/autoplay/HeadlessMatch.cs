@@ -9,20 +9,20 @@ public static class HeadlessMatch
     private const int SettleFrames = 60;
 
     /// <summary>Plays a match with the given seed until it ends or maxFrames frames have run.</summary>
-    public static HeadlessMatchResult Run(long seed, long maxFrames) => Run(seed, maxFrames, null);
+    public static HeadlessMatchResult Run(ulong seed, long maxFrames) => Run(seed, maxFrames, null);
 
     /// <summary>The same, writing every move into trace.</summary>
-    public static HeadlessMatchResult Run(long seed, long maxFrames, List<string>? trace) => Run(seed, maxFrames, trace, null);
+    public static HeadlessMatchResult Run(ulong seed, long maxFrames, List<string>? trace) => Run(seed, maxFrames, trace, null);
 
     /// <summary>The same; started sees the world once the match is playing.</summary>
-    internal static HeadlessMatchResult Run(long seed, long maxFrames, List<string>? trace, Action<World>? started) =>
+    internal static HeadlessMatchResult Run(ulong seed, long maxFrames, List<string>? trace, Action<World>? started) =>
         Run(seed, maxFrames, trace, started, null);
 
     /// <summary>
-    /// Plays a match as <see cref="Run(long, long)"/> does and records it into a replay file: no one submits
+    /// Plays a match as <see cref="Run(ulong, long)"/> does and records it into a replay file: no one submits
     /// a headless match, so the record ends with the settled score as its report.
     /// </summary>
-    public static HeadlessMatchResult RunRecorded(long seed, long maxFrames, string recordPath)
+    public static HeadlessMatchResult RunRecorded(ulong seed, long maxFrames, string recordPath)
     {
         ArgumentNullException.ThrowIfNull(recordPath);
         return Run(seed, maxFrames, null, null, recordPath);
@@ -45,14 +45,14 @@ public static class HeadlessMatch
         return world;
     }
 
-    private static HeadlessMatchResult Run(long seed, long maxFrames, List<string>? trace, Action<World>? started, string? recordPath)
+    private static HeadlessMatchResult Run(ulong seed, long maxFrames, List<string>? trace, Action<World>? started, string? recordPath)
     {
         var log = new Log();
         var settings = new MemorySettingsStore();
         // A returning player: the first-visit tutorial would hold the match until someone closes it.
         settings.SetInt(PrefKeys.Korvanta_PP, 1);
         settings.SetInt(PrefKeys.KorvantaTutorial, 1);
-        var world = CreateWorld(unchecked((ulong)seed), settings, log, null, out var service);
+        var world = CreateWorld(seed, settings, log, null, out var service);
         var header = recordPath == null ? null : ReplayHeader.Of(world, AppVersion, service.Seed, 0, 0f, service.Draws, GameController.Score);
         world.Scenes.LoadNow(GameSceneBuilder.SceneName);
         var host = new HeadlessHost(world);
@@ -87,11 +87,8 @@ public static class HeadlessMatch
                 ending = ended.Ending ?? MatchEnding.Watch;
                 break;
             }
-            if (player.IsStuck)
-            {
-                ending = MatchEnding.Stuck;
-                break;
-            }
+            // A stuck player keeps waiting, as a person would: the match ends by itself (time-up, or the
+            // game-over watch once no rotation is left), never by the player giving up.
             player.RunFrame();
         }
         if (ending != MatchEnding.FrameLimit) host.RunFrames(SettleFrames);

@@ -4,7 +4,7 @@ using System.Text;
 namespace Korvanta.Game;
 
 /// <summary>The outcome of one headless match.</summary>
-public sealed record HeadlessMatchResult(long Seed, int FinalScore, int Drops, int LinesCleared, MatchEnding Ending, long Frames)
+public sealed record HeadlessMatchResult(ulong Seed, int FinalScore, int Drops, int LinesCleared, MatchEnding Ending, long Frames)
 {
     /// <summary>The result as one line of JSON.</summary>
     public string ToJson()

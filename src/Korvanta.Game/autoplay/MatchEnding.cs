@@ -12,9 +12,6 @@ public enum MatchEnding
     /// <summary>The match was ended from outside the drop path (the game-over watch).</summary>
     Watch,
 
-    /// <summary>Pieces fit only when turned and no rotation was left: nothing more could be done.</summary>
-    Stuck,
-
     /// <summary>The frame limit was reached while the match was still running.</summary>
     FrameLimit,
 }

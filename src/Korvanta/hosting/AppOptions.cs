@@ -58,6 +58,11 @@ public sealed class AppOptions
     /// <summary>The autoplayer plays in the window (a demo).</summary>
     public bool Autoplay { get; private set; }
 
+    /// <summary>Shortest and longest match the countdown can show and end (a timer of minutes and seconds).</summary>
+    public const float MinMatchSeconds = 1f;
+
+    public const float MaxMatchSeconds = 3600f;
+
     /// <summary>Length of every match in seconds instead of the scene's own; null keeps it.</summary>
     public float? MatchSeconds { get; private set; }
 
@@ -84,7 +89,9 @@ public sealed class AppOptions
         ["--max-frames"] = new("--max-frames needs a count of 1 or more", (o, v) => Count<long>(v, n => o.MaxFrames = n)),
         ["--showcase"] = Option.Switch(o => o.Showcase = true),
         ["--autoplay"] = Option.Switch(o => o.Autoplay = true),
-        ["--match-seconds"] = new("--match-seconds needs a number of seconds", (o, v) => Seconds<float>(v, s => o.MatchSeconds = s)),
+        ["--match-seconds"] = new(
+            FormattableString.Invariant($"--match-seconds needs a number of seconds from {MinMatchSeconds} to {MaxMatchSeconds}"),
+            (o, v) => Seconds<float>(v, s => o.MatchSeconds = s, MinMatchSeconds, MaxMatchSeconds)),
         ["--no-vsync"] = Option.Switch(o => o.NoVsync = true),
         ["--record"] = new("--record needs a path", (o, v) => Text(v, p => o.RecordPath = p)),
         // Every argument up to the next option is one more file.
@@ -139,10 +146,11 @@ public sealed class AppOptions
         return true;
     }
 
-    /// <summary>A positive number of seconds; NaN fails the same test.</summary>
-    private static bool Seconds<T>(string? value, Action<T> set) where T : struct, IFloatingPoint<T>
+    /// <summary>A positive number of seconds, within the bounds when given; NaN and the infinities fail the same test.</summary>
+    private static bool Seconds<T>(string? value, Action<T> set, T? min = null, T? max = null) where T : struct, IFloatingPoint<T>
     {
-        if (!T.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out T s) || !(s > T.Zero)) return false;
+        if (!T.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out T s) || !(s > T.Zero) || !T.IsFinite(s)) return false;
+        if ((min is { } low && s < low) || (max is { } high && s > high)) return false;
         set(s);
         return true;
     }

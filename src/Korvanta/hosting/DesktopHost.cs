@@ -119,6 +119,10 @@ internal sealed class DesktopHost : IDisposable, IWindowControl
             if (done) break;
         }
         world?.Settings.Flush();
+        for (int i = 0; i < _observers.Count; i++)
+        {
+            if (_observers[i].ExitCode != 0) return _observers[i].ExitCode;
+        }
         return 0;
     }
 

@@ -36,6 +36,45 @@ internal static partial class DisplayCheck
         }
     }
 
+    public const string NoGlMessage =
+        "Korvanta needs OpenGL, and this display offers none (no GLX extension). Run it on a desktop with a GL " +
+        "driver, or under a virtual display with 24-bit colour: xvfb-run -s \"-screen 0 1280x1024x24\" dotnet run --project src/Korvanta";
+
+    /// <summary>
+    /// Whether the X display can give an OpenGL context: without GLX, raylib's window library fails and then
+    /// crashes inside its own clean-up, so the app asks first. Systems without X (or without libGL to ask)
+    /// are left to raylib, whose failure the host catches.
+    /// </summary>
+    public static bool HasGl()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        try
+        {
+            nint display = XOpenDisplay(0);
+            if (display == 0) return true;
+            try
+            {
+                return glXQueryExtension(display, out _, out _) != 0;
+            }
+            finally
+            {
+                _ = XCloseDisplay(display);
+            }
+        }
+        catch (DllNotFoundException)
+        {
+            // No libGL at all: nothing could draw.
+            return false;
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return true;
+        }
+    }
+
+    [LibraryImport("libGL.so.1")]
+    private static partial int glXQueryExtension(nint display, out int errorBase, out int eventBase);
+
     [LibraryImport("libX11.so.6")]
     private static partial nint XOpenDisplay(nint name);
 

@@ -18,4 +18,7 @@ internal interface IFrameObserver
 
     /// <summary>After the picture is shown; true ends the loop.</summary>
     bool AfterShow(int frame) => false;
+
+    /// <summary>What the app's exit code should be for what this observer did; 0 when all went well.</summary>
+    int ExitCode => 0;
 }

@@ -9,7 +9,6 @@ internal sealed class ScreenshotObserver : IFrameObserver
     private readonly int _frames;
     private readonly string? _target;
     private readonly Log _log;
-    private string? _pending;
 
     public ScreenshotObserver(int frames, string? target, Log log)
     {
@@ -18,33 +17,23 @@ internal sealed class ScreenshotObserver : IFrameObserver
         _log = log;
     }
 
+    public int ExitCode { get; private set; }
+
     public void AfterDraw(int frame)
     {
         if (frame != _frames || _target == null) return;
-        // Read back before the buffers swap; raylib writes it into the working directory.
-        _pending = "korvanta-shot-" + Environment.ProcessId + ".png";
-        Raylib.TakeScreenshot(_pending);
-    }
-
-    public bool AfterShow(int frame)
-    {
-        if (frame != _frames) return false;
-        if (_pending != null) Move(_pending, _target!);
-        return true;
-    }
-
-    private void Move(string written, string target)
-    {
-        string source = Path.Combine(Directory.GetCurrentDirectory(), written);
-        if (!File.Exists(source))
+        // Read back before the buffers swap, straight into the file (its path was checked at start).
+        string full = Path.GetFullPath(_target);
+        var image = Raylib.LoadImageFromScreen();
+        bool written = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (written) _log.Write("Screenshot: " + full);
+        else
         {
-            _log.Write("Screenshot: raylib wrote no file " + source);
-            return;
+            Console.Error.WriteLine("Korvanta: the screenshot could not be written to " + full);
+            ExitCode = ExitCodes.BadOptions;
         }
-        string full = Path.GetFullPath(target);
-        string? folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        File.Move(source, full, overwrite: true);
-        _log.Write("Screenshot: " + full);
     }
+
+    public bool AfterShow(int frame) => frame == _frames;
 }

@@ -28,7 +28,7 @@ public sealed class FolderLockTests : IDisposable
     {
         // flock from a shell stands in for a copy of the game that is then killed.
         var lockFile = Path.Combine(_folder.Path, FolderLock.FileName);
-        var info = new ProcessStartInfo("flock", ["--exclusive", lockFile, "sleep", "600"]) { UseShellExecute = false };
+        var info = new ProcessStartInfo("flock", ["--exclusive", "--no-fork", lockFile, "sleep", "600"]) { UseShellExecute = false };
         using var holder = Process.Start(info)!;
         // Until flock has the file our own open may win it: give it back each time until flock holds it.
         for (int i = 0; i < 400 && !holder.HasExited; i++)

@@ -5,7 +5,7 @@ public sealed class HeadlessMatchTests
     [Theory]
     [InlineData(7)]
     [InlineData(2024)]
-    public void The_same_seed_gives_the_same_match_move_for_move(long seed)
+    public void The_same_seed_gives_the_same_match_move_for_move(ulong seed)
     {
         var first = new List<string>();
         var second = new List<string>();
@@ -16,6 +16,20 @@ public sealed class HeadlessMatchTests
         Assert.True(a.Drops > 10, a.ToJson());
         Assert.Equal(a, b);
         Assert.Equal(first, second);
+    }
+
+    [Theory]
+    [InlineData(1303UL)]
+    [InlineData(1314UL)]
+    [InlineData(ulong.MaxValue)]
+    public void A_stuck_autoplayer_waits_and_the_match_ends_by_itself(ulong seed)
+    {
+        // These seeds leave the player with nothing to do about a second before the watch ends the match.
+        var result = HeadlessMatch.Run(seed, 100_000);
+
+        Assert.Contains(result.Ending, new[] { MatchEnding.NoFit, MatchEnding.TimeUp, MatchEnding.Watch });
+        Assert.Equal(seed, result.Seed);
+        Assert.StartsWith("{\"seed\":" + seed.ToString(System.Globalization.CultureInfo.InvariantCulture) + ",", result.ToJson(), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public sealed class SceneLifetimeTests
         Assert.Equal(0, others);
         for (int m = 0; m < Matches; m++)
         {
-            PlayOne(m + 1, others, gone);
+            PlayOne((ulong)m + 1, others, gone);
             Assert.Equal(others, GameController.ScoreListenerCount);
             Assert.Null(GameController.Instance);
             Assert.Null(UiManager.Instance);
@@ -39,7 +39,7 @@ public sealed class SceneLifetimeTests
 
     // Not inlined, so that no local of the match outlives this frame of the test.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void PlayOne(long seed, int others, List<WeakReference> gone)
+    private static void PlayOne(ulong seed, int others, List<WeakReference> gone)
     {
         int heard = 0;
         var result = HeadlessMatch.Run(seed, FramesPerMatch, null, world =>
