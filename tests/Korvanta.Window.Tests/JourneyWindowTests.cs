@@ -65,9 +65,15 @@ public sealed class JourneyWindowTests : IDisposable
         Assert.False(Directory.Exists(config), play.Fail($"the app wrote under the user's folder {config}"));
         string history = Path.Combine(_dir, "match-history.jsonl");
         Assert.True(File.Exists(history), play.Fail($"expected the match history beside the settings file at {history}"));
-        using var result = JsonDocument.Parse(File.ReadAllLines(history)[^1]);
+        var historyLines = File.ReadAllLines(history);
+        using var result = JsonDocument.Parse(historyLines.Single(l => l.Contains("\"seed\"", StringComparison.Ordinal)));
         Assert.Equal(7UL, result.RootElement.GetProperty("seed").GetUInt64());
         int score = result.RootElement.GetProperty("score").GetInt32();
+        long id = result.RootElement.GetProperty("id").GetInt64();
+        // The background check marked the entry: the replay re-played to the reported score.
+        Assert.Contains(historyLines, l => l == $"{{\"id\":{id},\"verified\":true}}");
+        string replay = Path.Combine(_dir, "replays", result.RootElement.GetProperty("replay").GetString()!);
+        Assert.True(File.Exists(replay), $"the history names {replay}, which is not there");
         // Two drops of at least one tile each, at 10 points a tile; a first match's score is the new best.
         Assert.True(score >= 20, $"reported score {score}");
         using var settings = JsonDocument.Parse(File.ReadAllLines(Path.Combine(_dir, "settings.json"))[^1]);
@@ -134,6 +140,10 @@ public sealed class JourneyWindowTests : IDisposable
         // The service's result screen, and its close button takes the player back to the menu.
         play.ClickFor(JourneyPaths.Submit, Game, ScreenWatch.MatchResult);
         play.ShotUntil("result", play.Faces(JourneyPaths.ResultCard, JourneyPaths.ResultClose));
+        // The service verifies the replay in the background: the first match of a fresh history is number 1.
+        Assert.True(play.WaitUntil(() => play.CountExact("Match service: match 1 verified") + play.CountExact("Match service: match 1 did not verify") > 0),
+            play.Fail("the reported score was never verified"));
+        Assert.True(play.CountExact("Match service: match 1 verified") == 1, play.Fail("the replay of the match did not verify"));
         play.ClickFor(JourneyPaths.ResultClose, Menu, null);
         at.Load(Menu);
         play.ShotUntil("menu-again", play.Faces(JourneyPaths.PlayButton));

@@ -161,6 +161,7 @@ public sealed class LocalMatchService : IMatchService
         bool? verified = done.IsCompletedSuccessfully ? done.Result : null;
         if (done.Exception is { } e) _log?.Invoke($"Match service: match {_verifyingId} could not be verified: {e.GetBaseException().Message}");
         if (verified is not { } outcome) return;
+        _log?.Invoke(outcome ? $"Match service: match {_verifyingId} verified" : $"Match service: match {_verifyingId} did not verify");
         if (LastResult is { } last && last.Id == _verifyingId) LastResult = last with { Verified = outcome };
         try
         {
