@@ -65,7 +65,10 @@ public sealed class World
 
     public Camera? MainCamera => Scenes.ActiveScene?.MainCamera;
 
-    /// <summary>When set, every frame's steps and input are recorded as the game received them.</summary>
+    /// <summary>What turns the host's input into the game's each frame; null passes it through.</summary>
+    public IInputStage? InputStage { get; set; }
+
+    /// <summary>When set, every frame's steps and input are recorded as the host handed them to the game.</summary>
     public ReplayRecorder? Recorder { get; set; }
 
     /// <summary>Called between the late per-frame hooks and the end-of-frame sequences.</summary>
@@ -78,8 +81,9 @@ public sealed class World
     public void RunFrame(float rawDelta, InputSnapshot input)
     {
         Time.Advance(rawDelta);
-        Input.Apply(input);
-        Recorder?.Capture(this);
+        // Before the input stage: the stage is game code (keys into the pointer, clicks), and a replay runs it again.
+        Recorder?.Capture(this, input);
+        Input.Apply(InputStage is { } stage ? stage.Process(this, input) : input);
         Ui.DispatchPointer();
         MatchService?.Pump(this);
         RunStarts();

@@ -16,13 +16,27 @@ public enum ReplayButtons : byte
 
     /// <summary>The primary button went up this frame.</summary>
     Released = 4,
+
+    /// <summary>The secondary button went down this frame.</summary>
+    Secondary = 8,
+
+    /// <summary>The window lost the focus this frame.</summary>
+    FocusLost = 16,
 }
 
 /// <summary>
-/// One frame as the game received it: the real (unscaled) step the host fed the world, the scaled step
-/// the world made of it, and the pointer in world units, so the record does not depend on window size.
+/// One frame as the host handed it to the game: the real (unscaled) step it fed the world, the scaled step
+/// the world made of it, the pointer in world units (so the record does not depend on window size), the
+/// buttons, the game keys that went down, the wheel and whether the window lost the focus.
 /// </summary>
-public readonly record struct ReplayFrame(float Step, float ScaledStep, Vector2 Pointer, ReplayButtons Buttons, byte Touches)
+public readonly record struct ReplayFrame(
+    float Step,
+    float ScaledStep,
+    Vector2 Pointer,
+    ReplayButtons Buttons,
+    byte Touches,
+    GameKeys Keys = GameKeys.None,
+    float Wheel = 0f)
 {
     /// <summary>The same pointer state carried into the next frame: held stays, the edges do not.</summary>
     public ReplayFrame Continued(float step, float scaledStep) =>
@@ -30,7 +44,41 @@ public readonly record struct ReplayFrame(float Step, float ScaledStep, Vector2 
 
     /// <summary>True when this frame's input is what <paramref name="previous"/> leaves behind without any change.</summary>
     public bool InputContinues(in ReplayFrame previous) =>
-        Pointer == previous.Pointer && Touches == previous.Touches && Buttons == (previous.Buttons & ReplayButtons.Held);
+        Pointer == previous.Pointer && Touches == previous.Touches && Buttons == (previous.Buttons & ReplayButtons.Held)
+        && Keys == GameKeys.None && Wheel == 0f;
+
+    /// <summary>The frame as a host's input for a world whose camera maps world units to its screen.</summary>
+    public InputSnapshot ToInput(Camera? camera)
+    {
+        var screen = camera?.WorldToScreen(new Vector3(Pointer, 0f)) ?? Vector2.Zero;
+        return new InputSnapshot(
+            screen,
+            (Buttons & ReplayButtons.Pressed) != 0,
+            (Buttons & ReplayButtons.Held) != 0,
+            (Buttons & ReplayButtons.Released) != 0,
+            Touches,
+            Touches > 0 ? screen : Vector2.Zero,
+            Keys,
+            Wheel,
+            (Buttons & ReplayButtons.Secondary) != 0,
+            (Buttons & ReplayButtons.FocusLost) != 0);
+    }
+
+    /// <summary>A host's input as a frame: the pointer (the first touch when there is one) in world units.</summary>
+    public static ReplayFrame FromInput(float step, float scaledStep, in InputSnapshot input, Camera? camera)
+    {
+        var position = input.TouchCount > 0 ? input.FirstTouchPosition : input.MousePosition;
+        var pointer = Vector2.Zero;
+        if (camera != null)
+        {
+            var p = camera.ScreenToWorld(position);
+            pointer = new Vector2(p.X, p.Y);
+        }
+        var buttons = (input.Pressed ? ReplayButtons.Pressed : 0) | (input.Held ? ReplayButtons.Held : 0)
+            | (input.Released ? ReplayButtons.Released : 0) | (input.SecondaryPressed ? ReplayButtons.Secondary : 0)
+            | (input.FocusLost ? ReplayButtons.FocusLost : 0);
+        return new ReplayFrame(step, scaledStep, pointer, buttons, (byte)Math.Clamp(input.TouchCount, 0, 255), input.Keys, input.Wheel);
+    }
 }
 
 /// <summary>The play area's size in pixels from a frame on (the game lays itself out for it).</summary>

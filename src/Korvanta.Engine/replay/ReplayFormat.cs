@@ -264,16 +264,18 @@ public static class ReplayFormat
         foreach (var run in Array(root, "runs", n).EnumerateArray())
         {
             int len = run.ValueKind == JsonValueKind.Array ? run.GetArrayLength() : -1;
-            if (len != 3 && len != 7) throw Bad(n, "a run is [count, step, scaledStep] or [count, step, scaledStep, x, y, buttons, touches]");
+            if (len != 3 && len != 9) throw Bad(n, "a run is [count, step, scaledStep] or [count, step, scaledStep, x, y, buttons, touches, keys, wheel]");
             long runCount = run[0].TryGetInt64(out long c) && c >= 1 ? c : throw Bad(n, "a run's count must be 1 or more");
             float step = Finite(run[1], n), scaled = Finite(run[2], n);
             if (step < 0f || scaled < 0f) throw Bad(n, "steps cannot be negative");
             ReplayFrame f;
-            if (len == 7)
+            if (len == 9)
             {
-                int buttons = run[5].TryGetInt32(out int b) && b is >= 0 and <= 7 ? b : throw Bad(n, "buttons must be a number from 0 to 7");
+                int buttons = run[5].TryGetInt32(out int b) && b is >= 0 and <= 31 ? b : throw Bad(n, "buttons must be a number from 0 to 31");
                 int touches = run[6].TryGetInt32(out int t) && t is >= 0 and <= 255 ? t : throw Bad(n, "touches must be a number from 0 to 255");
-                f = new ReplayFrame(step, scaled, new Vector2(Finite(run[3], n), Finite(run[4], n)), (ReplayButtons)buttons, (byte)touches);
+                int keys = run[7].TryGetInt32(out int k) && k >= 0 && k < (int)GameKeys.Next * 2 ? k : throw Bad(n, "keys must be a set of game keys");
+                f = new ReplayFrame(step, scaled, new Vector2(Finite(run[3], n), Finite(run[4], n)), (ReplayButtons)buttons, (byte)touches,
+                    (GameKeys)keys, Finite(run[8], n));
             }
             else
             {

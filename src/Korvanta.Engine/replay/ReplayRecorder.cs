@@ -1,13 +1,12 @@
 using System.Globalization;
-using System.Numerics;
 using System.Text;
 
 namespace Korvanta.Engine;
 
 /// <summary>
 /// Records what a world's frames received, as the world stepped them: set as <see cref="World.Recorder"/>,
-/// it sees each frame's steps and pointer right after the world applied them and the game's checkpoint
-/// value after the frame ran. Frames are run-length coded into chunks; each chunk is one checksummed line
+/// it sees each frame's steps and the host's input (pointer in world units, buttons, keys) as the world
+/// takes them, and the game's checkpoint value after the frame ran. Frames are run-length coded into chunks; each chunk is one checksummed line
 /// appended to the file and handed to the system at once, so a process killed mid-match leaves every
 /// whole chunk readable. Nothing is allocated per frame: the buffers are sized once.
 /// </summary>
@@ -25,7 +24,7 @@ public sealed class ReplayRecorder : IDisposable
     private readonly Run[] _runs = new Run[ChunkFrames];
     private readonly ReplayScreen[] _screens = new ReplayScreen[ChunkFrames];
     private readonly ReplayMark[] _marks = new ReplayMark[ChunkFrames];
-    private readonly byte[] _line = new byte[ChunkFrames * 160 + 256];
+    private readonly byte[] _line = new byte[ChunkFrames * 192 + 256];
     private readonly Action<string>? _log;
     private FileStream? _stream;
     private int _runCount, _screenCount, _markCount;
@@ -77,25 +76,18 @@ public sealed class ReplayRecorder : IDisposable
     /// <summary>True once the end was written, the recorder was disposed or writing failed.</summary>
     public bool IsClosed => _stream == null;
 
-    /// <summary>Called by the world after it applied this frame's time and input.</summary>
-    public void Capture(World world)
+    /// <summary>Called by the world once it has advanced time, with the input the host handed it this frame.</summary>
+    public void Capture(World world, in InputSnapshot input)
     {
         if (_stream == null) return;
         var camera = world.MainCamera;
-        var input = world.Input;
-        var pointer = Vector2.Zero;
         int width = world.Device.ScreenWidth, height = world.Device.ScreenHeight;
         if (camera != null)
         {
-            var p = camera.ScreenToWorld(input.PointerPosition);
-            pointer = new Vector2(p.X, p.Y);
             width = (int)camera.ScreenWidth;
             height = (int)camera.ScreenHeight;
         }
-        var buttons = (input.Pressed ? ReplayButtons.Pressed : 0) | (input.Held ? ReplayButtons.Held : 0)
-            | (input.Released ? ReplayButtons.Released : 0);
-        var frame = new ReplayFrame(world.Time.UnscaledDeltaTime, world.Time.DeltaTime, pointer, buttons,
-            (byte)Math.Clamp(input.TouchCount, 0, 255));
+        var frame = ReplayFrame.FromInput(world.Time.UnscaledDeltaTime, world.Time.DeltaTime, input, camera);
 
         if (width != _screenWidth || height != _screenHeight)
         {
@@ -209,6 +201,10 @@ public sealed class ReplayRecorder : IDisposable
                 w.Long((long)run.First.Buttons);
                 w.Raw(",");
                 w.Long(run.First.Touches);
+                w.Raw(",");
+                w.Long((long)run.First.Keys);
+                w.Raw(",");
+                w.Float(run.First.Wheel);
             }
             w.Raw("]");
         }

@@ -18,14 +18,14 @@ public static class MatchLength
 
     /// <summary>The countdown of the live game scene's match, or null outside one.</summary>
     public static float? Current(World world) =>
-        world.Scenes.ActiveScene?.Name == GameSceneBuilder.SceneName && GameController.Instance is { } c && c.SceneObject.Scene == world.Scenes.ActiveScene
-            ? c.Hooks.gameTimer
+        world.Scenes.ActiveScene is { Name: GameSceneBuilder.SceneName } scene && world.FindLive<Dev_GameManager>() is { } timed && timed.SceneObject.Scene == scene
+            ? timed.gameTimer
             : null;
 
     private static void Set(Scene scene, float seconds)
     {
         // The countdown is set once per scene load, from the scene data, before the match starts.
-        if (scene.Name == GameSceneBuilder.SceneName && GameController.Instance is { } controller && controller.SceneObject.Scene == scene)
-            controller.Hooks.gameTimer = seconds;
+        if (scene.Name == GameSceneBuilder.SceneName && scene.World.FindLive<Dev_GameManager>() is { } timed && timed.SceneObject.Scene == scene)
+            timed.gameTimer = seconds;
     }
 }

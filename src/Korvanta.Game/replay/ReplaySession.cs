@@ -92,16 +92,7 @@ public sealed class ReplaySession : IDisposable
             _nextScreen++;
         }
         ref readonly var f = ref frames[i];
-        var camera = World.MainCamera;
-        var screen = camera?.WorldToScreen(new Vector3(f.Pointer, 0f)) ?? Vector2.Zero;
-        var input = new InputSnapshot(
-            screen,
-            (f.Buttons & ReplayButtons.Pressed) != 0,
-            (f.Buttons & ReplayButtons.Held) != 0,
-            (f.Buttons & ReplayButtons.Released) != 0,
-            f.Touches,
-            f.Touches > 0 ? screen : Vector2.Zero);
-        World.RunFrame(f.Step, input);
+        World.RunFrame(f.Step, f.ToInput(World.MainCamera));
         LastPointer = (f.Pointer, (f.Buttons & ReplayButtons.Held) != 0);
         _tally.AfterFrame();
         Frame = i + 1;

@@ -74,7 +74,7 @@ public sealed class ReplayRecordTests : IDisposable
         }
         var lines = File.ReadAllLines(path);
         // 200 idle frames of one step: one spelled-out first frame, the rest one counted run per chunk.
-        Assert.Matches("\"runs\":\\[\\[[0-9]{2},0\\.016666668,0\\.016666668,[-0-9.]+,[-0-9.]+,0,0\\]\\]", lines[1]);
+        Assert.Matches("\"runs\":\\[\\[[0-9]{2},0\\.016666668,0\\.016666668,[-0-9.]+,[-0-9.]+,0,0,0,0\\]\\]", lines[1]);
         Assert.Matches("\"runs\":\\[\\[[0-9]{2},0\\.016666668,0\\.016666668\\]\\]", lines[2]);
         Assert.Equal(200, ReplayFormat.Read(path).Frames.Length);
     }
@@ -108,8 +108,8 @@ public sealed class ReplayRecordTests : IDisposable
         { "only a torn line", "0123", "no whole line" },
         { "chunk missing", WithoutLine(RecordText(), 2), "a chunk is missing" },
         { "end without its frames", Frame(HeaderJson()) + "\n" + Frame("{\"kind\":\"end\",\"frames\":9,\"reportFrame\":8,\"score\":1,\"lines\":0,\"ending\":\"NoFit\"}") + "\n", "frames are missing" },
-        { "run with a negative step", Frame(HeaderJson()) + "\n" + Frame("{\"kind\":\"frames\",\"frame\":0,\"frames\":1,\"runs\":[[1,-1,0,0,0,0,0]],\"screens\":[],\"marks\":[]}") + "\n", "steps cannot be negative" },
-        { "runs longer than the chunk", Frame(HeaderJson()) + "\n" + Frame("{\"kind\":\"frames\",\"frame\":0,\"frames\":1,\"runs\":[[5,0.1,0.1,0,0,0,0]],\"screens\":[],\"marks\":[]}") + "\n", "more than the 1 frames" },
+        { "run with a negative step", Frame(HeaderJson()) + "\n" + Frame("{\"kind\":\"frames\",\"frame\":0,\"frames\":1,\"runs\":[[1,-1,0,0,0,0,0,0,0]],\"screens\":[],\"marks\":[]}") + "\n", "steps cannot be negative" },
+        { "runs longer than the chunk", Frame(HeaderJson()) + "\n" + Frame("{\"kind\":\"frames\",\"frame\":0,\"frames\":1,\"runs\":[[5,0.1,0.1,0,0,0,0,0,0]],\"screens\":[],\"marks\":[]}") + "\n", "more than the 1 frames" },
         { "line after the end", RecordText() + RecordText().Split('\n')[1] + "\n", "more after the end line" },
     };
 

@@ -109,4 +109,43 @@ public sealed class MatchRecordingTests : IDisposable
         Assert.False(service.LastResult!.Verified);
         Assert.False(Assert.Single(history.Records).Verified);
     }
+
+    [Fact]
+    public void A_match_played_with_keys_and_paused_by_a_focus_loss_verifies()
+    {
+        var (host, service, history) = App(14);
+        var world = host.World;
+        host.RunFrames(10);
+        Dev_GameController.Launch(world);
+        host.RunUntil(() => world.Scenes.ActiveScene!.Name == GameSceneBuilder.SceneName, 600, "the match never began");
+        host.RunUntil(() => GameController.Instance.IsPlaying, 60 * 30, "the home page did not start the match");
+        host.RunFrames(60);
+        int paused = 0;
+        void Key(GameKeys keys, bool focusLost = false)
+        {
+            world.RunFrame(1f / 60f, new InputSnapshot(new System.Numerics.Vector2(5f, 5f), false, false, false, Keys: keys, FocusLost: focusLost));
+            for (int i = 0; i < 20; i++)
+            {
+                world.RunFrame(1f / 60f, new InputSnapshot(new System.Numerics.Vector2(5f, 5f), false, false, false));
+                if (world.Time.TimeScale == 0f) paused++;
+            }
+        }
+        // Pick the first piece, walk it down onto the board, drop it; then the window loses the focus.
+        Key(GameKeys.Confirm);
+        for (int i = 0; i < 4; i++) Key(GameKeys.Up);
+        Key(GameKeys.Confirm);
+        host.RunFrames(60);
+        Key(GameKeys.None, focusLost: true);
+        Assert.True(paused > 0, "the focus loss did not pause the match");
+        Key(GameKeys.Back);
+        Assert.Equal(1f, world.Time.TimeScale);
+        host.RunFrames(120);
+        Dev_GameController.ReportScore(world, GameController.Score);
+
+        var result = Assert.Single(history.Records);
+        Assert.True(result.Score > 0, "the keyboard drop scored nothing: nothing would be proven");
+        var verdict = ReplayVerifier.Verify(service.ReplayPath(result)!);
+        Assert.True(verdict.Verified, verdict.ToJson());
+        Assert.Equal(result.Score, verdict.Score);
+    }
 }
