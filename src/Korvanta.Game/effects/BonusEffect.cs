@@ -16,21 +16,19 @@ public sealed class BonusEffect : Behaviour, IBonusEffect
     private Animator? _ani;
     public SpriteRenderer? _render;
 
-    /// <summary>The timed-match manager's banner faces and the match controller's score star.</summary>
-    public IEffectHooks Hooks = NoEffectHooks.Instance;
-
     protected override void OnCreated() => _ani = SceneObject.GetComponent<Animator>();
 
     /// <summary>The multi-line banner: the face of the index, a score star to the score display and a log line.</summary>
     public void ShowBonus(int bonusIndex)
     {
-        if (!Show(bonusIndex, Hooks.listOfStreakSprites)) return;
-        Hooks.Dev_CreateBonusScoreEffectLikeStars(Transform.Position, bonusIndex);
+        // The faces are the live timed-match manager's, the score star the live match controller's.
+        if (!Show(bonusIndex, World.FindLive<Dev_GameManager>()?.listOfStreakSprites)) return;
+        World.FindLive<GameController>()?.Dev_CreateBonusScoreEffectLikeStars(Transform.Position, bonusIndex);
         World.Log.Write("Show Bonus " + bonusIndex.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The consecutive-clear banner: the face of the index only.</summary>
-    public void ShowBonus_ContinueEffect(int index) => Show(index, Hooks.listOfContrinueDestroySprites);
+    public void ShowBonus_ContinueEffect(int index) => Show(index, World.FindLive<Dev_GameManager>()?.listOfContrinueDestroySprites);
 
     /// <summary>Entry of the five faces for an index: 2 to 5 take entries 0 to 3, every other index entry 4.</summary>
     public static int FaceEntry(int index) => index is >= 2 and <= 5 ? index - 2 : 4;

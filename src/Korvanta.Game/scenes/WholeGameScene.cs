@@ -35,7 +35,7 @@ public static class WholeGameScene
         // The timed-match manager comes before the tutorial: its time-scale reset must run first.
         var (manager, _) = TimedLayerSceneData.Build(scene, TimedLayerArt.FromGameArt(art, sounds), pages.TimerText);
         // The meter goes behind the head-up display's own gauge, ring, count and get-more button.
-        var (effects, meter) = EffectsSceneData.AddToGameScene(scene, controller, EffectArt.FromGameArt(art, sounds), links, pages);
+        var (effects, meter) = EffectsSceneData.AddToGameScene(scene, controller, EffectArt.FromGameArt(art, sounds), pages);
         TimedLayerSceneData.UseEffects(manager, effects);
 
         // The channels that play outside the sound controller's own effects still follow the effects volume.

@@ -12,7 +12,7 @@ public class GameSceneEffectsTests
         world.MatchService = new SeededMatchService(seed);
         world.Scenes.Register(GameSceneBuilder.SceneName, scene =>
         {
-            GameSceneWithEffects.Build(scene, new SceneLinks(scene.World));
+            GameSceneWithEffects.Build(scene);
             if (withTimedLayer) TimedLayerSceneData.Build(scene, TimedLayerArt.FromGameArt(GameArt.Shared, GameSounds.Shared));
         });
         world.Scenes.LoadNow(GameSceneBuilder.SceneName);

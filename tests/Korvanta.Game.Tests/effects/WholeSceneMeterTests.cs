@@ -48,7 +48,7 @@ public class WholeSceneMeterTests
         controller._txtNumberRotate?.SceneObject.Parent?.SetActive(false);
         controller._txtNumberRotate = pages.RotateCountText;
         controller._getMoreRotateAnim = pages.GetMoreRotateAnimator;
-        EffectsSceneData.AddToGameScene(scene, controller, EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared), links, pages);
+        EffectsSceneData.AddToGameScene(scene, controller, EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared), pages);
         _pages = pages;
     }
 

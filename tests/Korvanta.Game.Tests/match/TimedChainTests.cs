@@ -17,10 +17,9 @@ public sealed class TimedChainTests
         world.MatchService = new SeededMatchService(seed);
         world.Scenes.Register(GameSceneBuilder.SceneName, scene =>
         {
-            var links = new SceneLinks(scene.World);
             var controller = GameSceneBuilder.Build(scene, SceneSprites.From(GameArt.Shared), ShapeCatalogue.LoadEmbedded());
             var (effects, _) = EffectsSceneData.AddToGameScene(scene, controller,
-                EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared), links);
+                EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared));
             var score = scene.Add(new SceneObject("ScoreAnchor"));
             score.Transform.Position = new Vector3(0f, 7f, 0f);
             controller._scoreUIText_DEV = score.Transform;
@@ -60,9 +59,8 @@ public sealed class TimedChainTests
     {
         var game = GameFixture.Started(3);
         var scene = game.World.Scenes.ActiveScene!;
-        var links = new SceneLinks(game.World);
         var (effects, _) = EffectsSceneData.AddToGameScene(scene, game.Controller,
-            EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared), links);
+            EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared));
         var manager = AddTimedLayer(scene, effects);
 
         game.FillPattern("#######.");

@@ -9,10 +9,10 @@ internal static class GameSceneWithEffects
     public static readonly Vector3 ScoreAnchor = new(0f, 7f, 0f);
     public static readonly Vector3 RotateAnchor = new(0f, -7.2f, 0f);
 
-    public static void Build(Scene scene, IEffectHooks hooks)
+    public static void Build(Scene scene)
     {
         var controller = GameSceneBuilder.Build(scene, SceneSprites.From(GameArt.Shared), ShapeCatalogue.LoadEmbedded());
-        EffectsSceneData.AddToGameScene(scene, controller, EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared), hooks);
+        EffectsSceneData.AddToGameScene(scene, controller, EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared));
         // The score display belongs to the head-up display; a plain anchor stands in for it.
         var score = scene.Add(new SceneObject("ScoreAnchor"));
         score.Transform.Position = ScoreAnchor;
