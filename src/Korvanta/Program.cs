@@ -65,6 +65,13 @@ public static class Program
             Console.Error.WriteLine(DisplayCheck.NoGlMessage);
             return ExitCodes.NoWindow;
         }
+        if (options.WatchPath is { } watch)
+        {
+            // A watch reads one replay and touches no settings or history: it runs beside the game.
+            var watchLog = new Log { Sink = static line => Console.Error.WriteLine(line) };
+            RaylibLog.Attach(watchLog);
+            return WatchCommand.Run(watch, options, watchLog);
+        }
         // One copy of the game per data folder: a second one would lose the first one's changes.
         var dataFolder = DataFolder(options);
         using var folderLock = FolderLock.TryAcquire(dataFolder, out string lockProblem);

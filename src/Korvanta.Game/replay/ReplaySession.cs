@@ -55,6 +55,12 @@ public sealed class ReplaySession : IDisposable
 
     public string Ending => _tally.EndingText;
 
+    /// <summary>
+    /// True (the verifier) keeps the world on the recorded play area size; a watch window lays out its own
+    /// play area of the record's shape and turns this off.
+    /// </summary>
+    public bool FollowRecordedScreen { get; set; } = true;
+
     /// <summary>The pointer of the frame played last, in world units, and whether it was down.</summary>
     public (Vector2 Pointer, bool Down) LastPointer { get; private set; }
 
@@ -88,7 +94,7 @@ public sealed class ReplaySession : IDisposable
         var screens = Replay.Screens;
         while (_nextScreen < screens.Length && screens[_nextScreen].Frame <= i)
         {
-            ApplyScreen(screens[_nextScreen].Width, screens[_nextScreen].Height);
+            if (FollowRecordedScreen) ApplyScreen(screens[_nextScreen].Width, screens[_nextScreen].Height);
             _nextScreen++;
         }
         ref readonly var f = ref frames[i];

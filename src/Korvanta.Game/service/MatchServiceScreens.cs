@@ -43,6 +43,20 @@ public sealed class MatchServiceScreens : Behaviour
 
     public UiButton closeButton = null!;
 
+    /// <summary>Whether the reported score verified: the service checks the match's replay after the report.</summary>
+    public UiText verifiedText = null!;
+
+    /// <summary>Opens the shown match's replay in a watch window.</summary>
+    public UiButton watchButton = null!;
+
+    public const string VerifiedLabel = "VERIFIED";
+
+    public const string NotVerifiedLabel = "NOT VERIFIED";
+
+    public const string VerifyingLabel = "VERIFYING";
+
+    public const string WatchLabel = "WATCH";
+
     /// <summary>How many matches of the history the result screen lists.</summary>
     public int historyLines = 8;
 
@@ -52,12 +66,19 @@ public sealed class MatchServiceScreens : Behaviour
     private int _shownSeconds = -1;
     private MatchResult? _shownResult;
     private int _shownHistoryCount = -1;
+    private bool _shownVerifying;
 
     /// <summary>The service whose screens show, or null when it is not the local one.</summary>
     public LocalMatchService? Service => WorldOrNull?.MatchService as LocalMatchService;
 
     /// <summary>Closes the result screen through the service; the exit callback follows on its next pump.</summary>
     public void CloseResult() => Service?.CloseResult();
+
+    /// <summary>Watches the shown match's replay.</summary>
+    public void WatchResult()
+    {
+        if (Service is { } service) service.Watch(service.LastResult);
+    }
 
     protected override void OnCreated()
     {
@@ -67,7 +88,11 @@ public sealed class MatchServiceScreens : Behaviour
         Refresh();
     }
 
-    protected override void OnStart() => closeButton.OnClick.AddListener(CloseResult);
+    protected override void OnStart()
+    {
+        closeButton.OnClick.AddListener(CloseResult);
+        watchButton.OnClick.AddListener(WatchResult);
+    }
 
     // Late, after every handler and sequence of the frame, so a launch or report made anywhere in a
     // frame is covered before the next frame's pointer dispatch and before drawing.
@@ -103,11 +128,16 @@ public sealed class MatchServiceScreens : Behaviour
         else if (state == MatchState.Result)
         {
             var result = service.LastResult;
-            if (!ReferenceEquals(result, _shownResult) || service.History.Count != _shownHistoryCount)
+            if (!ReferenceEquals(result, _shownResult) || service.History.Count != _shownHistoryCount || service.Verifying != _shownVerifying)
             {
                 _shownResult = result;
                 _shownHistoryCount = service.History.Count;
+                _shownVerifying = service.Verifying;
                 ShowResult(result, service.History);
+                string verified = VerifiedText(result, service.Verifying);
+                if (verified != verifiedText.Text && verified.Length > 0) World.Log.Write("Match result: " + verified);
+                verifiedText.Text = verified;
+                watchButton.SceneObject.SetActive(service.CanWatch(result));
             }
         }
     }
@@ -119,6 +149,15 @@ public sealed class MatchServiceScreens : Behaviour
             : string.Create(CultureInfo.InvariantCulture, $"MATCH #{result.Id}\nSCORE {result.Score}");
         historyText.Text = HistoryText(history, historyLines);
     }
+
+    /// <summary>The verification line of a result: checking, verified, not verified, or nothing without a replay.</summary>
+    public static string VerifiedText(MatchResult? result, bool verifying) =>
+        result?.Verified switch
+        {
+            true => VerifiedLabel,
+            false => NotVerifiedLabel,
+            null => verifying ? VerifyingLabel : "",
+        };
 
     /// <summary>The last <paramref name="lines"/> matches of the history, newest first, one per line.</summary>
     public static string HistoryText(IReadOnlyList<MatchResult> history, int lines)

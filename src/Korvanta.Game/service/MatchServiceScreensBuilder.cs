@@ -50,8 +50,10 @@ public static class MatchServiceScreensBuilder
         UiBuild.Image(resultCard, null, Card);
         UiBuild.Text(resultCard, "Title", centre, new Vector2(0f, 560f), new Vector2(800f, 90f), MatchServiceScreens.ResultTitle, 64f, Accent, bold: true);
         var score = UiBuild.Text(resultCard, "Score", centre, new Vector2(0f, 400f), new Vector2(800f, 180f), "", 64f, Color.White, bold: true);
-        var history = UiBuild.Text(resultCard, "History", centre, new Vector2(0f, -40f), new Vector2(760f, 640f), "", 44f, Warm);
+        var verified = UiBuild.Text(resultCard, "Verified", centre, new Vector2(0f, 265f), new Vector2(800f, 60f), "", 40f, Accent, bold: true);
+        var history = UiBuild.Text(resultCard, "History", centre, new Vector2(0f, -30f), new Vector2(760f, 520f), "", 44f, Warm);
         history.Alignment = TextAnchor.UpperCenter;
+        var watch = UiBuild.Button(resultCard, "WatchButton", centre, new Vector2(0f, -385f), new Vector2(480f, 110f), null, Accent, MatchServiceScreens.WatchLabel);
         var close = UiBuild.Button(resultCard, "CloseButton", centre, new Vector2(0f, -530f), new Vector2(480f, 130f), null, Accent, "CLOSE");
 
         var screens = root.AddComponent<MatchServiceScreens>();
@@ -62,6 +64,8 @@ public static class MatchServiceScreensBuilder
         screens.resultScoreText = score;
         screens.historyText = history;
         screens.closeButton = close;
+        screens.verifiedText = verified;
+        screens.watchButton = watch;
         root.SetActive(true);
         return screens;
     }

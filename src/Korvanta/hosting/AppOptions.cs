@@ -11,7 +11,8 @@ public sealed class AppOptions
         "                [--alloc-report FRAMES] [--no-vsync] [--showcase] [--autoplay] [--seed N]\n" +
         "                [--match-seconds S]\n" +
         "       Korvanta --headless [--seed N] [--max-frames N] [--record PATH]   (one autoplayed match, one JSON line)\n" +
-        "       Korvanta --verify REPLAY...   (re-plays each record headless: one JSON line per file)";
+        "       Korvanta --verify REPLAY...   (re-plays each record headless: one JSON line per file)\n" +
+        "       Korvanta --watch REPLAY       (plays a record in the window at its recorded pace)";
 
     /// <summary>The settings file; null uses the default location.</summary>
     public string? SettingsPath { get; private set; }
@@ -96,6 +97,7 @@ public sealed class AppOptions
         ["--record"] = new("--record needs a path", (o, v) => Text(v, p => o.RecordPath = p)),
         // Every argument up to the next option is one more file.
         ["--verify"] = new("--verify needs one or more replay files", (o, v) => Text(v, p => o.VerifyPaths.Add(p)), Many: true),
+        ["--watch"] = new("--watch needs a replay file", (o, v) => Text(v, p => o.WatchPath = p)),
     };
 
     /// <summary>Parses the arguments; on a mistake returns null and sets the message.</summary>

@@ -22,11 +22,15 @@ internal sealed class DesktopInput
     /// <summary>Ctrl+Q went down this frame.</summary>
     public bool Quit { get; private set; }
 
+    /// <summary>The digit key (1 to 9, top row or keypad) that went down this frame; 0 for none.</summary>
+    public int Digit { get; private set; }
+
     /// <summary>Reads this frame's devices; call once a frame, after raylib has polled its events.</summary>
     public InputSnapshot Read()
     {
         ToggleFullscreen = false;
         Quit = false;
+        Digit = 0;
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         var keys = GameKeys.None;
@@ -49,6 +53,12 @@ internal sealed class DesktopInput
                     break;
                 case KeyboardKey.Q when ctrl:
                     Quit = true;
+                    break;
+                case >= KeyboardKey.One and <= KeyboardKey.Nine:
+                    Digit = key - KeyboardKey.Zero;
+                    break;
+                case >= KeyboardKey.Kp1 and <= KeyboardKey.Kp9:
+                    Digit = key - KeyboardKey.Kp0;
                     break;
                 default:
                     if (!ctrl && !alt) keys |= Map(key);
