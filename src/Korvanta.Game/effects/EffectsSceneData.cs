@@ -38,6 +38,7 @@ public static class EffectsSceneData
         var leaf = scene.Add(new SceneObject("LeafEffect"));
         leaf.Transform.Position = leafPosition;
         var leafEmitter = leaf.AddComponent<ParticleEmitter>();
+        leaf.AddComponent<MotionAwareParticles>();
         leafEmitter.PlayOnActivate = false;
         leafEmitter.Sprite = art.Leaf;
         leafEmitter.ShapeRadius = 3f;
@@ -75,8 +76,8 @@ public static class EffectsSceneData
             starFlyEffect_RowClear = rowClear,
             starFlyEffect_BlockApply = blockApply,
             starFlyEffect_ContinueDestroy = continueDestroy,
-            BonusEffect = BannerTemplate("BonusEffect", art.StreakFaces),
-            ContinueDestroy_BonusEffect = BannerTemplate("ContinueDestroy_BonusEffect", art.ContinueFaces),
+            BonusEffect = BannerTemplate("BonusEffect", art.StreakFaces, BannerStage.UpperLane),
+            ContinueDestroy_BonusEffect = BannerTemplate("ContinueDestroy_BonusEffect", art.ContinueFaces, BannerStage.LowerLane),
             listOfStreakSprites = art.StreakFaces,
             listOfContrinueDestroySprites = art.ContinueFaces,
             BreakEffect = BreakTemplate(art),
@@ -86,7 +87,7 @@ public static class EffectsSceneData
 
     /// <summary>
     /// Adds the effects to a game scene its builder has made and hands the templates to the match
-    /// controller: the stars, the banners, the break burst and the leaves (in place of the builder's own),
+    /// controller: the stars, the banners, the break burst and the leaves,
     /// and a rotation meter of its own around the control that shows the controller's rotation count,
     /// following the controller's rotation anchor (where the stars fly to). The timed-match manager's
     /// popups and faces are in the returned templates.
@@ -129,11 +130,8 @@ public static class EffectsSceneData
     private static EffectTemplates GiveTemplates(Scene scene, GameController controller, EffectArt art)
     {
         ArgumentNullException.ThrowIfNull(controller);
-        var oldLeaf = controller.LeafEffect;
-        var leafAt = oldLeaf != null ? oldLeaf.Transform.Position : GameSceneBuilder.BoardCentre + new Vector3(0f, 3.6f, -1f);
-        // The builder's own leaves are never created: one leaf effect per scene.
-        oldLeaf?.SceneObject.SetActive(false);
-        var templates = Build(scene, art, leafAt);
+        // The leaves start just above the board.
+        var templates = Build(scene, art, GameSceneBuilder.BoardCentre + new Vector3(0f, 3.6f, -1f));
         controller._starFlyEffect = templates.StarFlyEffect;
         controller._starFlyEffect_Score = templates.StarFlyEffect_Score;
         controller._bonusEffect = templates.BonusEffect;
@@ -288,6 +286,7 @@ public static class EffectsSceneData
             .Rotation(0f, 0f, "Face").Rotation(1.2f, -90f, "Face"));
         ringAnimator.DefaultState = "Play";
         var ringSparks = ring.AddComponent<ParticleEmitter>();
+        ring.AddComponent<MotionAwareParticles>();
         ringSparks.Sprite = art.Spark;
         ringSparks.Loop = true;
         ringSparks.RateOverTime = 14f;
@@ -310,6 +309,7 @@ public static class EffectsSceneData
     {
         var hit = new SceneObject("StarHitParticle");
         var burst = hit.AddComponent<ParticleEmitter>();
+        hit.AddComponent<MotionAwareParticles>();
         burst.Sprite = art.Spark;
         burst.BurstCount = 16;
         burst.Duration = 0.1f;
@@ -361,6 +361,7 @@ public static class EffectsSceneData
         renderer.SortingOrder = OrderStar;
 
         var trail = root.AddComponent<ParticleEmitter>();
+        root.AddComponent<MotionAwareParticles>();
         trail.Sprite = art.Spark;
         trail.Loop = true;
         trail.RateOverTime = 24f;
@@ -392,7 +393,7 @@ public static class EffectsSceneData
         return root;
     }
 
-    private static SceneObject BannerTemplate(string name, IReadOnlyList<Sprite> faces)
+    private static SceneObject BannerTemplate(string name, IReadOnlyList<Sprite> faces, int lane)
     {
         var root = new SceneObject(name);
         var face = root.Add(new SceneObject("Face"));
@@ -410,6 +411,7 @@ public static class EffectsSceneData
         var banner = root.AddComponent<BonusEffect>();
         banner.BonusImgs = [.. faces];
         banner._render = renderer;
+        banner.Lane = lane;
         root.AddComponent<AutoDestroyEffect>().LiveTime = BannerLife;
         return root;
     }
@@ -418,6 +420,7 @@ public static class EffectsSceneData
     {
         var root = new SceneObject("BreakEffect");
         var chips = root.AddComponent<ParticleEmitter>();
+        root.AddComponent<MotionAwareParticles>();
         chips.Sprite = art.Particle;
         chips.BurstCount = 12;
         chips.Duration = 0.1f;
@@ -436,6 +439,7 @@ public static class EffectsSceneData
 
         var sparks = root.Add(new SceneObject("Sparks"));
         var glitter = sparks.AddComponent<ParticleEmitter>();
+        sparks.AddComponent<MotionAwareParticles>();
         glitter.Sprite = art.Spark;
         glitter.BurstCount = 6;
         glitter.Duration = 0.1f;
