@@ -9,7 +9,7 @@ public sealed class AppOptions
     public const string Usage =
         "usage: Korvanta [--settings PATH] [--screenshot PATH --frames N] [--bare] [--fps-report SECONDS]\n" +
         "                [--alloc-report FRAMES] [--no-vsync] [--showcase] [--autoplay] [--seed N]\n" +
-        "                [--match-seconds S]\n" +
+        "                [--match-seconds S] [--quick-start]\n" +
         "       Korvanta --headless [--seed N] [--max-frames N] [--record PATH]   (one autoplayed match, one JSON line)\n" +
         "       Korvanta --verify REPLAY...   (re-plays each record headless: one JSON line per file)\n" +
         "       Korvanta --watch REPLAY       (plays a record in the window at its recorded pace)";
@@ -59,6 +59,9 @@ public sealed class AppOptions
     /// <summary>The autoplayer plays in the window (a demo).</summary>
     public bool Autoplay { get; private set; }
 
+    /// <summary>PLAY is pressed on the menu and the first-visit tutorial closed without a click (demos, measurements).</summary>
+    public bool QuickStart { get; private set; }
+
     /// <summary>Shortest and longest match the countdown can show and end (a timer of minutes and seconds).</summary>
     public const float MinMatchSeconds = 1f;
 
@@ -94,6 +97,7 @@ public sealed class AppOptions
             FormattableString.Invariant($"--match-seconds needs a number of seconds from {MinMatchSeconds} to {MaxMatchSeconds}"),
             (o, v) => Seconds<float>(v, s => o.MatchSeconds = s, MinMatchSeconds, MaxMatchSeconds)),
         ["--no-vsync"] = Option.Switch(o => o.NoVsync = true),
+        ["--quick-start"] = Option.Switch(o => o.QuickStart = true),
         ["--record"] = new("--record needs a path", (o, v) => Text(v, p => o.RecordPath = p)),
         // Every argument up to the next option is one more file.
         ["--verify"] = new("--verify needs one or more replay files", (o, v) => Text(v, p => o.VerifyPaths.Add(p)), Many: true),
