@@ -9,7 +9,7 @@ public sealed class AppOptions
     public const string Usage =
         "usage: Korvanta [--settings PATH] [--screenshot PATH --frames N] [--bare] [--fps-report SECONDS]\n" +
         "                [--alloc-report FRAMES] [--no-vsync] [--showcase] [--autoplay] [--seed N]\n" +
-        "                [--match-seconds S] [--quick-start]\n" +
+        "                [--match-seconds S] [--quick-start] [--verbose]\n" +
         "       Korvanta --headless [--seed N] [--max-frames N] [--record PATH]   (one autoplayed match, one JSON line)\n" +
         "       Korvanta --verify REPLAY...   (re-plays each record headless: one JSON line per file)\n" +
         "       Korvanta --watch REPLAY       (plays a record in the window at its recorded pace)";
@@ -67,6 +67,9 @@ public sealed class AppOptions
 
     public const float MaxMatchSeconds = 3600f;
 
+    /// <summary>Echo every log line (raylib's and the game's debug lines) on the console, not only into the log file.</summary>
+    public bool Verbose { get; private set; }
+
     /// <summary>Length of every match in seconds instead of the scene's own; null keeps it.</summary>
     public float? MatchSeconds { get; private set; }
 
@@ -98,6 +101,7 @@ public sealed class AppOptions
             (o, v) => Seconds<float>(v, s => o.MatchSeconds = s, MinMatchSeconds, MaxMatchSeconds)),
         ["--no-vsync"] = Option.Switch(o => o.NoVsync = true),
         ["--quick-start"] = Option.Switch(o => o.QuickStart = true),
+        ["--verbose"] = Option.Switch(o => o.Verbose = true),
         ["--record"] = new("--record needs a path", (o, v) => Text(v, p => o.RecordPath = p)),
         // Every argument up to the next option is one more file.
         ["--verify"] = new("--verify needs one or more replay files", (o, v) => Text(v, p => o.VerifyPaths.Add(p)), Many: true),
