@@ -4,8 +4,8 @@
 #   docs/settings.png  the settings panel opened from the menu
 #   docs/match.png     a match in progress: the autoplayer's demo with seed 7, a combo banner over the tiles
 #   docs/pause.png     the pause popup over a match
-#   docs/gameover.png  the game-over popup of the fourth of four short autoplayed matches (seed 7)
-#   docs/result.png    the match service's result screen after them, its chart holding the four scores
+#   docs/gameover.png  the game-over popup of the second of two short autoplayed matches (seed 7)
+#   docs/result.png    the match service's result screen after them, its chart holding both scores
 # Usage: tools/screenshots.sh [OUTPUT_DIR]   (default: docs/). Needs Xvfb, xdotool, xdpyinfo and
 # ImageMagick's import; .ci/run installs them.
 set -euo pipefail
@@ -156,20 +156,20 @@ sleep 0.6
 shoot pause.png
 stop_app
 
-# Four short autoplayed matches of seed 7, each submitted and followed by PLAY AGAIN; the pictures
-# are the fourth game-over popup with its figures counted up and the result screen after it.
+# Two short autoplayed matches of seed 7, the first submitted and followed by PLAY AGAIN; the pictures
+# are the second game-over popup with its figures counted up and the result screen after it.
 start_app --settings "$work/result-settings.json" --autoplay --seed 7 --match-seconds 12
 click_for $play_button "Screen: MenuScene/MatchStarting"
 wait_line "Screen: GameScene/Tutorial"
 click_for $tutorial_close "Screen: GameScene/HomePage"
-for n in 1 2 3 4; do
+for n in 1 2; do
   wait_line "Screen: GameScene/GameoverPopup" "$n"
   wait_line "Break Here" "$n"
   sleep 1
-  [ "$n" = 4 ] && shoot gameover.png
+  [ "$n" = 2 ] && shoot gameover.png
   click_for $submit_button "Screen: GameScene/MatchResult"
   sleep 0.5
-  [ "$n" = 4 ] || click_for $play_again_button "Screen: GameScene/MatchStarting"
+  [ "$n" = 2 ] || click_for $play_again_button "Screen: GameScene/MatchStarting"
 done
 shoot result.png
 stop_app
