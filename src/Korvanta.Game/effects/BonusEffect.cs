@@ -1,4 +1,3 @@
-using System.Globalization;
 using Korvanta.Engine;
 
 namespace Korvanta.Game;
@@ -16,6 +15,8 @@ public sealed class BonusEffect : Behaviour, IBonusEffect
     private Animator? _ani;
     public SpriteRenderer? _render;
 
+    private static readonly NumberedLine ShowBonusLine = new("Show Bonus ");
+
     /// <summary>Which banner lane it keeps (<see cref="BannerStage.UpperLane"/> or <see cref="BannerStage.LowerLane"/>).</summary>
     public int Lane;
 
@@ -31,7 +32,7 @@ public sealed class BonusEffect : Behaviour, IBonusEffect
         var from = Transform.Position;
         if (!Show(bonusIndex, World.FindLive<Dev_GameManager>()?.listOfStreakSprites)) return;
         World.FindLive<GameController>()?.Dev_CreateBonusScoreEffectLikeStars(from, bonusIndex);
-        World.Log.Write("Show Bonus " + bonusIndex.ToString(CultureInfo.InvariantCulture));
+        World.Log.Write(ShowBonusLine.For(bonusIndex));
     }
 
     /// <summary>The consecutive-clear banner: the face of the index only.</summary>

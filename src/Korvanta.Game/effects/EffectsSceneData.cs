@@ -87,7 +87,7 @@ public static class EffectsSceneData
 
     /// <summary>
     /// Adds the effects to a game scene its builder has made and hands the templates to the match
-    /// controller: the stars, the banners, the break burst and the leaves (in place of the builder's own),
+    /// controller: the stars, the banners, the break burst and the leaves,
     /// and a rotation meter of its own around the control that shows the controller's rotation count,
     /// following the controller's rotation anchor (where the stars fly to). The timed-match manager's
     /// popups and faces are in the returned templates.
@@ -130,11 +130,8 @@ public static class EffectsSceneData
     private static EffectTemplates GiveTemplates(Scene scene, GameController controller, EffectArt art)
     {
         ArgumentNullException.ThrowIfNull(controller);
-        var oldLeaf = controller.LeafEffect;
-        var leafAt = oldLeaf != null ? oldLeaf.Transform.Position : GameSceneBuilder.BoardCentre + new Vector3(0f, 3.6f, -1f);
-        // The builder's own leaves are never created: one leaf effect per scene.
-        oldLeaf?.SceneObject.SetActive(false);
-        var templates = Build(scene, art, leafAt);
+        // The leaves start just above the board.
+        var templates = Build(scene, art, GameSceneBuilder.BoardCentre + new Vector3(0f, 3.6f, -1f));
         controller._starFlyEffect = templates.StarFlyEffect;
         controller._starFlyEffect_Score = templates.StarFlyEffect_Score;
         controller._bonusEffect = templates.BonusEffect;

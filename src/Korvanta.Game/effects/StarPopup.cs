@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Korvanta.Engine;
 
@@ -38,12 +37,12 @@ public abstract class StarPopup : Behaviour, IStarFlight
     public void SetText()
     {
         if (tMesh == null || World.FindLive<Dev_GameManager>() is not { streakCount: > 1 } timed) return;
-        tMesh.Text = "+" + timed.currentBonusScore.ToString(CultureInfo.InvariantCulture);
+        tMesh.SetNumber(timed.currentBonusScore, "+");
     }
 
     public void SetBlockText(int score)
     {
-        if (tMesh != null) tMesh.Text = "+" + score.ToString(CultureInfo.InvariantCulture);
+        tMesh?.SetNumber(score, "+");
     }
 
     /// <summary>Starts the flight to a world position; the caller starts it in the frame of the spawn.</summary>

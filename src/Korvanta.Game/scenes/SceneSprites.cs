@@ -13,6 +13,9 @@ public sealed class SceneSprites
 
     public required Sprite Cell { get; init; }
 
+    /// <summary>The backdrop with the empty cells painted on, drawn while the board stands still; none draws the cells one by one.</summary>
+    public Sprite? Board { get; init; }
+
     public required Sprite Star { get; init; }
 
     /// <summary>The light frame round a cell that a drop would fill; none leaves the preview as the tile alone.</summary>
@@ -23,10 +26,6 @@ public sealed class SceneSprites
     /// <summary>A white square for panels and backgrounds.</summary>
     public required Sprite Pixel { get; init; }
 
-    public required Sprite Particle { get; init; }
-
-    public required Sprite Leaf { get; init; }
-
     /// <summary>The sprites of the game's own art.</summary>
     public static SceneSprites From(GameArt art)
     {
@@ -36,12 +35,11 @@ public sealed class SceneSprites
             TileColours = art.TileColours,
             Decorations = art.Decorations,
             Cell = art.Get(GameArt.Cell),
+            Board = art.Get(GameArt.Board),
             Star = art.Get(GameArt.Star),
             PreviewFrame = art.Get(GameArt.PreviewFrame),
             RotateIcon = art.Get(GameArt.RotateIcon),
             Pixel = art.Get(GameArt.Pixel),
-            Particle = art.Get(GameArt.Particle),
-            Leaf = art.Get(GameArt.Leaf),
         };
     }
 }

@@ -112,7 +112,7 @@ public sealed class GameoverPopup : PageBase
                 break;
             }
             yield return Wait.Seconds(0.001f);
-            TxtScore.Text = Format(counter);
+            TxtScore.SetNumber(counter);
             counter += kCounter;
             if (counter >= CounterLimit) break;
         }

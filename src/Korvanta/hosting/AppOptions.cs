@@ -9,7 +9,7 @@ public sealed class AppOptions
     public const string Usage =
         "usage: Korvanta [--settings PATH] [--screenshot PATH --frames N] [--bare] [--fps-report SECONDS]\n" +
         "                [--alloc-report FRAMES] [--no-vsync] [--showcase] [--autoplay] [--seed N]\n" +
-        "                [--match-seconds S]\n" +
+        "                [--match-seconds S] [--quick-start]\n" +
         "       Korvanta --headless [--seed N] [--max-frames N]   (one autoplayed match, one JSON line)";
 
     /// <summary>The settings file; null uses the default location.</summary>
@@ -48,6 +48,9 @@ public sealed class AppOptions
     /// <summary>The autoplayer plays in the window (a demo).</summary>
     public bool Autoplay { get; private set; }
 
+    /// <summary>PLAY is pressed on the menu and the first-visit tutorial closed without a click (demos, measurements).</summary>
+    public bool QuickStart { get; private set; }
+
     /// <summary>Shortest and longest match the countdown can show and end (a timer of minutes and seconds).</summary>
     public const float MinMatchSeconds = 1f;
 
@@ -83,6 +86,7 @@ public sealed class AppOptions
             FormattableString.Invariant($"--match-seconds needs a number of seconds from {MinMatchSeconds} to {MaxMatchSeconds}"),
             (o, v) => Seconds<float>(v, s => o.MatchSeconds = s, MinMatchSeconds, MaxMatchSeconds)),
         ["--no-vsync"] = Option.Switch(o => o.NoVsync = true),
+        ["--quick-start"] = Option.Switch(o => o.QuickStart = true),
     };
 
     /// <summary>Parses the arguments; on a mistake returns null and sets the message.</summary>

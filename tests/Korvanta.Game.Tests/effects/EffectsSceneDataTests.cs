@@ -149,7 +149,7 @@ public class EffectsSceneDataTests
         var host = EffectWorld.Create(scene =>
         {
             // The match controller and the notice that the get-more button reaches.
-            GameSceneBuilder.Build(scene, SceneSprites.From(GameArt.Shared), ShapeCatalogue.LoadEmbedded());
+            BoardScene.Build(scene);
             GameSceneWithEffects.AddNotice(scene);
             var canvas = scene.Add(new SceneObject("Hud"));
             canvas.AddComponent<Canvas>();

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Korvanta.Engine;
 
 namespace Korvanta.Game.Tests;
@@ -17,12 +16,9 @@ public sealed class TimedChainTests
         world.MatchService = new SeededMatchService(seed);
         world.Scenes.Register(GameSceneBuilder.SceneName, scene =>
         {
-            var controller = GameSceneBuilder.Build(scene, SceneSprites.From(GameArt.Shared), ShapeCatalogue.LoadEmbedded());
+            var controller = BoardScene.Build(scene);
             var (effects, _) = EffectsSceneData.AddToGameScene(scene, controller,
                 EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared));
-            var score = scene.Add(new SceneObject("ScoreAnchor"));
-            score.Transform.Position = new Vector3(0f, 7f, 0f);
-            controller._scoreUIText_DEV = score.Transform;
             AddTimedLayer(scene, effects);
         });
         world.Scenes.LoadNow(GameSceneBuilder.SceneName);

@@ -60,12 +60,11 @@ internal sealed class EffectsFixture
         SceneObject? countText = null;
         var host = EffectWorld.Create(scene =>
         {
-            var controller = GameSceneBuilder.Build(scene, SceneSprites.From(GameArt.Shared), ShapeCatalogue.LoadEmbedded());
+            var controller = BoardScene.Build(scene);
             TimedLayerSceneData.Build(scene, TimedTestArt.Create());
             GameSceneWithEffects.AddNotice(scene);
             templates = EffectsSceneData.Build(scene, art, new Vector3(0f, 5f, 0f));
             controller._starFlyEffect_Score = templates.StarFlyEffect_Score;
-            controller._scoreUIText_DEV ??= scene.Add(new SceneObject("ScoreAnchor")).Transform;
             var canvas = scene.Add(new SceneObject("Canvas"));
             canvas.AddComponent<Canvas>();
             var control = canvas.Add(new SceneObject("RotateControl"));

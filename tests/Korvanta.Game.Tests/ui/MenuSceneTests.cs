@@ -175,7 +175,7 @@ public sealed class MenuSceneTests
     [Fact]
     public void The_whole_journey_through_the_real_game_scene_logs_the_budget_reset_once()
     {
-        var j = Journey.Start(gameScene: GameSceneBuilder.Build);
+        var j = Journey.Start(gameScene: static scene => BoardScene.Build(scene));
         j.Click("MenuCanvas/Home/PlayButton");
         j.Host.RunUntil(() => j.Scene.Name == "GameScene", 200, "the game scene never loaded");
         j.Host.RunFrames(3);
