@@ -9,7 +9,7 @@ public sealed class AppOptions
     public const string Usage =
         "usage: Korvanta [--settings PATH] [--screenshot PATH --frames N] [--bare] [--fps-report SECONDS]\n" +
         "                [--alloc-report FRAMES] [--no-vsync] [--showcase] [--autoplay] [--seed N]\n" +
-        "                [--match-seconds S] [--quick-start]\n" +
+        "                [--match-seconds S] [--quick-start] [--verbose]\n" +
         "       Korvanta --headless [--seed N] [--max-frames N]   (one autoplayed match, one JSON line)";
 
     /// <summary>The settings file; null uses the default location.</summary>
@@ -56,6 +56,9 @@ public sealed class AppOptions
 
     public const float MaxMatchSeconds = 3600f;
 
+    /// <summary>Echo every log line (raylib's and the game's debug lines) on the console, not only into the log file.</summary>
+    public bool Verbose { get; private set; }
+
     /// <summary>Length of every match in seconds instead of the scene's own; null keeps it.</summary>
     public float? MatchSeconds { get; private set; }
 
@@ -87,6 +90,7 @@ public sealed class AppOptions
             (o, v) => Seconds<float>(v, s => o.MatchSeconds = s, MinMatchSeconds, MaxMatchSeconds)),
         ["--no-vsync"] = Option.Switch(o => o.NoVsync = true),
         ["--quick-start"] = Option.Switch(o => o.QuickStart = true),
+        ["--verbose"] = Option.Switch(o => o.Verbose = true),
     };
 
     /// <summary>Parses the arguments; on a mistake returns null and sets the message.</summary>
