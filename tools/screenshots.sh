@@ -73,10 +73,10 @@ wait_match() {
   fail "no line like '$re' within 120 s"
 }
 
-# Starts the app in the background with its log in app.log and finds its window.
+# Starts the app in the background, its log lines on the console (--verbose) into app.log, and finds its window.
 start_app() {
   (cd "$work" && exec env DISPLAY="$disp" XDG_CONFIG_HOME="$work/config" XDG_STATE_HOME="$work/state" XDG_DATA_HOME="$work/data" \
-    dotnet "$dll" "$@" >"$work/app.log" 2>&1) &
+    dotnet "$dll" --verbose "$@" >"$work/app.log" 2>&1) &
   apid=$!
   wait_line "Screen: MenuScene"
   win=$(DISPLAY=$disp xdotool search --sync --onlyvisible --pid "$apid" | tail -1)
@@ -102,7 +102,8 @@ click() {
 }
 
 # The menu, straight from the app's own screenshot after its first frames, on a first run.
-(cd "$work" && DISPLAY=$disp dotnet "$dll" --settings "$work/menu-settings.json" --screenshot "$out/menu.png" --frames 120 >"$work/app.log" 2>&1) \
+(cd "$work" && DISPLAY=$disp XDG_CONFIG_HOME="$work/config" XDG_STATE_HOME="$work/state" XDG_DATA_HOME="$work/data" \
+  dotnet "$dll" --settings "$work/menu-settings.json" --screenshot "$out/menu.png" --frames 120 >"$work/app.log" 2>&1) \
   || fail "the app failed making menu.png"
 echo "screenshots: wrote $out/menu.png"
 
