@@ -10,7 +10,7 @@ public sealed class AppOptions
         "usage: Korvanta [--settings PATH] [--screenshot PATH --frames N] [--bare] [--fps-report SECONDS]\n" +
         "                [--alloc-report FRAMES] [--no-vsync] [--showcase] [--autoplay] [--seed N]\n" +
         "                [--match-seconds S]\n" +
-        "       Korvanta --headless [--seed N] [--max-frames N]   (one autoplayed match, one JSON line)";
+        "       Korvanta --headless [--seed N] [--max-frames N] [--settings PATH]   (one autoplayed match, one JSON line)";
 
     /// <summary>The settings file; null uses the default location.</summary>
     public string? SettingsPath { get; private set; }
