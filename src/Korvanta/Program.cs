@@ -30,6 +30,12 @@ public static class Program
             Console.Error.WriteLine(AppOptions.Usage);
             return 1;
         }
+        if (options.MonkeySeed is { } monkeySeed)
+        {
+            var report = Monkey.Run(monkeySeed, options.MonkeyEvents);
+            Console.WriteLine(report.ToString());
+            return report.Failure == null ? ExitCodes.Done : ExitCodes.MonkeyFailed;
+        }
         if (StartChecks.Problem(options) is { } problem)
         {
             Console.Error.WriteLine("Korvanta: " + problem);

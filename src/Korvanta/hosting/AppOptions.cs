@@ -10,7 +10,8 @@ public sealed class AppOptions
         "usage: Korvanta [--settings PATH] [--screenshot PATH --frames N] [--bare] [--fps-report SECONDS]\n" +
         "                [--alloc-report FRAMES] [--no-vsync] [--showcase] [--autoplay] [--seed N]\n" +
         "                [--match-seconds S]\n" +
-        "       Korvanta --headless [--seed N] [--max-frames N] [--settings PATH]   (one autoplayed match, one JSON line)";
+        "       Korvanta --headless [--seed N] [--max-frames N] [--settings PATH]   (one autoplayed match, one JSON line)\n" +
+        "       Korvanta --monkey SEED [--events N]   (random input over the whole app, headless; replays a failure)";
 
     /// <summary>The settings file; null uses the default location.</summary>
     public string? SettingsPath { get; private set; }
@@ -48,6 +49,12 @@ public sealed class AppOptions
     /// <summary>The autoplayer plays in the window (a demo).</summary>
     public bool Autoplay { get; private set; }
 
+    /// <summary>Seeded random events over the whole app, headless, checking the match's invariants; null for none.</summary>
+    public ulong? MonkeySeed { get; private set; }
+
+    /// <summary>How many events the monkey plays.</summary>
+    public long MonkeyEvents { get; private set; } = 1_000_000;
+
     /// <summary>Shortest and longest match the countdown can show and end (a timer of minutes and seconds).</summary>
     public const float MinMatchSeconds = 1f;
 
@@ -83,6 +90,8 @@ public sealed class AppOptions
             FormattableString.Invariant($"--match-seconds needs a number of seconds from {MinMatchSeconds} to {MaxMatchSeconds}"),
             (o, v) => Seconds<float>(v, s => o.MatchSeconds = s, MinMatchSeconds, MaxMatchSeconds)),
         ["--no-vsync"] = Option.Switch(o => o.NoVsync = true),
+        ["--monkey"] = new("--monkey needs a seed (a whole number)", (o, v) => Whole(v, s => o.MonkeySeed = s)),
+        ["--events"] = new("--events needs a count of 1 or more", (o, v) => Count<long>(v, n => o.MonkeyEvents = n)),
     };
 
     /// <summary>Parses the arguments; on a mistake returns null and sets the message.</summary>
