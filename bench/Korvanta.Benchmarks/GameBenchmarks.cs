@@ -119,7 +119,7 @@ public class GameBenchmarks
     private void ReturnOffer()
     {
         // The countdown never runs out however many frames a benchmark runs.
-        if (_controller.Hooks.HasTimedMatch) _controller.Hooks.gameTimer = 120f;
+        if (_host.World.FindLive<Dev_GameManager>() is { } timed) timed.gameTimer = 120f;
         var pool = BlockPool.Pool;
         foreach (var slot in _controller._listSpawnPos)
         {

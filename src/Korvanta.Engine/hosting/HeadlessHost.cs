@@ -17,6 +17,8 @@ public sealed class HeadlessHost
 
     public World World { get; }
 
+    private GameKeys _keys;
+
     /// <summary>Seconds of one frame.</summary>
     public float Step { get; set; }
 
@@ -57,8 +59,17 @@ public sealed class HeadlessHost
 
     public void ReleaseWorld(Vector3 world) => Pointer.ReleaseWorld(world);
 
-    /// <summary>Steps one frame with the scripted pointer.</summary>
-    public void RunFrame() => World.RunFrame(Step, Pointer.TakeSnapshot());
+    /// <summary>Keys that go down on the next frame.</summary>
+    public void PressKeys(GameKeys keys) => _keys |= keys;
+
+    /// <summary>Steps one frame with the scripted pointer and the pressed keys.</summary>
+    public void RunFrame()
+    {
+        var snapshot = Pointer.TakeSnapshot();
+        if (_keys != GameKeys.None) snapshot = snapshot with { Keys = _keys };
+        _keys = GameKeys.None;
+        World.RunFrame(Step, snapshot);
+    }
 
     public void RunFrames(int count)
     {

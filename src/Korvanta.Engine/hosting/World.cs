@@ -65,6 +65,9 @@ public sealed class World
 
     public Camera? MainCamera => Scenes.ActiveScene?.MainCamera;
 
+    /// <summary>What turns the host's input into the game's each frame; null passes it through.</summary>
+    public IInputStage? InputStage { get; set; }
+
     /// <summary>Called between the late per-frame hooks and the end-of-frame sequences.</summary>
     public Action<World>? Draw { get; set; }
 
@@ -75,7 +78,7 @@ public sealed class World
     public void RunFrame(float rawDelta, InputSnapshot input)
     {
         Time.Advance(rawDelta);
-        Input.Apply(input);
+        Input.Apply(InputStage is { } stage ? stage.Process(this, input) : input);
         Ui.DispatchPointer();
         MatchService?.Pump(this);
         RunStarts();

@@ -50,6 +50,33 @@ public sealed class ObjectPool : Component
         return (T)Spawn(template.SceneObject, parent).ComponentList[index];
     }
 
+    /// <summary>
+    /// Makes copies of a template until the pool holds <paramref name="count"/> of them, so that play up to
+    /// that many at once makes none. The copies wait inactive under the pool; their components are created
+    /// now (nothing is activated, so nothing plays or shows) and are activated by their first spawn.
+    /// </summary>
+    public void Prewarm(SceneObject template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (!_byTemplate.TryGetValue(template, out var copies))
+        {
+            copies = new List<SceneObject>(count);
+            _byTemplate[template] = copies;
+        }
+        if (_all.Capacity < _all.Count + count) _all.Capacity = _all.Count + count;
+        while (copies.Count < count)
+        {
+            var fresh = SceneObjectCloner.Clone(template);
+            fresh.SetActiveSelfRaw(false);
+            fresh.PoolTemplate = template;
+            fresh.PoolOwner = this;
+            copies.Add(fresh);
+            _all.Add(fresh);
+            fresh.Transform.SetParent(Transform, false);
+            fresh.CreateInactive();
+        }
+    }
+
     /// <summary>Deactivates a spawned copy; its parent stays as it is.</summary>
     public void Despawn(SceneObject? obj)
     {

@@ -233,6 +233,18 @@ public sealed class SceneObject
         for (int i = 0; i < _children.Count && _activeInHierarchy; i++) _children[i].PropagateActivate();
     }
 
+    /// <summary>Runs the creation hooks of this inactive subtree, so that its first activation makes nothing.</summary>
+    internal void CreateInactive()
+    {
+        if (Scene is not { IsLoaded: true }) return;
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (!c.Created) Lifecycle.Create(c);
+        }
+        for (int i = 0; i < _children.Count; i++) _children[i].CreateInactive();
+    }
+
     internal void PropagateDeactivate()
     {
         if (!_activeInHierarchy) return;

@@ -1,24 +1,28 @@
 namespace Korvanta.Engine;
 
 /// <summary>
-/// A handle on one tween started by a <see cref="TweenRunner"/>. Its setters chain and take effect from
-/// the next update; once the tween has completed or been killed the handle is inactive and its setters,
-/// <see cref="Kill"/>, <see cref="Pause"/> and <see cref="Play"/> do nothing.
+/// A handle on one tween started by a <see cref="TweenRunner"/>: a small value, so that starting a tween
+/// makes no object. Its setters chain and take effect from the next update; once the tween has completed
+/// or been killed the handle is inactive and its setters, <see cref="Kill"/>, <see cref="Pause"/> and
+/// <see cref="Play"/> do nothing, even after the runner has reused the tween's working data for another
+/// tween. The default handle is inactive.
 /// </summary>
-public sealed class Tween
+public readonly struct Tween : IEquatable<Tween>
 {
-    private readonly TweenRunner _runner;
-    private float _finalElapsed;
-    private float _finalDuration;
+    private readonly TweenRunner? _runner;
+    private readonly TweenState? _state;
+    private readonly int _generation;
 
     internal Tween(TweenRunner runner, TweenState state)
     {
         _runner = runner;
-        State = state;
+        _state = state;
+        _generation = state.Generation;
         Target = state.Target;
     }
 
-    internal TweenState? State { get; private set; }
+    /// <summary>The working data while this handle's tween lives, else null.</summary>
+    internal TweenState? State => _state is { } s && s.Generation == _generation ? s : null;
 
     /// <summary>The object the tween animates; killing by this object kills the tween.</summary>
     public object? Target { get; }
@@ -29,11 +33,27 @@ public sealed class Tween
     /// <summary>Active and not paused.</summary>
     public bool IsPlaying => State is { Paused: false };
 
-    /// <summary>Seconds played since the tween started (its delay not counted), over all loops.</summary>
-    public float Elapsed => State is { } s ? (float)Math.Min(s.Elapsed, s.TotalDuration) : _finalElapsed;
+    /// <summary>
+    /// Seconds played since the tween started (its delay not counted), over all loops. Once the tween has
+    /// ended, where it ended, until the runner reuses its working data (from its next compaction on, 0).
+    /// </summary>
+    public float Elapsed => State is { } s ? (float)Math.Min(s.Elapsed, s.TotalDuration) : Ended is { } e ? e.FinalElapsed : 0f;
 
     /// <summary>Seconds of one cycle. A speed-based tween reports 0 until it starts and knows its distance.</summary>
-    public float Duration => State is { } s ? (s.SpeedBased && !s.Started ? 0f : s.Duration) : _finalDuration;
+    public float Duration => State is { } s ? (s.SpeedBased && !s.Started ? 0f : s.Duration) : Ended is { } e ? e.FinalDuration : 0f;
+
+    // The working data just after this handle's tween ended, before it is reused.
+    private TweenState? Ended => _state is { } s && s.Generation == _generation + 1 ? s : null;
+
+    public bool Equals(Tween other) => ReferenceEquals(_state, other._state) && _generation == other._generation;
+
+    public override bool Equals(object? obj) => obj is Tween other && Equals(other);
+
+    public override int GetHashCode() => HashCode.Combine(_state, _generation);
+
+    public static bool operator ==(Tween left, Tween right) => left.Equals(right);
+
+    public static bool operator !=(Tween left, Tween right) => !left.Equals(right);
 
     /// <summary>Seconds (scaled or unscaled, as the tween runs) to wait before starting; only before the start.</summary>
     public Tween SetDelay(float seconds)
@@ -114,13 +134,5 @@ public sealed class Tween
     /// Stops the tween where it is. With <paramref name="complete"/> it first jumps to its final value and
     /// calls its completion. False when it was no longer active.
     /// </summary>
-    public bool Kill(bool complete = false) => _runner.Kill(this, complete);
-
-    internal void Detach()
-    {
-        if (State is not { } s) return;
-        _finalElapsed = (float)Math.Min(s.Elapsed, s.TotalDuration);
-        _finalDuration = s.SpeedBased && !s.Started ? 0f : s.Duration;
-        State = null;
-    }
+    public bool Kill(bool complete = false) => _runner != null && _runner.Kill(this, complete);
 }

@@ -149,9 +149,9 @@ public sealed class TweenRunner
     }
 
     /// <summary>Kills one tween; false when it was no longer active.</summary>
-    public bool Kill(Tween? tween, bool complete = false)
+    public bool Kill(Tween tween, bool complete = false)
     {
-        if (tween?.State is not { Alive: true } s) return false;
+        if (tween.State is not { Alive: true } s) return false;
         if (complete) Complete(s); else MarkDead(s);
         return true;
     }
@@ -270,9 +270,11 @@ public sealed class TweenRunner
 
     private static void MarkDead(TweenState s)
     {
+        if (!s.Alive) return;
         s.Alive = false;
-        s.Handle?.Detach();
-        s.Handle = null;
+        s.FinalElapsed = (float)Math.Min(s.Elapsed, s.TotalDuration);
+        s.FinalDuration = s.SpeedBased && !s.Started ? 0f : s.Duration;
+        s.Generation++;
     }
 
     private Tween StartTransform(TweenState.Kind kind, Transform target, Vector3 to, float duration)
@@ -288,6 +290,8 @@ public sealed class TweenRunner
     {
         var s = _pool.Count > 0 ? _pool.Pop() : new TweenState();
         s.Reset();
+        // Handles of the data's last tween (one generation behind, ended) no longer reach it.
+        s.Generation++;
         s.Type = kind;
         s.Target = target;
         s.Owner = target switch
@@ -304,10 +308,8 @@ public sealed class TweenRunner
     private Tween Begin(TweenState s)
     {
         s.Alive = true;
-        var handle = new Tween(this, s);
-        s.Handle = handle;
         _tweens.Add(s);
-        return handle;
+        return new Tween(this, s);
     }
 
     private void Compact()

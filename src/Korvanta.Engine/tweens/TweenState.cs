@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Korvanta.Engine;
 
 /// <summary>
-/// The pooled working data of one tween. A <see cref="Tween"/> handle points at it only while the tween
-/// lives; once it completes or is killed the handle lets go, so a stale handle never reaches a reused state.
+/// The pooled working data of one tween. A <see cref="Tween"/> handle reaches it only while its generation
+/// is the handle's: the generation moves on when the tween ends and again when the data is reused, so a
+/// stale handle never reaches another tween.
 /// </summary>
 internal sealed class TweenState
 {
@@ -29,7 +30,11 @@ internal sealed class TweenState
     public object? Target;
     public SceneObject? Owner;
     public Transform? Transform;
-    public Tween? Handle;
+    public int Generation;
+
+    // Where the tween ended, for handles that ask afterwards.
+    public float FinalElapsed;
+    public float FinalDuration;
 
     public Vector4 From;
     public Vector4 To;
@@ -78,7 +83,6 @@ internal sealed class TweenState
         Target = null;
         Owner = null;
         Transform = null;
-        Handle = null;
         GetVector = null;
         SetVector = null;
         GetColor = null;

@@ -4,6 +4,7 @@ namespace Korvanta.Engine;
 public enum ButtonState
 {
     Normal,
+    Highlighted,
     Pressed,
     Disabled,
 }

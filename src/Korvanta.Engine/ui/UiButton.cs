@@ -22,15 +22,25 @@ public sealed class UiButton : Component, IUiPointerHandler
 
     public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
+    /// <summary>The tint under a hovering mouse: a cool light, clearly apart from the pressed grey.</summary>
+    public Color HighlightedColor { get; set; } = new(0.86f, 0.92f, 1f, 1f);
+
+    /// <summary>The mouse is over the button (set by the UI each frame).</summary>
+    public bool IsHovered { get; internal set; }
+
     /// <summary>Held down with the pointer still over it.</summary>
     public bool IsPressed => _held && _over;
 
-    public ButtonState State => !Interactable ? ButtonState.Disabled : IsPressed ? ButtonState.Pressed : ButtonState.Normal;
+    public ButtonState State => !Interactable ? ButtonState.Disabled
+        : IsPressed ? ButtonState.Pressed
+        : IsHovered ? ButtonState.Highlighted
+        : ButtonState.Normal;
 
     public Color Tint => State switch
     {
         ButtonState.Disabled => DisabledColor,
         ButtonState.Pressed => PressedColor,
+        ButtonState.Highlighted => HighlightedColor,
         _ => NormalColor,
     };
 
@@ -71,6 +81,7 @@ public sealed class UiButton : Component, IUiPointerHandler
     {
         _held = false;
         _over = false;
+        IsHovered = false;
     }
 
     protected internal override void OnCloned()

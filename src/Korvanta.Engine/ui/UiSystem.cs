@@ -30,6 +30,15 @@ public sealed class UiSystem
     /// <summary>The control the pointer holds, if any.</summary>
     public Component? Captured => _captured?.Component;
 
+    /// <summary>The button under the pointer that a press would reach (updated every frame), if any.</summary>
+    public UiButton? Hovered { get; private set; }
+
+    /// <summary>Where the keyboard's focus is, in screen pixels, for the host to outline; null draws none.</summary>
+    public UiRect? FocusFrame { get; set; }
+
+    /// <summary>The button or slider a press at this screen point would go to, or null.</summary>
+    public Component? HandlerAt(Vector2 screen) => HitTest(screen) is { } hit ? HandlerAtOrAbove(hit)?.Component : null;
+
     /// <summary>The topmost object at a screen point that catches the pointer, or null.</summary>
     public SceneObject? HitTest(Vector2 screen)
     {
@@ -83,6 +92,17 @@ public sealed class UiSystem
             _captured = null;
             handler.PointerUp(pointer);
         }
+        UpdateHover(input);
+    }
+
+    private void UpdateHover(PointerInput input)
+    {
+        // Touch has no hover, and a held button shows pressed, not hovered.
+        var hovered = input.TouchCount == 0 && _captured == null ? HandlerAt(input.PointerPosition) as UiButton : null;
+        if (hovered == Hovered) return;
+        if (Hovered != null) Hovered.IsHovered = false;
+        Hovered = hovered;
+        if (hovered != null) hovered.IsHovered = true;
     }
 
     private static void HitTree(SceneObject obj, in UiLayout layout, Vector2 screen, ref SceneObject? hit)

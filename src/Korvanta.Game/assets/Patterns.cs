@@ -19,7 +19,7 @@ internal static class Patterns
         DecorationPattern.Diamond => MathF.Abs((MathF.Abs(p.X) + MathF.Abs(p.Y)) * 0.70710678f - 0.16f) - Stroke,
         DecorationPattern.Chevron => Chevron(p),
         DecorationPattern.Grid => Grid(p),
-        _ => Sparkle(p),
+        DecorationPattern.Sparkle => Sparkle(p),
     };
 
     private static float Dots(Vector2 p)

@@ -77,6 +77,22 @@ public sealed class SoundController : Behaviour
     }
 
     /// <summary>Plays an entry on an idle effect channel; with effects off nothing is taken or made.</summary>
+    /// <summary>The entry a sound name stands for. Every name is mapped: a new one does not build until it is.</summary>
+    public SoundInfor Entry(GameSound sound) => sound switch
+    {
+        GameSound.MenuBackgroundSound => MenuBackgroundSound,
+        GameSound.InGameBackgroundSound => InGameBackgroundSound,
+        GameSound.PickItem => PickItem,
+        GameSound.PutItem => PutItem,
+        GameSound.Bonus => Bonus,
+        GameSound.Firework => Firework,
+        GameSound.NewHighScore => NewHighScore,
+        GameSound.StartLevel => StartLevel,
+        GameSound.Gameover => Gameover,
+    };
+
+    public void PlaySoundEffect(GameSound sound) => PlaySoundEffect(Entry(sound));
+
     public void PlaySoundEffect(SoundInfor? sound)
     {
         if (!IsSoundOn) return;

@@ -54,10 +54,10 @@ public sealed partial class GameController
         {
             if (RaycasCheckFulls[i].IsFull()) _fullLines.Add(RaycasCheckFulls[i]);
         }
-        var hooks = Hooks;
+        var timed = TimedMatch;
         if (_fullLines.Count == 0)
         {
-            hooks.continueRowDestroyed = 0;
+            if (timed != null) timed.continueRowDestroyed = 0;
             return;
         }
         int index = Math.Min(_fullLines.Count, 4);
@@ -73,26 +73,23 @@ public sealed partial class GameController
         }
         var centre = cells > 0 ? sum / cells : Vector3.Zero;
 
-        if (index > 1)
-        {
-            hooks.showRowClearBonusEffect = false;
-            World.Log.Write("DON'T SHOW ROW CLEAR");
-        }
-        else
-        {
-            hooks.showRowClearBonusEffect = true;
-            World.Log.Write("SHOW ROW CLEAR");
-        }
-        hooks.ShowBonusScoreEffect(index);
+        if (timed != null) timed.showRowClearBonusEffect = index <= 1;
+        World.Log.Write(index > 1 ? "DON'T SHOW ROW CLEAR" : "SHOW ROW CLEAR");
+        timed?.ShowBonusScoreEffect(index);
         World.Log.Write(BonusIndexLine.For(index));
-        SpawnBonusEffect(hooks.continueRowDestroyed > 0 ? new Vector3(0f, 1.5f, 0f) : new Vector3(0f, -1.5f, 0f), index);
-        hooks.continueRowDestroyed += 1;
-        hooks.ShowContinueRowDestroyBonus();
+        // Without a timed match there is no run of clearing drops: every clear counts as the first.
+        int run = timed?.continueRowDestroyed ?? 0;
+        SpawnBonusEffect(run > 0 ? new Vector3(0f, 1.5f, 0f) : new Vector3(0f, -1.5f, 0f), index);
+        if (timed != null)
+        {
+            timed.continueRowDestroyed += 1;
+            timed.ShowContinueRowDestroyBonus();
+        }
         SpawnContinueDestroyBonus(
-            hooks.showingComboEffect ? new Vector3(0f, -1.5f, 0f) : new Vector3(0f, 1.5f, 0f), hooks.continueRowDestroyed);
+            timed is { showingComboEffect: true } ? new Vector3(0f, -1.5f, 0f) : new Vector3(0f, 1.5f, 0f), timed?.continueRowDestroyed ?? 0);
         ShakeCam();
         for (int i = 0; i < _fullLines.Count; i++) _fullLines[i].ClearGround(centre);
-        hooks.PlayEatSound(index);
+        Sound?.PlayEatSound(index);
         LeafEffect?.Emit(30);
     }
 
@@ -100,7 +97,7 @@ public sealed partial class GameController
     public void SpawnBreakEffect(Vector3 pos, Color color)
     {
         World.Log.Write("<b><i><color=brown>Clear Row Particle 3</color></i></b>");
-        var pool = Hooks.EffectPool;
+        var pool = Effects;
         if (pool == null || _breakEffect == null) return;
         var effect = pool.Spawn(_breakEffect);
         effect.Transform.Position = pos;

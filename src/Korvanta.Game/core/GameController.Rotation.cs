@@ -16,7 +16,7 @@ public sealed partial class GameController
             {
                 _txtNumberRotate.Text = World.Settings.GetInt("num_rotate", 0).ToString(CultureInfo.InvariantCulture);
             }
-            Hooks.CheckParticleEffect();
+            World.FindLive<ButtonRotateProgress>()?.CheckParticleEffect();
         }
     }
 

@@ -11,8 +11,8 @@ public sealed partial class GameController
     private static readonly NumberedLine BannerIndexLine = new("Bonus Effect Index - ");
 
     // The banners still waiting to appear; a match that is left drops them.
-    private Tween? _bonusBanner;
-    private Tween? _continueBanner;
+    private Tween _bonusBanner;
+    private Tween _continueBanner;
 
     /// <summary>Called after every change of <see cref="Score"/>.</summary>
     public static event Action? OnScoreChanged;
@@ -51,14 +51,14 @@ public sealed partial class GameController
         World.Log.Write(BannerIndexLine.For(index));
         _bonusBanner = World.Tweens.DelayedCall(0.4f, () =>
         {
-            var pool = Hooks.EffectPool;
+            var pool = Effects;
             if (pool != null && _bonusEffect != null)
             {
                 var effect = pool.Spawn(_bonusEffect);
                 effect.Transform.Position = pos;
                 effect.GetComponent<IBonusEffect>()?.ShowBonus(index);
             }
-            Hooks.PlaySoundEffect(GameSound.Bonus);
+            Sound?.PlaySoundEffect(GameSound.Bonus);
         }, unscaled: true);
     }
 
@@ -68,7 +68,7 @@ public sealed partial class GameController
         World.Log.Write(BannerIndexLine.For(index));
         _continueBanner = World.Tweens.DelayedCall(0.2f, () =>
         {
-            var pool = Hooks.EffectPool;
+            var pool = Effects;
             if (pool == null || _continueDestroy_BonusEffect == null) return;
             var effect = pool.Spawn(_continueDestroy_BonusEffect);
             effect.Transform.Position = pos;
@@ -79,7 +79,7 @@ public sealed partial class GameController
     /// <summary>A star flies from position to the rotation control.</summary>
     public void CreateStarEffect(Vector3 position)
     {
-        var pool = Hooks.EffectPool;
+        var pool = Effects;
         if (pool == null || _starFlyEffect == null || _rotateButtonTransform == null) return;
         var star = pool.Spawn(_starFlyEffect);
         star.Transform.Position = position;
@@ -90,7 +90,7 @@ public sealed partial class GameController
     public void Dev_CreateBonusScoreEffectLikeStars(Vector3 position, int index_)
     {
         _ = index_;
-        var pool = Hooks.EffectPool;
+        var pool = Effects;
         if (pool == null || _starFlyEffect_Score == null || _scoreUIText_DEV == null) return;
         var star = pool.Spawn(_starFlyEffect_Score);
         star.Transform.Position = position;

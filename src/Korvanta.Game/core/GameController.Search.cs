@@ -164,9 +164,9 @@ public sealed partial class GameController
                 default:
                     piece.SetCannotUseState();
                     if (World.Settings.GetInt("num_rotate", 0) >= 1
-                        && Hooks.HasTimedMatch && Hooks.listOfBlocksCount == Hooks.listOfBlockBoolCount)
+                        && TimedMatch is { } timed && timed.listOfBlocks.Count == timed.listOfBlockBool.Count)
                     {
-                        Hooks.PlayOutOfMovesNotification();
+                        World.FindLive<Dev_NotificationManager>()?.PlayOutOfMovesNotification();
                     }
                     break;
             }

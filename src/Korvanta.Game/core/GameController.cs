@@ -69,11 +69,16 @@ public sealed partial class GameController : Behaviour
     public int ShakeVibrato = 10;
     public float ShakeRandomness = 90f;
 
-    /// <summary>
-    /// The objects of the other subsystems (timed-match manager, notices, sound, pages, effects), each
-    /// looked up on use. A scene without them keeps the default, which skips those steps.
-    /// </summary>
-    public IMatchHooks Hooks = NoMatchHooks.Instance;
+    // The other subsystems' objects are looked up on every use; a scene without one skips that step.
+
+    /// <summary>The live timed-match manager, or null: no countdown and no bonus popups.</summary>
+    internal Dev_GameManager? TimedMatch => World.FindLive<Dev_GameManager>();
+
+    /// <summary>The live sound controller, or null: silence.</summary>
+    internal SoundController? Sound => World.FindLive<SoundController>();
+
+    /// <summary>The pool every effect is spawned from, or null: no effects.</summary>
+    internal ObjectPool? Effects => World.FindLive<EffectPool>()?.Objects;
 
     private const float PickUpDistance = 0.05f;
     private const float TapDistance = 0.5f;
@@ -104,6 +109,25 @@ public sealed partial class GameController : Behaviour
         InitBgBoard();
         _bgItemInGameContainer.SceneObject.SetActive(false);
         InitBlocksPrefab();
+        WarmPools();
+    }
+
+    /// <summary>
+    /// Fills the pools to more than the most a match ever shows at once (a full board and offer, every
+    /// tile of the largest clear breaking, its stars and banners), so that play itself makes no objects.
+    /// </summary>
+    private void WarmPools()
+    {
+        var blocks = BlockPool.Pool;
+        blocks.Prewarm(ItemBlockPrefab, 96);
+        blocks.Prewarm(BlockPrefab, 4);
+        var effects = Effects;
+        if (effects == null) return;
+        if (_breakEffect != null) effects.Prewarm(_breakEffect, 48);
+        if (_starFlyEffect != null) effects.Prewarm(_starFlyEffect, 12);
+        if (_starFlyEffect_Score != null) effects.Prewarm(_starFlyEffect_Score, 4);
+        if (_bonusEffect != null) effects.Prewarm(_bonusEffect, 4);
+        if (_continueDestroy_BonusEffect != null) effects.Prewarm(_continueDestroy_BonusEffect, 4);
     }
 
     public void StartGame()
@@ -113,7 +137,7 @@ public sealed partial class GameController : Behaviour
         HardPoint = 0;
         CountBlock = 0f;
         _bgItemInGameContainer.Position = _bgItemInGameContainerDefaultPosition;
-        Hooks.PlaySoundEffect(GameSound.StartLevel);
+        Sound?.PlaySoundEffect(GameSound.StartLevel);
         IsPlaying = true;
         Score = 0;
         IsLock = false;
@@ -137,7 +161,7 @@ public sealed partial class GameController : Behaviour
         var tweens = World.Tweens;
         tweens.Kill(_bonusBanner);
         tweens.Kill(_continueBanner);
-        _bonusBanner = _continueBanner = null;
+        _bonusBanner = _continueBanner = default;
         World.FindLive<Dev_GameManager>()?.CancelPendingScore();
         BlockPool.Pool.DespawnAll();
         _bgItemInGameContainer.SceneObject.SetActive(false);
@@ -152,84 +176,93 @@ public sealed partial class GameController : Behaviour
     protected override void OnUpdate()
     {
         if (!IsPlaying) return;
-        float delta = World.Time.DeltaTime;
-        CountTime += delta;
-        var hooks = Hooks;
-        if (hooks.HasTimedMatch)
-        {
-            hooks.gameTimer -= delta;
-            hooks.UpdateCounter();
-            if (hooks.gameTimer < 0f)
-            {
-                hooks.PlayTimeUpNotification();
-                _theHiddenBlockCanBeRotated?.SetActive(false);
-                ShowGameover();
-                World.Log.Write("GAMEO OVER");
-            }
-        }
+        CountTime += World.Time.DeltaTime;
+        CountDown(World.Time.DeltaTime);
         if (IsLock) return;
 
         var input = World.Input;
         // A press that landed on UI open over the board (a popup, panel, overlay or button) is the UI's.
         if (input.PressTakenByUi) return;
-        if (input.Pressed)
-        {
-            if (_tapTheBlockToRotate != null && _tapTheBlockToRotate.ActiveSelf) HideTabTheBlockToRotate();
-            if (_theHiddenBlockCanBeRotated != null && _theHiddenBlockCanBeRotated.ActiveSelf) _theHiddenBlockCanBeRotated.SetActive(false);
-            _mouseDownPosition = GetMousePosition();
-        }
-        else if (input.Held)
-        {
-            if (_curBlock == null)
-            {
-                var pointer = GetMousePosition();
-                var slot = Distance2D(_mouseDownPosition, pointer) >= PickUpDistance ? QuerySlotChild(pointer) : null;
-                if (slot != null)
-                {
-                    var block = slot.GetComponent<Block>();
-                    if (block == null) World.Log.Write("No Block Component Found in " + slot.Name);
-                    // A piece still in its quarter turn is taken once the turn has ended, so it never
-                    // lands at an angle between two quarter turns.
-                    else if (block.IsTurning) { }
-                    else if (block.CanUse)
-                    {
-                        _curBlock = block;
-                        block.ActiveBlock();
-                        Hooks.PlaySoundEffect(GameSound.PickItem);
-                    }
-                    else World.Log.Write("Current Block Is Null");
-                }
-            }
-            if (_curBlock != null)
-            {
-                _mousePosition = GetMousePosition();
-                _curBlock.Transform.Position = _mousePosition + _moveOffset;
-                _curBlock.UpdateBlock();
-                DisplayCanClear();
-            }
-        }
+        if (input.Pressed) Press();
+        else if (input.Held) Drag();
+        if (input.Released) Release();
+    }
 
-        if (input.Released)
+    /// <summary>The timed match's clock: redrawn every frame; at zero the match ends on time.</summary>
+    private void CountDown(float delta)
+    {
+        if (TimedMatch is not { } timed) return;
+        timed.gameTimer -= delta;
+        timed.UpdateCounter();
+        if (timed.gameTimer >= 0f) return;
+        World.FindLive<Dev_NotificationManager>()?.PlayTimeUpNotification();
+        _theHiddenBlockCanBeRotated?.SetActive(false);
+        ShowGameover();
+        World.Log.Write("GAMEO OVER");
+    }
+
+    /// <summary>A press hides the rotation hints and remembers where it began.</summary>
+    private void Press()
+    {
+        if (_tapTheBlockToRotate != null && _tapTheBlockToRotate.ActiveSelf) HideTabTheBlockToRotate();
+        if (_theHiddenBlockCanBeRotated != null && _theHiddenBlockCanBeRotated.ActiveSelf) _theHiddenBlockCanBeRotated.SetActive(false);
+        _mouseDownPosition = GetMousePosition();
+    }
+
+    /// <summary>While held: pick up the piece under the pointer once it has moved, then carry it.</summary>
+    private void Drag()
+    {
+        if (_curBlock == null) PickUp();
+        if (_curBlock == null) return;
+        _mousePosition = GetMousePosition();
+        _curBlock.Transform.Position = _mousePosition + _moveOffset;
+        _curBlock.UpdateBlock();
+        DisplayCanClear();
+    }
+
+    private void PickUp()
+    {
+        var pointer = GetMousePosition();
+        var slot = Distance2D(_mouseDownPosition, pointer) >= PickUpDistance ? QuerySlotChild(pointer) : null;
+        if (slot == null) return;
+        var block = slot.GetComponent<Block>();
+        if (block == null)
         {
-            if (_curBlock != null)
-            {
-                if (_curBlock.IsPlacable && _curBlock.Transform.LocalScale.X >= BigScale.X)
-                {
-                    _curBlock.ApplyBlock();
-                    IsLock = true;
-                    CountBlock += 1f;
-                    StartSequence(Dev_TweenReplacerMethod(0.3f));
-                }
-                else _curBlock.MoveToContainer();
-                _curBlock = null;
-            }
-            else
-            {
-                var pointer = GetMousePosition();
-                var tapped = Distance2D(_mouseDownPosition, pointer) < TapDistance ? QuerySlotChild(pointer)?.GetComponent<Block>() : null;
-                if (tapped != null) TapToRotate(tapped);
-            }
+            World.Log.Write("No Block Component Found in " + slot.Name);
+            return;
         }
+        // A piece still in its quarter turn is taken once the turn has ended, so it never lands at an
+        // angle between two quarter turns.
+        if (block.IsTurning) return;
+        if (!block.CanUse)
+        {
+            World.Log.Write("Current Block Is Null");
+            return;
+        }
+        _curBlock = block;
+        block.ActiveBlock();
+        Sound?.PlaySoundEffect(GameSound.PickItem);
+    }
+
+    /// <summary>A release drops the carried piece where it fits (or sends it back), or taps to rotate.</summary>
+    private void Release()
+    {
+        if (_curBlock == null)
+        {
+            var pointer = GetMousePosition();
+            var tapped = Distance2D(_mouseDownPosition, pointer) < TapDistance ? QuerySlotChild(pointer)?.GetComponent<Block>() : null;
+            if (tapped != null) TapToRotate(tapped);
+            return;
+        }
+        if (_curBlock.IsPlacable && _curBlock.Transform.LocalScale.X >= BigScale.X)
+        {
+            _curBlock.ApplyBlock();
+            IsLock = true;
+            CountBlock += 1f;
+            StartSequence(Dev_TweenReplacerMethod(0.3f));
+        }
+        else _curBlock.MoveToContainer();
+        _curBlock = null;
     }
 
     /// <summary>The pointer as a world point with z = -1.</summary>
@@ -261,19 +294,24 @@ public sealed partial class GameController : Behaviour
     public IEnumerator Dev_ShowGameOverPopup()
     {
         yield return Wait.Seconds(2f);
-        Hooks.ShowGameoverPopup();
+        World.FindLive<UiManager>()?.Popup?.ShowGameoverPopup();
     }
 
     /// <summary>Ends a running match; a match that has already ended is left as it is.</summary>
     public void ShowGameover()
     {
         if (!IsPlaying) return;
-        Hooks.StopTimedMatchAudio();
-        Hooks.StopBackgroundMusic();
-        Hooks.MarkGameOverCalled();
+        var timed = TimedMatch;
+        timed?.SceneObject.GetComponent<AudioChannel>()?.Stop();
+        Sound?.StopBackgroundMusic();
+        if (timed != null)
+        {
+            timed.iCalledGameOver = true;
+            timed.warnObject?.SetActive(false);
+        }
         IsPlaying = false;
         for (int i = 0; i < BoardItems.Count; i++) BoardItems[i].CurBlock?.ShowGameoverEffect();
-        Hooks.PlaySoundEffect(GameSound.Gameover);
+        Sound?.PlaySoundEffect(GameSound.Gameover);
         StartSequence(Dev_ShowGameOverPopup());
     }
 

@@ -20,7 +20,7 @@ public sealed class ButtonRotateProgress : Behaviour
     public float CurValue;
     public float MaxValue = 5f;
     public UiImage? ImgProgress;
-    private Tween? _changeTween;
+    private Tween _changeTween;
     public SceneObject? particleRing;
     public SceneObject? dev_StarHitParticle;
     public Transform? _txtNumberRotate;
@@ -32,12 +32,22 @@ public sealed class ButtonRotateProgress : Behaviour
     private static readonly Vector3 HitOffset = new(0f, 0f, -100f);
     private static readonly Vector3 RingShown = new(90f, 0f, 0f);
 
+    /// <summary>Seconds (scaled) a burst is shown.</summary>
+    private const float HitLifetime = 2f;
+
+    /// <summary>Bursts made when the meter is created: more than ever show at once in play.</summary>
+    private const int WarmHits = 8;
+
+    // Bursts under the meter, reused: each one shown until the scaled time in the matching entry.
+    private readonly List<SceneObject> _hits = [];
+    private readonly List<float> _hitEnds = [];
+
     private AudioChannel? _audio;
     private Action<float>? _fillStep;
     private Vector3 _textRestScale = Vector3.One;
 
     /// <summary>The fill animation that is running, if any.</summary>
-    public Tween? ChangeTween => _changeTween is { IsActive: true } t ? t : null;
+    public Tween? ChangeTween => _changeTween.IsActive ? _changeTween : null;
 
     protected override void OnDestroyed()
     {
@@ -52,6 +62,17 @@ public sealed class ButtonRotateProgress : Behaviour
         if (_txtNumberRotate != null) _textRestScale = _txtNumberRotate.LocalScale;
         if (ImgProgress != null) ImgProgress.FillAmount = 0f;
         World.Log.Write("CURRENT VALUE " + CurValue.ToString(CultureInfo.InvariantCulture));
+        for (int i = 0; i < WarmHits && dev_StarHitParticle != null; i++) AddHit().SetActive(false);
+    }
+
+    protected override void OnUpdate()
+    {
+        float now = World.Time.Time;
+        for (int i = 0; i < _hits.Count; i++)
+        {
+            var hit = _hits[i];
+            if (hit.ActiveSelf && now >= _hitEnds[i]) hit.SetActive(false);
+        }
     }
 
     /// <summary>Adds stars to the gauge and animates the fill from where it is shown to the new value.</summary>
@@ -61,7 +82,7 @@ public sealed class ButtonRotateProgress : Behaviour
         if (CurValue >= SoundThreshold) _audio?.Play();
         SpawnStartHitParticle();
         var tweens = World.Tweens;
-        if (_changeTween != null) tweens.Kill(_changeTween);
+        tweens.Kill(_changeTween);
         float shown = ImgProgress != null ? ImgProgress.FillAmount * MaxValue : 0f;
         _changeTween = tweens.FloatTo(this, shown, CurValue, FillSpeed, _fillStep!).SetSpeedBased().SetEase(Ease.Linear);
     }
@@ -77,7 +98,7 @@ public sealed class ButtonRotateProgress : Behaviour
         if (value < MaxValue) return;
         var tweens = World.Tweens;
         tweens.Kill(_changeTween);
-        _changeTween = null;
+        _changeTween = default;
         Hooks.NumRotate += 1;
         UpdateValue(0f);
         CurValue -= MaxValue;
@@ -93,14 +114,35 @@ public sealed class ButtonRotateProgress : Behaviour
     public void SpawnStartHitParticle()
     {
         if (dev_StarHitParticle == null) return;
-        var world = World;
-        var hit = world.Instantiate(dev_StarHitParticle);
+        int index = -1;
+        for (int i = 0; i < _hits.Count; i++)
+        {
+            if (_hits[i].IsDestroyed || _hits[i].ActiveSelf) continue;
+            index = i;
+            _hits[i].SetActive(true);
+            break;
+        }
+        if (index < 0)
+        {
+            AddHit();
+            index = _hits.Count - 1;
+        }
+        var hit = _hits[index];
         hit.Transform.Position = Transform.Position;
         hit.Transform.EulerAngles = dev_StarHitParticle.Transform.EulerAngles;
         hit.Transform.SetParent(Transform, true);
         hit.Transform.LocalScale = HitScale;
         hit.Transform.LocalPosition = HitOffset;
-        world.Destroy(hit, 2f);
+        _hitEnds[index] = World.Time.Time + HitLifetime;
+    }
+
+    // A new burst copy, active, at the end of the list.
+    private SceneObject AddHit()
+    {
+        var hit = World.Instantiate(dev_StarHitParticle!);
+        _hits.Add(hit);
+        _hitEnds.Add(0f);
+        return hit;
     }
 
     /// <summary>Shows the ring (and the tap hint) while the stored budget is above 0, hides it otherwise.</summary>

@@ -8,7 +8,10 @@ public sealed class EffectPool : Behaviour
     /// <summary>The pool of the latest game scene.</summary>
     public static ObjectPool? Pool;
 
-    protected override void OnCreated() => Pool = SceneObject.AddComponent<ObjectPool>();
+    /// <summary>This scene's pool.</summary>
+    public ObjectPool Objects { get; private set; } = null!;
+
+    protected override void OnCreated() => Pool = Objects = SceneObject.AddComponent<ObjectPool>();
 
     // A pool of an unloaded scene is not reached again, and keeps none of that scene alive.
     protected override void OnDestroyed()

@@ -71,5 +71,5 @@ public sealed partial class Dev_GameManager
         _liveBlocks.Clear();
     }
 
-    private bool IsGameoverPopupShown() => World.FindLive<GameController>()?.Hooks.IsGameoverPopupShown ?? false;
+    private bool IsGameoverPopupShown() => World.FindLive<GameoverPopup>() != null;
 }

@@ -97,6 +97,14 @@ public sealed partial class Dev_GameManager : Behaviour
 
     protected override void OnStart()
     {
+        // The star popups come from the scene's effect pool, filled past the most ever shown at once.
+        var pool = EffectPool.Pool;
+        if (pool != null && pool.WorldOrNull == WorldOrNull)
+        {
+            if (starFlyEffect_BlockApply != null) pool.Prewarm(starFlyEffect_BlockApply, 6);
+            if (starFlyEffect_RowClear != null) pool.Prewarm(starFlyEffect_RowClear, 4);
+            if (starFlyEffect_ContinueDestroy != null) pool.Prewarm(starFlyEffect_ContinueDestroy, 4);
+        }
         StartSequence(CheckForBlockChanges());
         StartSequence(CheckForGameOver());
     }

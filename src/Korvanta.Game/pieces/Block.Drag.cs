@@ -59,9 +59,8 @@ public sealed partial class Block
         var pool = BlockPool.Pool;
         pool.Despawn(SceneObject);
         Transform.SetParent(pool.Transform);
-        var hooks = GameController.Instance.Hooks;
-        hooks.PlaySoundEffect(GameSound.PutItem);
-        hooks.ShowScorePopupOnBlockApply(Transform.Position, Items.Count * 10);
+        World.FindLive<SoundController>()?.PlaySoundEffect(GameSound.PutItem);
+        World.FindLive<Dev_GameManager>()?.ShowScorePopupOnBlockApply(Transform.Position, Items.Count * 10);
     }
 
     /// <summary>Sends the piece back to its slot at the slot scale.</summary>

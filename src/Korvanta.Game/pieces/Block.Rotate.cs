@@ -4,12 +4,12 @@ namespace Korvanta.Game;
 
 public sealed partial class Block
 {
-    private Tween? _turn;
+    private Tween _turn;
     private Action<float>? _applyTurnAngle;
     private Action? _endTurn;
 
     /// <summary>A quarter turn of this piece is still animating.</summary>
-    public bool IsTurning => _turn != null && _turn.IsPlaying;
+    public bool IsTurning => _turn.IsPlaying;
 
     /// <summary>Turns the tile container a quarter turn (+90°) over 0.1 s.</summary>
     public void RotateBlock()
@@ -17,7 +17,7 @@ public sealed partial class Block
         float from = ReadAngleZ(BlocksContain);
         _turn = World.Tweens.FloatTo(BlocksContain, from, from + 90f, 0.1f, _applyTurnAngle!).OnComplete(_endTurn);
         IsRotate = true;
-        GameController.Instance.Hooks.PlaySoundEffect(GameSound.PickItem);
+        World.FindLive<SoundController>()?.PlaySoundEffect(GameSound.PickItem);
     }
 
     private void ApplyTurnAngle(float value)

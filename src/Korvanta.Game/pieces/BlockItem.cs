@@ -26,10 +26,10 @@ public sealed class BlockItem : Behaviour
     public SceneObject _star = null!;
 
     /// <summary>The running grey-out of the game-over effect.</summary>
-    public Tween? _gameoverEffect;
+    public Tween _gameoverEffect;
 
     /// <summary>The landing's delayed switch-off of the shine; it has no target to be killed by.</summary>
-    private Tween? _shineOff;
+    private Tween _shineOff;
 
     private Action? _onFadeStart;
     private Action? _onFadeComplete;
@@ -142,7 +142,7 @@ public sealed class BlockItem : Behaviour
             .SetDelay(delay)
             .OnStart(_onFadeStart);
         _child.SetActive(false);
-        GameController.Instance.Hooks.ShowScorePopupOnRowClear(Transform.Position);
+        World.FindLive<Dev_GameManager>()?.ShowScorePopupOnRowClear(Transform.Position);
         World.Log.Write("Block Clear");
     }
 
@@ -202,7 +202,11 @@ public sealed class BlockItem : Behaviour
             && Transform.Parent?.SceneObject.GetComponent<BgItemIngame>() != null
             && int.TryParse(Render.Sprite?.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int number))
         {
-            controller.Hooks.SetStreakColorFromSpriteNumber(number);
+            // The cleared tile leaves its colour to the combo banners; a name that is no colour number leaves it.
+            if (World.FindLive<Dev_GameManager>() is { } timed && number >= 1 && number <= timed.listOfComboSpriteColors.Count)
+            {
+                timed.streakSpriteColor = timed.listOfComboSpriteColors[number - 1];
+            }
         }
         StopAnimations();
     }
@@ -213,7 +217,7 @@ public sealed class BlockItem : Behaviour
         var tweens = World.Tweens;
         tweens.Kill(SceneObject);
         tweens.Kill(_shineOff);
-        _shineOff = null;
-        _gameoverEffect = null;
+        _shineOff = default;
+        _gameoverEffect = default;
     }
 }

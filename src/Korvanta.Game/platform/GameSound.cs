@@ -1,11 +1,15 @@
 namespace Korvanta.Game;
 
-/// <summary>The sound entries the board and the pieces ask the sound controller for.</summary>
+/// <summary>The sound controller's entries that the other subsystems ask it to play, by name.</summary>
 public enum GameSound
 {
+    MenuBackgroundSound,
+    InGameBackgroundSound,
     PickItem,
     PutItem,
     Bonus,
+    Firework,
+    NewHighScore,
     StartLevel,
     Gameover,
 }

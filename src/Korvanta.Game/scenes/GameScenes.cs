@@ -16,5 +16,6 @@ public static class GameScenes
         ArgumentNullException.ThrowIfNull(world);
         world.Scenes.Register(MenuScene, buildMenu);
         world.Scenes.Register(GameSceneBuilder.SceneName, buildGame);
+        KeyboardControls.Install(world);
     }
 }

@@ -51,12 +51,14 @@ public static class MenuSceneBuilder
         var menu = managers.AddComponent<Dev_UIManager>();
         menu.moreGamesURL = moreGamesUrl;
         var soundUi = managers.AddComponent<Dev_GameUIManager>();
+        var quit = managers.AddComponent<QuitControl>();
 
         UiBuild.Image(UiBuild.Stretched(canvas, "Background"), art.Get(GameArt.Vignette), new Color(0.3f, 0.34f, 0.6f, 0.6f));
-        BuildHome(canvas, art, menu, soundUi);
+        BuildHome(canvas, art, menu, soundUi, quit);
 
         AddTutorial(canvas, art, menu, menu.LoadGameScene);
         AddSoundPanel(canvas, art, soundUi);
+        AddQuitPanel(canvas, art, quit);
         var loading = AddLoadingPanel(canvas);
         menu.loadingPanel = loading;
         soundUi.loadingPanel = loading;
@@ -66,7 +68,7 @@ public static class MenuSceneBuilder
         MatchServiceScreensBuilder.Install(scene.World);
     }
 
-    private static void BuildHome(SceneObject canvas, GameArt art, Dev_UIManager menu, Dev_GameUIManager soundUi)
+    private static void BuildHome(SceneObject canvas, GameArt art, Dev_UIManager menu, Dev_GameUIManager soundUi, QuitControl quit)
     {
         var home = UiBuild.Stretched(canvas, "Home");
         var c = UiBuild.Centre;
@@ -86,7 +88,8 @@ public static class MenuSceneBuilder
         var wide = art.Get(GameArt.WideButton);
         UiBuild.Button(home, "PlayButton", c, new Vector2(0f, -20f), new Vector2(620f, 200f), wide, Color.White, "PLAY", onClick: menu.LoadGameScene);
         UiBuild.Button(home, "TutorialButton", c, new Vector2(0f, -250f), new Vector2(620f, 160f), art.Get(GameArt.WideButtonAlt), Color.White, "HOW TO PLAY", onClick: menu.OpenTutorialPanel);
-        var moreGames = UiBuild.Button(home, "MoreGamesButton", c, new Vector2(0f, -450f), new Vector2(620f, 160f), art.Get(GameArt.WideButtonWhite), Accent, "MORE GAMES", onClick: menu.MoreGamesButton);
+        UiBuild.Button(home, KeyboardControls.QuitButtonName, c, new Vector2(0f, -430f), new Vector2(620f, 140f), art.Get(GameArt.WideButtonWhite), Accent, "QUIT", onClick: quit.ButtonQuitClick);
+        var moreGames = UiBuild.Button(home, "MoreGamesButton", c, new Vector2(0f, -600f), new Vector2(620f, 140f), art.Get(GameArt.WideButtonWhite), Accent, "MORE GAMES", onClick: menu.MoreGamesButton);
         // No address, no button: there is nowhere to send the player.
         moreGames.SceneObject.SetActive(Device.IsWebAddress(menu.moreGamesURL));
 
@@ -237,6 +240,21 @@ public static class MenuSceneBuilder
     }
 
     /// <summary>The loading overlay (inactive): it blocks the pointer until the next scene replaces it.</summary>
+    /// <summary>The "quit?" panel (inactive) that Escape on the menu opens: quit, or stay.</summary>
+    private static void AddQuitPanel(SceneObject canvas, GameArt art, QuitControl quit)
+    {
+        var c = UiBuild.Centre;
+        var panel = UiBuild.Stretched(canvas, "QuitPanel");
+        UiBuild.Blocker(panel, "Shade", Shade);
+        var card = UiBuild.Placed(panel, "Card", c, Vector2.Zero, new Vector2(860f, 560f));
+        UiBuild.Image(card, art.Get(GameArt.Panel), Color.White);
+        UiBuild.Text(card, "Title", c, new Vector2(0f, 150f), new Vector2(760f, 100f), "QUIT KORVANTA?", 64f, Accent, bold: true);
+        UiBuild.Button(card, "ConfirmQuitButton", c, new Vector2(-200f, -110f), new Vector2(340f, 140f), art.Get(GameArt.WideButtonAlt), Color.White, "QUIT", onClick: quit.ButtonQuitClick);
+        UiBuild.Button(card, "CancelButton", c, new Vector2(200f, -110f), new Vector2(340f, 140f), art.Get(GameArt.WideButton), Color.White, "STAY", onClick: quit.ButtonCancelClick);
+        quit.ConfirmPanel = panel;
+        panel.SetActive(false);
+    }
+
     public static SceneObject AddLoadingPanel(SceneObject canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);

@@ -9,7 +9,7 @@ namespace Korvanta.Game;
 /// scene — found on every use, as the timed-match manager is, so a scene without one of them simply skips
 /// that step.
 /// </summary>
-public sealed class SceneLinks : IMatchHooks, IEffectHooks, IPageHooks
+public sealed class SceneLinks : IEffectHooks, IPageHooks
 {
     private readonly World _world;
 
@@ -21,8 +21,6 @@ public sealed class SceneLinks : IMatchHooks, IEffectHooks, IPageHooks
 
     private Dev_GameManager? Manager => _world.FindLive<Dev_GameManager>();
 
-    private Dev_NotificationManager? Notices => _world.FindLive<Dev_NotificationManager>();
-
     private GameController? Controller => _world.FindLive<GameController>();
 
     private SoundController? Sound => SoundController.Instance is { } s && s.WorldOrNull == _world ? s : null;
@@ -30,66 +28,6 @@ public sealed class SceneLinks : IMatchHooks, IEffectHooks, IPageHooks
     // ---- timed-match manager ----
 
     public bool HasTimedMatch => Manager != null;
-
-    public float gameTimer
-    {
-        get => Manager?.gameTimer ?? 0f;
-        set
-        {
-            if (Manager is { } manager) manager.gameTimer = value;
-        }
-    }
-
-    public void UpdateCounter() => Manager?.UpdateCounter();
-
-    public void StopTimedMatchAudio() => Manager?.SceneObject.GetComponent<AudioChannel>()?.Stop();
-
-    public void MarkGameOverCalled()
-    {
-        if (Manager is not { } manager) return;
-        manager.iCalledGameOver = true;
-        manager.warnObject?.SetActive(false);
-    }
-
-    public int continueRowDestroyed
-    {
-        get => Manager?.continueRowDestroyed ?? 0;
-        set
-        {
-            if (Manager is { } manager) manager.continueRowDestroyed = value;
-        }
-    }
-
-    public bool showRowClearBonusEffect
-    {
-        get => Manager?.showRowClearBonusEffect ?? false;
-        set
-        {
-            if (Manager is { } manager) manager.showRowClearBonusEffect = value;
-        }
-    }
-
-    public bool showingComboEffect => Manager?.showingComboEffect ?? false;
-
-    public void ShowBonusScoreEffect(int index) => Manager?.ShowBonusScoreEffect(index);
-
-    public void ShowContinueRowDestroyBonus() => Manager?.ShowContinueRowDestroyBonus();
-
-    public void ShowScorePopupOnBlockApply(Vector3 position, int score) => Manager?.ShowScorePopupOnBlockApply(position, score);
-
-    public void ShowScorePopupOnRowClear(Vector3 position) => Manager?.ShowScorePopupOnRowClear(position);
-
-    public void SetStreakColorFromSpriteNumber(int number)
-    {
-        if (Manager is not { } manager) return;
-        // A sprite name that is not a colour number leaves the streak colour as it is.
-        if (number < 1 || number > manager.listOfComboSpriteColors.Count) return;
-        manager.streakSpriteColor = manager.listOfComboSpriteColors[number - 1];
-    }
-
-    public int listOfBlocksCount => Manager?.listOfBlocks.Count ?? 0;
-
-    public int listOfBlockBoolCount => Manager?.listOfBlockBool.Count ?? 0;
 
     public int streakCount => Manager?.streakCount ?? 0;
 
@@ -112,12 +50,6 @@ public sealed class SceneLinks : IMatchHooks, IEffectHooks, IPageHooks
 
     public Color streakSpriteColor => Manager?.streakSpriteColor ?? Color.White;
 
-    // ---- notices ----
-
-    public void PlayTimeUpNotification() => Notices?.PlayTimeUpNotification();
-
-    public void PlayOutOfMovesNotification() => Notices?.PlayOutOfMovesNotification();
-
     public void ShowNotify(string text)
     {
         if (NotifyController.Instance is { } notice && notice.WorldOrNull == _world) notice.ShowNotify(text);
@@ -125,55 +57,13 @@ public sealed class SceneLinks : IMatchHooks, IEffectHooks, IPageHooks
 
     // ---- sound controller ----
 
-    public void PlaySoundEffect(GameSound sound)
-    {
-        if (Sound is not { } s) return;
-        s.PlaySoundEffect(sound switch
-        {
-            GameSound.PickItem => s.PickItem,
-            GameSound.PutItem => s.PutItem,
-            GameSound.Bonus => s.Bonus,
-            GameSound.StartLevel => s.StartLevel,
-            _ => s.Gameover,
-        });
-    }
+    public void PlaySoundEffect(GameSound sound) => Sound?.PlaySoundEffect(sound);
 
-    public void PlaySoundEffect(PageSound sound)
-    {
-        if (Sound is not { } s) return;
-        s.PlaySoundEffect(Entry(s, sound));
-    }
-
-    public void PlayBackgroundMusic(PageSound sound) => Sound?.PlayBackgroundMusic(Entry(Sound, sound));
-
-    private static SoundInfor Entry(SoundController s, PageSound sound) => sound switch
-    {
-        PageSound.MenuBackgroundSound => s.MenuBackgroundSound,
-        PageSound.InGameBackgroundSound => s.InGameBackgroundSound,
-        PageSound.Firework => s.Firework,
-        _ => s.NewHighScore,
-    };
-
-    public void PlayEatSound(int numberline) => Sound?.PlayEatSound(numberline);
-
-    public void StopBackgroundMusic() => Sound?.StopBackgroundMusic();
+    public void PlayBackgroundMusic(GameSound sound) => Sound?.PlayBackgroundMusic(Sound.Entry(sound));
 
     // ---- pages ----
 
-    public void ShowGameoverPopup()
-    {
-        if (UiManager.Instance is { } manager && manager.WorldOrNull == _world) manager.Popup?.ShowGameoverPopup();
-    }
-
-    public bool IsGameoverPopupShown => _world.FindLive<GameoverPopup>() != null;
-
     public void SubmitScore() => _world.FindLive<Dev_GameUIManager>()?.SubmitScore();
-
-    // ---- effects ----
-
-    public void CheckParticleEffect() => _world.FindLive<ButtonRotateProgress>()?.CheckParticleEffect();
-
-    public ObjectPool? EffectPool => Game.EffectPool.Pool is { } pool && pool.WorldOrNull == _world ? pool : null;
 
     // ---- match controller ----
 

@@ -22,7 +22,6 @@ public static class WholeGameScene
         scene.Add(new SceneObject("SoundController")).AddComponent(sound);
 
         var controller = GameSceneBuilder.Build(scene, SceneSprites.From(art), ShapeCatalogue.LoadEmbedded());
-        controller.Hooks = links;
 
         var pages = GamePagesSceneData.Build(scene, art, sounds, withGauge: true);
         pages.UiManager.Hooks = links;

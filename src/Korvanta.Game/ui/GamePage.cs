@@ -14,7 +14,7 @@ public sealed class GamePage : PageBase
     public UiText? TxtBestScore;
 
     /// <summary>The score count-up that is running, if any.</summary>
-    public Tween? _scoreTween;
+    public Tween _scoreTween;
 
     /// <summary>The score line on the pause popup (editor-set).</summary>
     internal UiText? pauseScoreText;
@@ -65,7 +65,7 @@ public sealed class GamePage : PageBase
     /// <summary>Counts from the value on display (possibly mid-way through an earlier count) to the new score.</summary>
     private void ScoreChanged()
     {
-        _scoreTween?.Kill();
+        _scoreTween.Kill();
         int from = int.TryParse(TxtScore.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var shown) ? shown : 0;
         _shown = from;
         _countTo = Hooks.Score;

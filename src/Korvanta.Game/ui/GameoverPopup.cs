@@ -29,7 +29,7 @@ public sealed class GameoverPopup : PageBase
     public UiText streakCountText = null!;
     public SceneObject? scoreCountObj;
     public SceneObject submitScoreButton = null!;
-    public Tween? _scoreTween;
+    public Tween _scoreTween;
     public List<SceneObject> listOfFireworks = [];
 
     /// <summary>Step of the rolling counter, from the final score.</summary>
@@ -46,7 +46,7 @@ public sealed class GameoverPopup : PageBase
 
     protected override void OnDeactivated()
     {
-        if (_scoreTween is { IsPlaying: true }) _scoreTween.Kill();
+        if (_scoreTween.IsPlaying) _scoreTween.Kill();
     }
 
     public IEnumerator EnableFireworks()

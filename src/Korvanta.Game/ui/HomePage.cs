@@ -51,7 +51,7 @@ public sealed class HomePage : PageBase
     {
         var hooks = Hooks;
         hooks.StartGame();
-        hooks.PlayBackgroundMusic(PageSound.InGameBackgroundSound);
+        hooks.PlayBackgroundMusic(GameSound.InGameBackgroundSound);
     }
 
     public void ButtonMoregameClick() { }

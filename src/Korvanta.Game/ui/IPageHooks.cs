@@ -29,10 +29,10 @@ public interface IPageHooks
     void StopGame();
 
     /// <summary>SoundController.PlayBackgroundMusic with the named entry.</summary>
-    void PlayBackgroundMusic(PageSound sound);
+    void PlayBackgroundMusic(GameSound sound);
 
     /// <summary>SoundController.PlaySoundEffect with the named entry.</summary>
-    void PlaySoundEffect(PageSound sound);
+    void PlaySoundEffect(GameSound sound);
 
     /// <summary>NotifyController.Instance.ShowNotify.</summary>
     void ShowNotify(string content);

@@ -21,9 +21,9 @@ public sealed class NoPageHooks : IPageHooks
 
     public void StopGame() { }
 
-    public void PlayBackgroundMusic(PageSound sound) { }
+    public void PlayBackgroundMusic(GameSound sound) { }
 
-    public void PlaySoundEffect(PageSound sound) { }
+    public void PlaySoundEffect(GameSound sound) { }
 
     public void ShowNotify(string content) { }
 

@@ -48,8 +48,8 @@ public sealed class PopupController : PageBase
         if (hooks.BestScore < hooks.Score)
         {
             hooks.BestScore = hooks.Score;
-            hooks.PlaySoundEffect(PageSound.Firework);
-            hooks.PlaySoundEffect(PageSound.NewHighScore);
+            hooks.PlaySoundEffect(GameSound.Firework);
+            hooks.PlaySoundEffect(GameSound.NewHighScore);
         }
         else
         {
@@ -79,7 +79,7 @@ public sealed class PopupController : PageBase
         var manager = UiManager.Instance;
         manager.GamePage.Hide();
         manager.HomePage.Show();
-        hooks.PlayBackgroundMusic(PageSound.MenuBackgroundSound);
+        hooks.PlayBackgroundMusic(GameSound.MenuBackgroundSound);
     }
 
     public void ButtonContinueClick() => ContinueGame();

@@ -18,7 +18,7 @@ internal static class MatchLength
     private static void Set(Scene scene, float seconds)
     {
         // The countdown is set once per scene load, from the scene data, before the match starts.
-        if (scene.Name == GameSceneBuilder.SceneName && GameController.Instance is { } controller && controller.SceneObject.Scene == scene)
-            controller.Hooks.gameTimer = seconds;
+        if (scene.Name == GameSceneBuilder.SceneName && scene.World.FindLive<Dev_GameManager>() is { } timed && timed.SceneObject.Scene == scene)
+            timed.gameTimer = seconds;
     }
 }

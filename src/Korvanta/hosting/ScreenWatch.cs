@@ -17,6 +17,7 @@ public sealed class ScreenWatch : IFrameObserver
     public const string Loading = "Loading";
     public const string Tutorial = "Tutorial";
     public const string SoundPanel = "SoundPanel";
+    public const string QuitPanel = "QuitPanel";
     public const string GameoverPopup = "GameoverPopup";
     public const string PausePopup = "PausePopup";
     public const string HomePage = "HomePage";
@@ -29,6 +30,7 @@ public sealed class ScreenWatch : IFrameObserver
         ("ResultScreen", MatchResult),
         ("LoadingPanel", Loading),
         ("TutorialPanel", Tutorial),
+        ("QuitPanel", QuitPanel),
         ("SoundPanel", SoundPanel),
         ("GameoverPopup", GameoverPopup),
         ("PausePopup", PausePopup),

@@ -68,8 +68,20 @@ internal sealed class SceneRenderer : IDisposable
 
         _ui.Draw(world, _layout);
         _painter.EffectsOff();
+        DrawFocusFrame(world);
         Raylib.EndScissorMode();
     }
+
+    /// <summary>The keyboard's focus: a bright frame round the button or slot it is on.</summary>
+    private void DrawFocusFrame(World world)
+    {
+        if (world.Ui.FocusFrame is not { } frame) return;
+        float thick = MathF.Max(3f, _layout.Height / 240f);
+        var rect = new Rectangle(frame.X + _layout.OffsetX - thick, frame.Y + _layout.OffsetY - thick, frame.Width + 2f * thick, frame.Height + 2f * thick);
+        Raylib.DrawRectangleRoundedLinesEx(rect, 0.2f, 8, thick, FocusColour);
+    }
+
+    private static readonly Raylib_cs.Color FocusColour = new(255, 214, 64, 255);
 
     /// <summary>After the frame has been shown: housekeeping of the text buffers.</summary>
     public void EndFrame() => _texts.EndFrame();

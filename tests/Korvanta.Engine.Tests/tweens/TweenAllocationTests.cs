@@ -39,4 +39,28 @@ public class TweenAllocationTests
         Assert.Equal(100, scene.Tweens.PlayingCount);
         Assert.NotEqual(0f, sink);
     }
+
+    [Fact]
+    public void Starting_configuring_and_killing_tweens_once_the_pool_is_warm_allocates_nothing()
+    {
+        var scene = new TweenScene();
+        Action<float> step = _ => { };
+        Action done = () => { };
+        void Round()
+        {
+            var move = scene.Tweens.Move(scene.Transform, new Vector3(1f, 0f, 0f), 0.1f).SetEase(Ease.OutBack).SetDelay(0.05f);
+            scene.Tweens.FloatTo(scene.Transform, 0f, 1f, 0.1f, step).SetSpeedBased().OnComplete(done);
+            scene.Tweens.DelayedCall(0.05f, done, unscaled: true);
+            if (!move.IsActive) throw new InvalidOperationException("a new tween is active");
+            move.Kill();
+            scene.Tweens.Kill(scene.Transform);
+            scene.Tweens.Update(0.2f, 0.2f);
+        }
+        for (int i = 0; i < 10; i++) Round();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, scene.Tweens.PlayingCount);
+    }
 }

@@ -39,10 +39,10 @@ public class TweenCallbackTests
     {
         var scene = new TweenScene();
         bool completed = false;
-        Tween? tween = null;
+        Tween tween = default;
         tween = scene.Tweens.FloatTo(null, 0f, 5f, 0.2f, v =>
         {
-            if (v >= 5f) tween!.Kill();
+            if (v >= 5f) tween.Kill();
         }).OnComplete(() => completed = true);
         scene.Frames(3);
         Assert.False(completed);
@@ -72,7 +72,7 @@ public class TweenCallbackTests
     {
         var scene = new TweenScene();
         bool victimCompleted = false;
-        Tween? victim = null;
+        Tween victim = default;
         scene.Tweens.DelayedCall(0.1f, () => scene.Tweens.Kill(victim));
         victim = scene.Tweens.DelayedCall(0.1f, () => victimCompleted = true);
         scene.Frames(3);

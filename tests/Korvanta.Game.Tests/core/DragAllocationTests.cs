@@ -29,15 +29,14 @@ public sealed class DragAllocationTests
     [Fact]
     public void A_running_match_with_the_pointer_at_rest_allocates_nothing_per_frame()
     {
-        var f = GameFixture.Started();
-        f.Hooks.HasTimedMatch = true;
-        f.Hooks.gameTimer = 1000f;
-        f.Hooks.RecordCounter = false;
+        var f = GameFixture.Timed();
+        // Within the countdown's prepared texts and clear of its reminders.
+        f.Manager.gameTimer = 100f;
         f.Host.RunFrames(60);
         long before = GC.GetAllocatedBytesForCurrentThread();
         f.Host.RunFrames(300);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(f.Controller.IsPlaying);
-        Assert.Equal(1000f - 360f / 60f, f.Hooks.gameTimer, 2);
+        Assert.Equal(100f - 360f / 60f, f.Manager.gameTimer, 2);
     }
 }

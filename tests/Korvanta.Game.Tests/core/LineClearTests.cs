@@ -10,7 +10,7 @@ public sealed class LineClearTests
     /// <summary>Row 3 and column 5 full but for their crossing, a dot on offer.</summary>
     private static GameFixture CrossingBoard(bool starAtCrossingNeighbour = false)
     {
-        var f = GameFixture.Started();
+        var f = GameFixture.Timed();
         f.ClearOffer();
         for (int j = 0; j < 8; j++) if (j != 5) f.Fill(3, j);
         for (int i = 0; i < 8; i++) if (i != 3) f.Fill(i, 5, star: starAtCrossingNeighbour && i == 0);
@@ -28,11 +28,14 @@ public sealed class LineClearTests
 
         Assert.All(f.Controller.BoardItems, c => Assert.False(c.HasItem));
         Assert.Equal(15, f.Log.CountOf("Block Clear"));
-        Assert.Equal(15, f.Hooks.Count("ShowScorePopupOnRowClear"));
+
         Assert.Equal(2, f.Log.CountOf("Row Clear Code"));
         Assert.Equal(1, f.Log.CountOf("Bonus Effect index - 2"));
         Assert.Equal(1, f.Log.CountOf("DON'T SHOW ROW CLEAR"));
-        Assert.Equal(1, f.Hooks.Count("Eat 2"));
+        Assert.Equal([1.2f], f.EatPitches());
+        // Two lines: the multi-line bonus, and no single-line popup over any of the fifteen tiles.
+        Assert.Equal(300, f.Manager.currentBonusScore);
+        Assert.Empty(f.PopupTexts(f.Manager.starFlyEffect_RowClear!));
         f.Host.RunSeconds(0.6f);
         Assert.Equal(150, GameController.Score);
     }
@@ -110,7 +113,7 @@ public sealed class LineClearTests
     [InlineData(5, 6, 4, 43)]
     public void Many_lines_at_once_count_as_at_most_four(int barLength, int lines, int index, int tiles)
     {
-        var f = GameFixture.Started();
+        var f = GameFixture.Timed();
         f.ClearOffer();
         // Rows 0 .. barLength-1 and column 2 wait for a vertical bar in column 2.
         for (int i = 0; i < 8; i++)
@@ -128,15 +131,15 @@ public sealed class LineClearTests
 
         Assert.Equal(lines, f.Log.CountOf("Row Clear Code"));
         Assert.Equal(1, f.Log.CountOf("Bonus Effect index - " + index));
-        Assert.Equal(1, f.Hooks.Count("ShowBonusScoreEffect " + index));
-        Assert.Equal(1, f.Hooks.Count("Eat " + index));
+        Assert.Equal(index switch { 2 => 300, 3 => 400, _ => 500 }, f.Manager.currentBonusScore);
+        Assert.Equal([index / 10f + 1f], f.EatPitches());
         Assert.Equal(tiles, f.Log.CountOf("Block Clear"));
     }
 
     [Fact]
     public void A_single_line_writes_its_log_lines_in_order()
     {
-        var f = GameFixture.Started();
+        var f = GameFixture.Timed();
         f.ClearOffer();
         for (int j = 0; j < 7; j++) f.Fill(0, j);
         f.Offer(0, Dot);
@@ -152,23 +155,25 @@ public sealed class LineClearTests
             .. Enumerable.Repeat("Block Clear", 8), "Row Clear Code",
         ];
         Assert.Equal(expected, lines.Skip(start).Take(expected.Length));
-        Assert.Equal(1, f.Hooks.continueRowDestroyed);
-        Assert.True(f.Hooks.showRowClearBonusEffect);
+        Assert.Equal(1, f.Manager.continueRowDestroyed);
+        Assert.True(f.Manager.showRowClearBonusEffect);
+        // One line: the single-line popup over the first cleared tile, once.
+        Assert.Single(f.PopupTexts(f.Manager.starFlyEffect_RowClear!));
     }
 
     [Fact]
     public void A_drop_that_clears_nothing_breaks_the_run_of_clears()
     {
-        var f = GameFixture.Started();
+        var f = GameFixture.Timed();
         f.ClearOffer();
         f.Offer(0, Dot);
         f.Offer(1, Dot);
-        f.Hooks.continueRowDestroyed = 3;
+        f.Manager.continueRowDestroyed = 3;
         f.Log.ClearCaptured();
         f.Drop(0, 4, 4);
-        Assert.Equal(0, f.Hooks.continueRowDestroyed);
+        Assert.Equal(0, f.Manager.continueRowDestroyed);
         Assert.Equal(0, f.Log.CountOf("Row Clear Code"));
-        Assert.DoesNotContain(f.Hooks.Calls, c => c.StartsWith("Eat", StringComparison.Ordinal));
+        Assert.Empty(f.EatPitches());
     }
 
     [Theory]
@@ -176,13 +181,13 @@ public sealed class LineClearTests
     [InlineData(2, "1.5", "1.5")]
     public void The_banners_come_after_02_and_04_s_of_real_time_even_when_paused(int previousClears, string bonusY, string continueY)
     {
-        var f = GameFixture.Started();
+        var f = GameFixture.Timed();
         RecordedEffect.Install(f);
         f.ClearOffer();
         for (int j = 0; j < 7; j++) f.Fill(0, j);
         f.Offer(0, Dot);
         f.Offer(1, Dot);
-        f.Hooks.continueRowDestroyed = previousClears;
+        f.Manager.continueRowDestroyed = previousClears;
         var piece = f.DragTo(0, 0, 7);
         f.Release(f.PointerFor(piece, f.Cell(0, 7)));
         f.Host.RunUntil(() => !f.Cell(0, 7).HasItem, 100, "no clear");
@@ -199,7 +204,7 @@ public sealed class LineClearTests
         Assert.InRange(continueAt - cleared, 0.2f - 0.018f, 0.2f + 0.018f);
         Assert.InRange(bonusAt - cleared, 0.4f - 0.018f, 0.4f + 0.018f);
         // The bonus sound plays with the multi-line banner even for a single line.
-        Assert.Equal(1, f.Hooks.Count("Sound Bonus"));
+        Assert.Equal(1, f.PlayCount(GameSounds.Bonus));
     }
 
     [Fact]
@@ -251,7 +256,7 @@ public sealed class LineClearTests
 
         f.Controller.SpawnBreakEffect(new Vector3(1f, 2f, 0f), colour);
 
-        var spawned = f.Hooks.EffectPool!.Instances.Single();
+        var spawned = f.World.FindLive<EffectPool>()!.Objects.Instances.Single();
         Assert.Equal(new Vector3(1f, 2f, 0f), spawned.Transform.Position);
         var emitters = new List<ParticleEmitter>();
         f.Controller.GetListEffect(emitters, spawned.Transform);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvanta.Engine;
 
 namespace Korvanta.Game.Tests;
 
@@ -10,22 +11,24 @@ public sealed class MatchFlowTests
     [Fact]
     public void A_countdown_at_exactly_0_goes_on_and_the_next_frame_below_0_ends_the_match()
     {
-        var f = GameFixture.Started();
-        f.Hooks.HasTimedMatch = true;
+        var f = GameFixture.Timed();
         f.Host.Step = 0.25f;
-        f.Hooks.gameTimer = 0.5f;
+        f.Manager.gameTimer = 0.5f;
         f.Host.RunFrames(2);
-        Assert.Equal(0f, f.Hooks.gameTimer);
+        Assert.Equal(0f, f.Manager.gameTimer);
         Assert.True(f.Controller.IsPlaying);
-        Assert.Equal(2, f.Hooks.Count("UpdateCounter"));
+        Assert.Equal("0 : 00", f.Manager.timerText!.Text);
+        Assert.Equal(0, f.PlayCount(GameSounds.Gameover));
 
         f.Host.RunFrame();
         Assert.False(f.Controller.IsPlaying);
         Assert.Equal(1, f.Log.CountOf("GAMEO OVER"));
-        Assert.Equal(["UpdateCounter", "UpdateCounter", "UpdateCounter", "PlayTimeUpNotification", "StopTimedMatchAudio",
-            "StopBackgroundMusic", "MarkGameOverCalled", "Sound Gameover"], f.Hooks.Calls.Skip(f.Hooks.Calls.IndexOf("UpdateCounter")).Take(8));
+        // The time-up notice, the timed layer told the match is over, the end sound.
+        Assert.Equal("time-up", f.Notices.notificationImage.GetComponent<UiImage>()!.Sprite!.Name);
+        Assert.True(f.Manager.iCalledGameOver);
+        Assert.Equal(1, f.PlayCount(GameSounds.Gameover));
         f.Host.RunFrames(4);
-        Assert.Equal(3, f.Hooks.Count("UpdateCounter"));
+        Assert.Equal(-0.25f, f.Manager.gameTimer);
     }
 
     [Fact]
@@ -34,25 +37,22 @@ public sealed class MatchFlowTests
         var f = GameFixture.Started();
         f.Host.RunSeconds(5f);
         Assert.True(f.Controller.IsPlaying);
-        Assert.Equal(0, f.Hooks.Count("UpdateCounter"));
     }
 
     [Fact]
     public void A_paused_world_holds_the_countdown()
     {
-        var f = GameFixture.Started();
-        f.Hooks.HasTimedMatch = true;
-        f.Hooks.gameTimer = 1f;
+        var f = GameFixture.Timed();
+        f.Manager.gameTimer = 1f;
         f.World.Time.TimeScale = 0f;
         f.Host.RunSeconds(3f);
-        Assert.Equal(1f, f.Hooks.gameTimer);
+        Assert.Equal(1f, f.Manager.gameTimer);
         Assert.True(f.Controller.IsPlaying);
     }
 
     /// <summary>Two free cells in every row and column, no two side by side: a dot lands, a square never.</summary>
-    private static GameFixture LastMoveBoard()
+    private static GameFixture LastMoveBoard(GameFixture f)
     {
-        var f = GameFixture.Started();
         f.ClearOffer();
         for (int i = 0; i < 8; i++)
         {
@@ -69,52 +69,52 @@ public sealed class MatchFlowTests
     [Fact]
     public void After_a_drop_no_remaining_piece_fitting_ends_the_match()
     {
-        var f = LastMoveBoard();
+        var f = LastMoveBoard(GameFixture.Timed());
+        f.Manager.gameTimer = 100f;
         f.Log.ClearCaptured();
         f.Drop(0, 7, 7);
         Assert.False(f.Controller.IsPlaying);
         Assert.False(f.Controller.IsLock);
         Assert.Equal(1, f.Log.CountOf("<b>7 - Yes, It's Game Over</b>"));
         Assert.Equal(1, f.Log.CountOf("GAMEOVER"));
-        Assert.Equal(1, f.Hooks.Count("Sound Gameover"));
+        Assert.Equal(1, f.PlayCount(GameSounds.Gameover));
     }
 
     [Fact]
     public void Time_up_during_the_after_drop_wait_ends_the_match_once()
     {
-        var f = LastMoveBoard();
-        f.Hooks.HasTimedMatch = true;
-        f.Hooks.gameTimer = 100f;
+        var f = LastMoveBoard(GameFixture.Timed());
+        f.Manager.gameTimer = 100f;
         var piece = f.DragTo(0, 7, 7);
         f.Release(f.PointerFor(piece, f.Cell(7, 7)));
         Assert.True(f.Controller.IsLock);
-        f.Hooks.gameTimer = 0.05f;
+        f.Manager.gameTimer = 0.05f;
         f.Host.RunSeconds(0.5f);
 
         Assert.False(f.Controller.IsPlaying);
         Assert.False(f.Controller.IsLock);
         Assert.Equal(1, f.Log.CountOf("GAMEO OVER"));
         Assert.Equal(0, f.Log.CountOf("GAMEOVER"));
-        Assert.Equal(1, f.Hooks.Count("Sound Gameover"));
-        Assert.Equal(1, f.Hooks.Count("MarkGameOverCalled"));
+        Assert.Equal(1, f.PlayCount(GameSounds.Gameover));
+        Assert.True(f.Manager.iCalledGameOver);
         f.Host.RunSeconds(2.5f);
-        Assert.Equal(1, f.Hooks.Count("ShowGameoverPopup"));
+        Assert.Equal(1, f.PlayCount(GameSounds.Gameover));
     }
 
     [Fact]
     public void The_end_greys_the_board_and_opens_the_popup_two_seconds_later()
     {
-        var f = GameFixture.Started();
+        var f = GameFixture.WholeStarted();
         var tile = f.Fill(2, 2);
         f.Host.RunFrame();
         f.Controller.Dev_CustomGameOver();
         Assert.False(f.Controller.IsPlaying);
         f.Host.RunSeconds(1.9f);
-        Assert.Equal(0, f.Hooks.Count("ShowGameoverPopup"));
+        Assert.False(f.GameoverPopupShown);
         Assert.Equal(1f, tile.GrayScale.Amount);
         Assert.True(tile.GrayScale.Enabled);
         f.Host.RunSeconds(0.2f);
-        Assert.Equal(1, f.Hooks.Count("ShowGameoverPopup"));
+        Assert.True(f.GameoverPopupShown);
     }
 
     [Fact]

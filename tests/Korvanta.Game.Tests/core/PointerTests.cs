@@ -11,13 +11,13 @@ public sealed class PointerTests
     [InlineData(0.4f, true)]
     public void A_held_pointer_picks_the_piece_up_once_it_has_moved_005(float distance, bool picked)
     {
-        var f = GameFixture.Started();
+        var f = GameFixture.Timed();
         var at = f.SlotPosition(1);
         f.Press(at);
         f.Move(at + new Vector3(distance, 0f, 0f));
         f.Move(at + new Vector3(distance, 0f, 0f));
         Assert.Equal(picked, f.Controller._curBlock != null);
-        if (picked) Assert.Equal(1, f.Hooks.Count("Sound PickItem"));
+        Assert.Equal(picked ? 1 : 0, f.PlayCount(GameSounds.PickItem));
     }
 
     [Theory]
@@ -69,7 +69,7 @@ public sealed class PointerTests
     [Fact]
     public void A_drop_on_free_cells_lands_every_tile_and_empties_the_slot()
     {
-        var f = GameFixture.Started();
+        var f = GameFixture.Timed();
         f.ClearOffer();
         f.Offer(0, GameFixture.Shape("##", "#."));
         f.Offer(1, GameFixture.Shape("#"));
@@ -81,8 +81,8 @@ public sealed class PointerTests
         Assert.True(f.Cell(3, 3).HasItem);
         Assert.Equal(3, f.Controller.BoardItems.Count(c => c.HasItem));
         Assert.Equal(1f, f.Controller.CountBlock);
-        Assert.Equal(1, f.Hooks.Count("Sound PutItem"));
-        Assert.Equal(1, f.Hooks.Count("ShowScorePopupOnBlockApply 30"));
+        Assert.Equal(1, f.PlayCount(GameSounds.PutItem));
+        Assert.Equal(["+30"], f.PopupTexts(f.Manager.starFlyEffect_BlockApply!));
         Assert.False(f.Controller.IsLock);
     }
 

@@ -9,13 +9,13 @@ public sealed class RotationTests
 
     private static GameFixture WithPiece(int budget, ShapeDefinition shape, float angle = 0f)
     {
-        var f = GameFixture.Started();
+        var f = GameFixture.Timed();
         f.ClearOffer();
         var piece = f.Offer(0, shape);
         piece.BlocksContain.LocalEulerAngles = new Vector3(0f, 0f, angle);
         f.Offer(1, GameFixture.Shape("#"));
         f.Controller.NumRotate = budget;
-        f.Hooks.Calls.Clear();
+        f.Audio.ClearHistory();
         return f;
     }
 
@@ -46,7 +46,7 @@ public sealed class RotationTests
         Assert.Equal(0f, piece.BlocksContain.LocalEulerAngles.Z);
         Assert.False(piece.IsRotate);
         Assert.Equal(0, f.Controller.NumRotate);
-        Assert.Equal(0, f.Hooks.Count("Sound PickItem"));
+        Assert.Equal(0, f.PlayCount(GameSounds.PickItem));
     }
 
     [Fact]
@@ -80,7 +80,7 @@ public sealed class RotationTests
         Assert.Equal(1, f.Controller.NumRotate);
         Assert.False(piece.IsRotate);
         Assert.False(piece.RotateIcon.ActiveSelf);
-        Assert.Equal(4, f.Hooks.Count("Sound PickItem"));
+        Assert.Equal(4, f.PlayCount(GameSounds.PickItem));
         Assert.All(piece.Items, t => Assert.Equal(0f, t.Transform.EulerAngles.Z, 3));
     }
 
@@ -118,7 +118,7 @@ public sealed class RotationTests
         f.Tap(0);
         f.Host.RunSeconds(0.3f);
         Assert.Equal(90f, piece.BlocksContain.LocalEulerAngles.Z, 3);
-        Assert.Equal(1, f.Hooks.Count("Sound PickItem"));
+        Assert.Equal(1, f.PlayCount(GameSounds.PickItem));
         Assert.Equal(0, f.Controller.NumRotate);
     }
 
@@ -169,7 +169,15 @@ public sealed class RotationTests
         f.Controller.AddMoreRotate(3);
         Assert.Equal(3, f.World.Settings.GetInt("num_rotate"));
         Assert.Equal("3", f.Controller._txtNumberRotate!.Text);
-        Assert.Equal(1, f.Hooks.Count("CheckParticleEffect"));
+
+        // In the whole scene the meter's ring lights up with a budget and goes out without one.
+        var whole = GameFixture.WholeStarted();
+        var ring = whole.World.FindLive<ButtonRotateProgress>()!.particleRing!;
+        whole.Controller.AddMoreRotate(3);
+        Assert.True(ring.ActiveInHierarchy);
+        whole.Controller.NumRotate = 0;
+        Assert.False(ring.ActiveInHierarchy);
+
     }
 
     [Fact]

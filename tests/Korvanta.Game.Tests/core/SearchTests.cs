@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvanta.Engine;
 
 namespace Korvanta.Game.Tests;
 
@@ -9,9 +10,9 @@ public sealed class SearchTests
     private static readonly ShapeDefinition Dot = GameFixture.Shape("#");
 
     /// <summary>Every cell filled but (2, 3) and (3, 3): room only for a vertical pair.</summary>
-    private static GameFixture VerticalGapBoard()
+    private static GameFixture VerticalGapBoard(bool timed = false)
     {
-        var f = GameFixture.Started();
+        var f = timed ? GameFixture.Timed() : GameFixture.Started();
         f.ClearOffer();
         for (int i = 0; i < 8; i++)
         {
@@ -121,17 +122,18 @@ public sealed class SearchTests
     [Fact]
     public void With_rotations_left_a_lost_offer_is_not_announced_as_game_over_here()
     {
-        var f = VerticalGapBoard();
+        var f = VerticalGapBoard(timed: true);
         f.Offer(0, Square2);
         f.Controller.NumRotate = 2;
-        f.Hooks.HasTimedMatch = true;
-        f.Hooks.listOfBlocksCount = 1;
-        f.Hooks.listOfBlockBoolCount = 1;
+        f.Manager.listOfBlocks.Clear();
+        f.Manager.listOfBlocks.Add(new SceneObject("Offered"));
+        f.Manager.listOfBlockBool.Clear();
+        f.Manager.listOfBlockBool.Add(false);
         f.Log.ClearCaptured();
         Assert.True(f.Controller.CheckGamever());
         Assert.Equal(0, f.Log.CountOf("You Can GameOver Here"));
         Assert.Equal(1, f.Log.CountOf("<b>Cant use rotation here</b> - 2"));
-        Assert.Equal(1, f.Hooks.Count("PlayOutOfMovesNotification"));
+        Assert.Equal("out-of-moves", f.Notices.notificationImage.GetComponent<UiImage>()!.Sprite!.Name);
     }
 
     [Fact]

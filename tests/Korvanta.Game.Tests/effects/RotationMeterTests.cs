@@ -144,9 +144,17 @@ public class RotationMeterTests
         Assert.True(burst.GetComponent<ParticleEmitter>()!.ParticleCount > 0);
 
         f.Host.RunSeconds(1.9f);
-        Assert.False(burst.IsDestroyed);
+        Assert.True(burst.ActiveInHierarchy);
         f.Host.RunSeconds(0.15f);
-        Assert.True(burst.IsDestroyed);
+        Assert.False(burst.ActiveInHierarchy);
+
+        // The next star's burst is the same object, shown afresh: bursts come from the meter's own pool.
+        f.Meter.ChangeValue(1f);
+        Assert.Same(burst, f.Meter.SceneObject.FindChild("StarHitParticle"));
+        Assert.True(burst.ActiveInHierarchy);
+        Assert.Equal(new Vector3(0f, 0f, -100f), burst.Transform.LocalPosition);
+        f.Host.RunFrames(2);
+        Assert.True(burst.GetComponent<ParticleEmitter>()!.ParticleCount > 0);
     }
 
     [Theory]

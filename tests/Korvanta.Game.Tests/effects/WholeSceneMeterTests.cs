@@ -41,7 +41,6 @@ public class WholeSceneMeterTests
     {
         var links = new SceneLinks(scene.World);
         var controller = GameSceneBuilder.Build(scene, SceneSprites.From(GameArt.Shared), ShapeCatalogue.LoadEmbedded());
-        controller.Hooks = links;
         var pages = GamePagesSceneData.Build(scene, GameArt.Shared, GameSounds.Shared, withGauge: true);
         pages.UiManager.Hooks = links;
         controller._scoreUIText_DEV = pages.ScoreAnchor;

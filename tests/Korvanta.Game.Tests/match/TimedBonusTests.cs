@@ -118,7 +118,7 @@ public sealed class TimedBonusTests
 
         f.Manager.ShowContinueRowDestroyBonus();
 
-        var popup = Assert.Single(EffectPool.Pool!.Instances);
+        var popup = Assert.Single(Shown());
         Assert.Equal(TimedLayerSceneData.ManagerPosition, popup.Transform.Position);
     }
 
@@ -132,7 +132,7 @@ public sealed class TimedBonusTests
         f.Manager.ShowScorePopupOnBlockApply(at, 40);
 
         Assert.Equal(["+40"], f.PopupTexts(f.Manager.starFlyEffect_BlockApply));
-        Assert.Equal(at, EffectPool.Pool!.Instances[0].Transform.Position);
+        Assert.Equal(at, Assert.Single(Shown()).Transform.Position);
         f.Host.RunFrames(88);
         Assert.Equal(70, GameController.Score);
         f.Host.RunFrames(4);
@@ -148,7 +148,7 @@ public sealed class TimedBonusTests
         f.Manager.ShowScorePopupOnRowClear(new Vector3(0f, 1f, 0f));
         f.Manager.ShowScorePopupOnRowClear(new Vector3(0.84f, 1f, 0f));
 
-        var popup = Assert.Single(EffectPool.Pool!.Instances);
+        var popup = Assert.Single(Shown());
         Assert.Equal(new Vector3(0f, 1f, 0f), popup.Transform.Position);
         Assert.True(popup.GetComponent<Dev_StarFlyEffect>()!.disableStarRowClearEffect);
         Assert.True(f.Manager.isRowClearEffectActive);
@@ -157,7 +157,7 @@ public sealed class TimedBonusTests
 
         f.Manager.isRowClearEffectActive = false;
         f.Manager.ShowScorePopupOnRowClear(new Vector3(0f, 1f, 0f));
-        Assert.Equal(2, EffectPool.Pool.Instances.Count);
+        Assert.Equal(2, Shown().Count);
     }
 
     [Fact]
@@ -168,7 +168,7 @@ public sealed class TimedBonusTests
         f.Manager.showRowClearBonusEffect = false;
         f.Manager.ShowScorePopupOnRowClear(Vector3.Zero);
 
-        Assert.Empty(EffectPool.Pool!.Instances);
+        Assert.Empty(Shown());
         Assert.False(f.Manager.isRowClearEffectActive);
     }
 
@@ -178,14 +178,19 @@ public sealed class TimedBonusTests
         var f = TimedFixture.Load();
         f.Manager.ShowScorePopupOnRowClear(new Vector3(0f, 1f, 0f));
         Assert.True(f.Manager.isRowClearEffectActive);
+        var first = Assert.Single(Shown());
 
         // 1.5 units at 5 units per second, then 0.3 s at the score display.
         f.Host.RunSeconds(0.7f);
 
         Assert.False(f.Manager.isRowClearEffectActive);
-        Assert.False(EffectPool.Pool!.Instances[0].ActiveSelf);
+        Assert.False(first.ActiveSelf);
+        Assert.Empty(Shown());
         f.Manager.ShowScorePopupOnRowClear(new Vector3(0f, 1f, 0f));
-        Assert.Single(EffectPool.Pool.Instances);
-        Assert.True(EffectPool.Pool.Instances[0].ActiveSelf);
+        // The same popup object comes back from the pool.
+        Assert.Same(first, Assert.Single(Shown()));
     }
+
+    /// <summary>The popups on show: the pool also keeps copies waiting, warmed at the scene's start.</summary>
+    private static List<Korvanta.Engine.SceneObject> Shown() => [.. EffectPool.Pool!.Instances.Where(i => i.ActiveSelf)];
 }

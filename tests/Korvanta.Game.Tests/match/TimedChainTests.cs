@@ -24,7 +24,6 @@ public sealed class TimedChainTests
             var score = scene.Add(new SceneObject("ScoreAnchor"));
             score.Transform.Position = new Vector3(0f, 7f, 0f);
             controller._scoreUIText_DEV = score.Transform;
-            controller.Hooks = links;
             AddTimedLayer(scene, effects);
         });
         world.Scenes.LoadNow(GameSceneBuilder.SceneName);
@@ -64,7 +63,6 @@ public sealed class TimedChainTests
         var links = new SceneLinks(game.World);
         var (effects, _) = EffectsSceneData.AddToGameScene(scene, game.Controller,
             EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared), links);
-        game.Controller.Hooks = links;
         var manager = AddTimedLayer(scene, effects);
 
         game.FillPattern("#######.");

@@ -140,4 +140,51 @@ public sealed class TimedMatchTests
         Assert.Equal(90 + 15 * 10 + 10 + 300, GameController.Score);
         Assert.False(t.Manager.showingComboEffect);
     }
+
+    [Fact]
+    public void The_game_over_sequence_marks_the_manager_hides_the_warning_and_stops_the_final_countdown()
+    {
+        var f = GameFixture.Timed();
+        f.Manager.gameTimer = 10.5f;
+        f.Host.RunFrame();
+        Assert.True(f.Manager.timerReminderAudioSource.IsPlaying);
+
+        f.Controller.ShowGameover();
+
+        Assert.True(f.Manager.iCalledGameOver);
+        Assert.False(f.Manager.warnObject!.ActiveSelf);
+        Assert.False(f.Manager.timerReminderAudioSource.IsPlaying);
+    }
+
+    [Fact]
+    public void Both_notices_show_their_face_and_a_playing_banner_is_not_restarted()
+    {
+        var f = TimedFixture.Load();
+
+        f.Notices.PlayOutOfMovesNotification();
+        Assert.Same(f.Art.OutOfMovesFace, f.NoticeImage.Sprite);
+        Assert.True(f.NoticeAnimator.IsPlaying);
+        f.Host.RunSeconds(0.5f);
+        float time = f.NoticeAnimator.Time;
+
+        f.Notices.PlayTimeUpNotification();
+
+        Assert.Same(f.Art.TimeUpFace, f.NoticeImage.Sprite);
+        Assert.Equal(time, f.NoticeAnimator.Time);
+        f.Host.RunSeconds(TimedLayerSceneData.BannerLength);
+        Assert.False(f.NoticeAnimator.IsPlaying);
+    }
+
+    [Fact]
+    public void The_board_reaches_the_effect_pool_of_its_own_world_only()
+    {
+        var first = GameFixture.Started();
+        RecordedEffect.Install(first);
+        var own = first.World.FindLive<EffectPool>()!.Objects;
+
+        var second = EffectWorld.WithPool();
+        Assert.NotSame(own, EffectPool.Pool);
+        Assert.Same(own, first.Controller.Effects);
+        Assert.Same(EffectPool.Pool, second.World.FindLive<EffectPool>()!.Objects);
+    }
 }

@@ -106,7 +106,8 @@ public sealed class PieceTests
     [Fact]
     public void A_cleared_tile_hides_its_decoration_at_once_and_scores_as_its_fade_begins()
     {
-        var f = GameFixture.Started();
+        var f = GameFixture.Timed();
+        f.Manager.showRowClearBonusEffect = true;
         var tile = f.Fill(0, 0);
         f.Host.RunFrame();
         f.Log.ClearCaptured();
@@ -114,7 +115,7 @@ public sealed class PieceTests
         tile.ClearBlockWhenClearRow(0.1f);
         Assert.False(tile._child.ActiveSelf);
         Assert.Equal(["Block Clear"], f.Log.Captured);
-        Assert.Equal(1, f.Hooks.Count("ShowScorePopupOnRowClear"));
+        Assert.Single(f.PopupTexts(f.Manager.starFlyEffect_RowClear!));
         Assert.Equal(score, GameController.Score);
         f.Host.RunSeconds(0.12f);
         Assert.Equal(score + 10, GameController.Score);
@@ -128,16 +129,18 @@ public sealed class PieceTests
     }
 
     [Theory]
-    [InlineData(true, 1)]
-    [InlineData(false, 0)]
-    public void A_tile_returned_during_play_hands_its_colour_number_to_the_streak(bool playing, int calls)
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_tile_returned_during_play_hands_its_colour_number_to_the_streak(bool playing, bool handed)
     {
-        var f = GameFixture.Started();
+        var f = GameFixture.Timed();
+        f.Manager.streakSpriteColor = Color.White;
         var tile = f.Fill(3, 3);
         tile.SetDefaulSprite(f.Controller.BlockItemSprites[2]);
         if (!playing) f.Controller.ShowGameover();
         BlockPool.Pool.Despawn(tile.SceneObject);
-        Assert.Equal(calls, f.Hooks.Count("Streak 3"));
+        // Colour number 3 is the third combo colour.
+        Assert.Equal(handed ? f.Manager.listOfComboSpriteColors[2] : Color.White, f.Manager.streakSpriteColor);
     }
 
     [Fact]
@@ -234,5 +237,23 @@ public sealed class PieceTests
         Assert.Equal(fits ? 1 : 0, f.Log.CountOf("Ok"));
         f.Host.RunSeconds(0.4f);
         Assert.Equal(1, scene.Roots.Count(o => o.Name == "Flag"));
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(3, 2)]
+    [InlineData(0, -1)]
+    [InlineData(4, -1)]
+    public void A_tile_colour_number_picks_its_combo_colour(int number, int entry)
+    {
+        var f = GameFixture.Timed();
+        var before = new Color(0.5f, 0.5f, 0.5f, 1f);
+        f.Manager.streakSpriteColor = before;
+        var tile = f.Fill(3, 3);
+        tile.Render.Sprite = new Sprite(number.ToString(System.Globalization.CultureInfo.InvariantCulture), new Texture(4, 4, "tile"));
+
+        BlockPool.Pool.Despawn(tile.SceneObject);
+
+        Assert.Equal(entry < 0 ? before : f.Manager.listOfComboSpriteColors[entry], f.Manager.streakSpriteColor);
     }
 }

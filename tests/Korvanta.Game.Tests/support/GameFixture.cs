@@ -6,17 +6,16 @@ namespace Korvanta.Game.Tests;
 /// <summary>
 /// A loaded game scene on the headless host, with helpers that drive the real pointer path and set up
 /// boards. Three sizes: the board alone (<see cref="Load"/>, <see cref="Started"/>; the other subsystems
-/// are the recording hooks), the board with the timed layer (<see cref="Timed"/>), and the whole scene
+/// are absent, so those steps are skipped), the board with the timed layer (<see cref="Timed"/>), and the whole scene
 /// as the app builds it (<see cref="Whole"/>). Frames are 1/60 s unless a test changes the step.
 /// </summary>
 internal sealed class GameFixture
 {
-    private GameFixture(HeadlessHost host, IMatchService service, bool recordHooks)
+    private GameFixture(HeadlessHost host, IMatchService service)
     {
         Host = host;
         Service = service;
         Controller = GameController.Instance;
-        if (recordHooks) Controller.Hooks = Hooks;
     }
 
     public HeadlessHost Host { get; }
@@ -27,8 +26,6 @@ internal sealed class GameFixture
 
     public GameController Controller { get; }
 
-    public RecordingHooks Hooks { get; } = new();
-
     public Log Log => World.Log;
 
     /// <summary>Loads "GameScene" and runs its first frame (the board is built, hidden, not started).</summary>
@@ -37,10 +34,10 @@ internal sealed class GameFixture
         var world = new World(new WorldOptions { Log = new Log { Capture = true }, Settings = settings });
         service ??= new SeededMatchService(seed);
         world.MatchService = service;
-        // The board and its controller alone: the other subsystems come in through the recording hooks.
+        // The board and its controller alone: the steps that need another subsystem are skipped.
         GameScenes.Register(world, static _ => { }, GameSceneBuilder.Build);
         world.Scenes.LoadNow(GameSceneBuilder.SceneName);
-        var fixture = new GameFixture(new HeadlessHost(world), service, recordHooks: true);
+        var fixture = new GameFixture(new HeadlessHost(world), service);
         fixture.Host.RunFrame();
         return fixture;
     }
@@ -58,20 +55,34 @@ internal sealed class GameFixture
         world.MatchService = service;
         GameScenes.Register(world);
         world.Scenes.LoadNow(GameSceneBuilder.SceneName);
-        var fixture = new GameFixture(new HeadlessHost(world), service, recordHooks: false);
+        var fixture = new GameFixture(new HeadlessHost(world), service);
         fixture.Host.RunFrame();
         return fixture;
     }
 
+    /// <summary>The whole scene with its match started by the home page's ready-and-go, as a player sees it.</summary>
+    public static GameFixture WholeStarted(ulong seed = 1)
+    {
+        var game = Whole(seed);
+        game.Host.RunSeconds(3.4f);
+        return game;
+    }
+
+    /// <summary>The game-over popup is open.</summary>
+    public bool GameoverPopupShown => World.FindLive<GameoverPopup>() != null;
+
     /// <summary>
-    /// A started match on the board with the timed layer added (the board's hooks pointed at the live
-    /// scene); its countdown starts with the next frame.
+    /// A started match on the board with the timed layer and the sound controller added; its countdown
+    /// starts with the next frame.
     /// </summary>
     public static GameFixture Timed(ulong seed = 1)
     {
         var game = Started(seed);
-        TimedFixture.Build(game.World.Scenes.ActiveScene!, TimedTestArt.Create());
-        game.Controller.Hooks = new SceneLinks(game.World);
+        var scene = game.World.Scenes.ActiveScene!;
+        TimedFixture.Build(scene, TimedTestArt.Create());
+        var sound = new SoundController();
+        SoundControllerData.Bind(sound, GameSounds.Shared);
+        scene.Add(new SceneObject("SoundController")).AddComponent(sound);
         return game;
     }
 
@@ -99,6 +110,12 @@ internal sealed class GameFixture
     public Dev_NotificationManager Notices => World.FindLive<Dev_NotificationManager>()!;
 
     public SilentAudioBackend Audio => (SilentAudioBackend)World.Audio.Backend;
+
+    /// <summary>The pitches of the line-clear sounds played so far (1 + lines / 10).</summary>
+    public List<float> EatPitches() => Audio.Played.Where(p => p.ClipName == GameSounds.Eat).Select(p => p.Pitch).ToList();
+
+    /// <summary>How many times the backend started the named clip.</summary>
+    public int PlayCount(string clipName) => Played(clipName).Count;
 
     /// <summary>The clips the backend started, in order, keeping only the given names.</summary>
     public List<string> Played(params string[] names)

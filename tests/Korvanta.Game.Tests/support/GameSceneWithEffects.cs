@@ -17,7 +17,6 @@ internal static class GameSceneWithEffects
         var score = scene.Add(new SceneObject("ScoreAnchor"));
         score.Transform.Position = ScoreAnchor;
         controller._scoreUIText_DEV = score.Transform;
-        controller.Hooks = new SceneLinks(scene.World);
         AddNotice(scene);
     }
 

@@ -14,9 +14,9 @@ internal sealed class PageTestHooks(World world) : IPageHooks
 
     public List<string> Notices { get; } = [];
 
-    public List<PageSound> Effects { get; } = [];
+    public List<GameSound> Effects { get; } = [];
 
-    public List<PageSound> Music { get; } = [];
+    public List<GameSound> Music { get; } = [];
 
     /// <summary>The loading overlay that submitting shows.</summary>
     public SceneObject? LoadingPanel { get; set; }
@@ -80,13 +80,13 @@ internal sealed class PageTestHooks(World world) : IPageHooks
 
     public void StopGame() => Calls.Add("StopGame");
 
-    public void PlayBackgroundMusic(PageSound sound)
+    public void PlayBackgroundMusic(GameSound sound)
     {
         Calls.Add("Music " + sound);
         Music.Add(sound);
     }
 
-    public void PlaySoundEffect(PageSound sound)
+    public void PlaySoundEffect(GameSound sound)
     {
         Calls.Add("Effect " + sound);
         Effects.Add(sound);

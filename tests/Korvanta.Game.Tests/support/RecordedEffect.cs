@@ -24,8 +24,7 @@ internal sealed class RecordedEffect : Behaviour, IBonusEffect, IStarFlight
     public static void Install(GameFixture f)
     {
         Calls.Clear();
-        var poolObject = f.World.Scenes.ActiveScene!.Add(new SceneObject("EffectPool"));
-        f.Hooks.EffectPool = poolObject.AddComponent<ObjectPool>();
+        if (f.World.FindLive<EffectPool>() == null) f.World.Scenes.ActiveScene!.Add(new SceneObject("EffectPool")).AddComponent<EffectPool>();
         f.Controller._bonusEffect = Template("Bonus");
         f.Controller._continueDestroy_BonusEffect = Template("Continue");
         f.Controller._starFlyEffect = Template("Star");

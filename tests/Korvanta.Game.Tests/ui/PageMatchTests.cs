@@ -78,9 +78,9 @@ public sealed class PageMatchTests
         m.Audio.ClearHistory();
         m.Controller.ShowGameover();
         m.Host.RunSeconds(1.9f);
-        Assert.False(m.Controller.Hooks.IsGameoverPopupShown);
+        Assert.False(m.Game.GameoverPopupShown);
         m.Host.RunSeconds(0.2f);
-        Assert.True(m.Controller.Hooks.IsGameoverPopupShown);
+        Assert.True(m.Game.GameoverPopupShown);
         Assert.Equal(650, m.World.Settings.GetInt(PrefKeys.best_score));
         Assert.Equal("650", m.Pages.GamePage.TxtBestScore!.Text);
         var clips = Clips(m.Audio.Played);
@@ -200,7 +200,7 @@ public sealed class PageMatchTests
         Assert.Equal(1f, m.World.Time.TimeScale);
         Assert.False(m.Pages.Popup.SceneObject.ActiveSelf);
         m.Host.RunSeconds(2f);
-        Assert.True(m.Controller.Hooks.IsGameoverPopupShown);
+        Assert.True(m.Game.GameoverPopupShown);
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public sealed class PopupControllerTests
         s.ShowGameover(finalScore);
 
         Assert.Equal(newBest ? finalScore : best, s.World.Settings.GetInt("best_score"));
-        Assert.Equal(newBest ? [PageSound.Firework, PageSound.NewHighScore] : [], s.Hooks.Effects);
+        Assert.Equal(newBest ? [GameSound.Firework, GameSound.NewHighScore] : [], s.Hooks.Effects);
         Assert.Equal(newBest, bestEffect.ActiveSelf);
         Assert.Equal(newBest ? finalScore.ToString(System.Globalization.CultureInfo.InvariantCulture) : best.ToString(System.Globalization.CultureInfo.InvariantCulture),
             s.Pages.GamePage.TxtBestScore!.Text);

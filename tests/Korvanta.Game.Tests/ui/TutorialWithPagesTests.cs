@@ -35,9 +35,9 @@ public sealed class TutorialWithPagesTests
 
         public void StopGame() { }
 
-        public void PlayBackgroundMusic(PageSound sound) { }
+        public void PlayBackgroundMusic(GameSound sound) { }
 
-        public void PlaySoundEffect(PageSound sound) { }
+        public void PlaySoundEffect(GameSound sound) { }
 
         public void ShowNotify(string content) => NotifyController.Instance?.ShowNotify(content);
 
