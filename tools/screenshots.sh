@@ -1,7 +1,11 @@
 #!/usr/bin/env bash
 # Makes the README's pictures in a 540 x 960 window on a private virtual display:
-#   docs/menu.png   the menu, as the app starts (the app's own --screenshot)
-#   docs/match.png  a match in progress: the autoplayer's demo with seed 7, a dozen drops in
+#   docs/menu.png      the menu, as the app starts (the app's own --screenshot)
+#   docs/settings.png  the settings panel opened from the menu
+#   docs/match.png     a match in progress: the autoplayer's demo with seed 7, a combo banner over the tiles
+#   docs/pause.png     the pause popup over a match
+#   docs/gameover.png  the game-over popup of the fourth of four short autoplayed matches
+#   docs/result.png    the match service's result screen after them, its chart holding the four scores
 # Usage: tools/screenshots.sh [OUTPUT_DIR]   (default: docs/). Needs Xvfb, xdotool, xdpyinfo and
 # ImageMagick's import; .ci/run installs them.
 set -euo pipefail
@@ -58,6 +62,38 @@ wait_line() {
   fail "no '$text' within 120 s"
 }
 
+# Waits until the app's log holds at least N lines matching the extended regex RE, for at most 120 s.
+wait_match() {
+  local re=$1 count=${2:-1}
+  for _ in $(seq 1200); do
+    (( $(grep -cE -- "$re" "$work/app.log" || true) >= count )) && return 0
+    kill -0 "$apid" 2>/dev/null || fail "the app ended before a line like '$re'"
+    sleep 0.1
+  done
+  fail "no line like '$re' within 120 s"
+}
+
+# Starts the app in the background with its log in app.log and finds its window.
+start_app() {
+  (cd "$work" && exec env DISPLAY="$disp" XDG_CONFIG_HOME="$work/config" XDG_STATE_HOME="$work/state" XDG_DATA_HOME="$work/data" \
+    dotnet "$dll" "$@" >"$work/app.log" 2>&1) &
+  apid=$!
+  wait_line "Screen: MenuScene"
+  win=$(DISPLAY=$disp xdotool search --sync --onlyvisible --pid "$apid" | tail -1)
+  [ -n "$win" ] || fail "no window"
+}
+
+stop_app() {
+  kill "$apid" 2>/dev/null || true
+  wait "$apid" 2>/dev/null || true
+  apid=""
+}
+
+shoot() {
+  DISPLAY=$disp import -window "$win" "PNG24:$out/$1" || fail "import could not take $1"
+  echo "screenshots: wrote $out/$1"
+}
+
 # A left click held long enough for the app's frames to see it, at a pixel of its window.
 click() {
   DISPLAY=$disp xdotool mousemove --window "$win" "$1" "$2" mousedown 1
@@ -70,26 +106,63 @@ click() {
   || fail "the app failed making menu.png"
 echo "screenshots: wrote $out/menu.png"
 
-# A match: the autoplayer's demo with seed 7. Its menu and the first-visit tutorial take the mouse, so
-# their buttons are pressed at their places in the 540 x 960 window (play at 270,490; close at 475,140).
-(cd "$work" && exec env DISPLAY="$disp" dotnet "$dll" --settings "$work/settings.json" --autoplay --seed 7 >"$work/app.log" 2>&1) &
-apid=$!
-wait_line "Screen: MenuScene"
-win=$(DISPLAY=$disp xdotool search --sync --onlyvisible --pid "$apid" | tail -1)
-[ -n "$win" ] || fail "no window"
-click 270 490
+# Window points of the 540 x 960 window (the 1080 x 1920 layout at half size).
+play_button="270 490"; settings_button="270 880"; tutorial_close="475 140"; pause_button="47 47"
+submit_button="270 705"; play_again_button="270 695"
+
+# The settings panel, opened from the menu's settings button.
+start_app --settings "$work/panel-settings.json"
+click $settings_button
+wait_line "Screen: MenuScene/SoundPanel"
+sleep 0.5
+shoot settings.png
+stop_app
+
+# A match: the autoplayer's demo with seed 7. Its menu and the first-visit tutorial take the mouse. The
+# picture is taken just after a combo banner (a second clearing drop in a row or more) has popped in.
+start_app --settings "$work/settings.json" --autoplay --seed 7
+click $play_button
 wait_line "Screen: MenuScene/MatchStarting"
 wait_line "Screen: GameScene/Tutorial"
-click 475 140
+click $tutorial_close
 wait_line "Screen: GameScene/GamePage"
-# A dozen drops in, the board has pieces on it; every landing writes this line.
-wait_line "<color=red><i>IS GAME OVER</i></color> 4 False" 12
-DISPLAY=$disp import -window "$win" "PNG24:$out/match.png" || fail "import could not take the picture"
-kill "$apid" 2>/dev/null || true
-wait "$apid" 2>/dev/null || true
-echo "screenshots: wrote $out/match.png"
+wait_match '^Bonus Effect Index - [2-9]$'
+sleep 0.6
+shoot match.png
+stop_app
+
+# The pause popup: a match of the player's (no autoplayer, so the mouse reaches the pause button).
+start_app --settings "$work/pause-settings.json" --seed 7
+click $play_button
+wait_line "Screen: GameScene/Tutorial"
+click $tutorial_close
+wait_line "Screen: GameScene/GamePage"
+click $pause_button
+wait_line "Screen: GameScene/PausePopup"
+sleep 0.6
+shoot pause.png
+stop_app
+
+# Four short autoplayed matches on fresh seeds, each submitted and followed by PLAY AGAIN; the pictures
+# are the fourth game-over popup with its figures counted up and the result screen after it.
+start_app --settings "$work/result-settings.json" --autoplay --match-seconds 8
+click $play_button
+wait_line "Screen: GameScene/Tutorial"
+click $tutorial_close
+for n in 1 2 3 4; do
+  wait_line "Screen: GameScene/GameoverPopup" "$n"
+  wait_line "Break Here" "$n"
+  sleep 1
+  [ "$n" = 4 ] && shoot gameover.png
+  click $submit_button
+  wait_line "Screen: GameScene/MatchResult" "$n"
+  sleep 0.5
+  [ "$n" = 4 ] || click $play_again_button
+done
+shoot result.png
+stop_app
 
 # Smaller files, the same pixels.
-for png in "$out/menu.png" "$out/match.png"; do
+for png in "$out"/menu.png "$out"/settings.png "$out"/match.png "$out"/pause.png "$out"/gameover.png "$out"/result.png; do
   convert "$png" -strip -define png:compression-level=9 -define png:compression-filter=5 "PNG24:$png"
 done

@@ -18,7 +18,7 @@ public static class JourneyPaths
     public const string OpenSoundPanel = "PausePopup/ButtonSoundPanel";
     public const string SoundCard = "SoundPanel/Card";
     public const string SoundClose = "SoundPanel/Card/CloseButton";
-    public const string GameoverPanel = "GameoverPopup";
+    public const string GameoverPanel = "GameoverPopup/Face";
     public const string Submit = "GameoverPopup/ButtonSubmitScore";
     public const string ResultCard = "ResultScreen/Card";
     public const string ResultClose = "ResultScreen/Card/CloseButton";

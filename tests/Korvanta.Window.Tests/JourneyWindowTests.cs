@@ -91,9 +91,10 @@ public sealed class JourneyWindowTests : IDisposable
         at.Load(Game);
         play.ShotUntil("tutorial", play.Faces(JourneyPaths.TutorialCard, JourneyPaths.TutorialClose));
 
-        // Closed, it lets the clock run: ready, go, as the home page counts in over the head-up display.
+        // Closed, it lets the clock run: ready, go, as the home page counts in.
         play.ClickFor(JourneyPaths.TutorialClose, Game, ScreenWatch.HomePage);
-        play.ShotUntil("ready-go", play.Faces(JourneyPaths.HomePlay));
+        // Nothing needs pressing while ready-and-go counts in: the home page's play button stays hidden.
+        play.ShotUntil("ready-go", image => play.FaceProblem(image, JourneyPaths.HomePlay) == null ? "the home page's play button shows during ready-go" : null);
         play.WaitForScreen(Game, ScreenWatch.GamePage);
 
         // Two drops by real mouse drags, each from its slot onto free cells.

@@ -93,6 +93,19 @@ public sealed class LocalMatchService : IMatchService
         if (State == MatchState.Result) _exitPending = true;
     }
 
+    /// <summary>
+    /// The player goes from the result screen straight into a new match: the result closes without the
+    /// exit callback (the player has not left the service) and the same delegate is launched again, so
+    /// "match starting" follows and then the match-begin callback, as after any launch.
+    /// </summary>
+    public void PlayAgain()
+    {
+        if (State != MatchState.Result || _delegate is not { } again) return;
+        _exitPending = false;
+        State = MatchState.Idle;
+        Launch(again);
+    }
+
     /// <summary>The match's next random value, at least 0 and below 1; outside a match, a fixed stream.</summary>
     public float RandomValue() => _random.NextFloat();
 

@@ -9,6 +9,10 @@ internal static class EffectPainter
     private static readonly Vector3 GoldLight = new(1f, 0.93f, 0.55f);
     private static readonly Vector3 Gold = new(1f, 0.76f, 0.16f);
     private static readonly Vector3 GoldDeep = new(0.86f, 0.45f, 0.04f);
+    private static readonly Vector3 StarRim = new(0.16f, 0.07f, 0.02f);
+
+    /// <summary>Width of the star's dark rim, in units of the texture's side.</summary>
+    public const float StarRimWidth = 0.045f;
 
     public static Texture Star(int size) => Painter.RenderUnit("star", size, (Vector2 p, float texel, ref Paint paint) =>
     {
@@ -18,6 +22,9 @@ internal static class EffectPainter
         // Soft warm glow that dies out well before the texture's edge.
         float glow = MathF.Exp(-MathF.Max(d, 0f) / 0.045f) * (1f - Sdf.Smooth(0.4f, 0.5f, p.Length()));
         paint.Over(Gold, 0.55f * glow);
+
+        // A dark rim keeps the star apart from every tile colour, the orange and yellow ones too.
+        paint.Over(StarRim, Sdf.Cover(d - StarRimWidth, texel * 1.2f));
 
         // Facets: each arm is split along its axis into a lit and a shaded half, like a cut gem.
         float a = MathF.Atan2(p.X, -p.Y);
@@ -31,6 +38,13 @@ internal static class EffectPainter
         float ridge = MathF.Exp(-MathF.Pow(local * p.Length() / 0.006f, 2f)) * Sdf.Smooth(0.01f, 0.06f, p.Length());
         body = Painter.Mix(body, Vector3.One, ridge * 0.35f);
         paint.Over(Vector3.Clamp(body, Vector3.Zero, Vector3.One), Sdf.Cover(d, texel * 1.2f));
+    });
+
+    /// <summary>The drop preview's frame: a light rounded square ring round a whole cell, a little larger than a tile.</summary>
+    public static Texture PreviewFrame(int size) => Painter.RenderUnit("preview-frame", size, (Vector2 p, float texel, ref Paint paint) =>
+    {
+        float d = Sdf.Box(p, new Vector2(0.475f), 0.12f);
+        paint.Over(new Vector3(0.93f, 0.97f, 1f), Sdf.Cover(MathF.Abs(d + 0.035f) - 0.035f, texel * 1.2f));
     });
 
     public static Texture Ring(string name, int size, float alpha) => Painter.RenderUnit(name, size, (Vector2 p, float texel, ref Paint paint) =>

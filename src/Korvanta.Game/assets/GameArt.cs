@@ -13,6 +13,7 @@ public sealed class GameArt
 {
     public const string Cell = "cell";
     public const string Star = "star";
+    public const string PreviewFrame = "preview-frame";
     public const string RotateIcon = "icon-rotate";
     public const string PauseIcon = "icon-pause";
     public const string PlayIcon = "icon-play";
@@ -108,6 +109,7 @@ public sealed class GameArt
 
         Add(Cell, () => UiPainter.Cell(128), 128);
         Add(Star, () => EffectPainter.Star(256), 256);
+        Add(PreviewFrame, () => EffectPainter.PreviewFrame(128), 128);
         Add(RotateIcon, () => IconPainter.Render(RotateIcon, p => IconPainter.CircleArrow(p, true)), IconPainter.Size);
         Add(ReplayIcon, () => IconPainter.Render(ReplayIcon, p => IconPainter.CircleArrow(p, false)), IconPainter.Size);
         Add(PauseIcon, () => IconPainter.Render(PauseIcon, IconPainter.Pause), IconPainter.Size);
@@ -119,7 +121,7 @@ public sealed class GameArt
         Add(MusicOffIcon, () => IconPainter.Render(MusicOffIcon, IconPainter.MusicOff), IconPainter.Size);
         Add(CloseIcon, () => IconPainter.Render(CloseIcon, IconPainter.Close), IconPainter.Size);
         Add(PlusIcon, () => IconPainter.Render(PlusIcon, IconPainter.Plus), IconPainter.Size);
-        Add(RoundButton, () => UiPainter.RoundButton(RoundButton, 192, new Vector3(0.2f, 0.55f, 1f)), 100);
+        Add(RoundButton, () => UiPainter.RoundButton(RoundButton, 192, new Vector3(0.25f, 0.62f, 1f)), 100);
         Add(RoundButtonWhite, () => UiPainter.RoundButton(RoundButtonWhite, 192, Vector3.One), 100);
         Add(WideButton, () => UiPainter.WideButton(WideButton, 320, 128, new Vector3(0.12f, 0.76f, 0.48f)), 100, new Vector4(60f));
         Add(WideButtonAlt, () => UiPainter.WideButton(WideButtonAlt, 320, 128, new Vector3(1f, 0.62f, 0.1f)), 100, new Vector4(60f));

@@ -16,7 +16,7 @@ internal static class WordPainter
     public const float PixelsPerUnit = 150f;
 
     private const float HalfStroke = StrokeFont.StrokeWidth / 2f;
-    private const float Outline = 0.6f;
+    private const float Outline = 0.95f;
     private const float ShadowDrop = 0.55f;
     private const float ShadowSoftness = 1.1f;
     private const float LineSpacing = 3.2f;
@@ -64,7 +64,7 @@ internal static class WordPainter
         var fill = Painter.Rgb(colour);
         var top = Painter.Mix(fill, Vector3.One, 0.35f);
         var bottom = fill * 0.86f;
-        var outline = Painter.Mix(Ink, fill * 0.3f, 0.35f);
+        var outline = Ink;
         float aa = 1.2f / Scale;
         float lineTop = pad, lineBottom = pad + StrokeFont.StrokeWidth + StrokeFont.CapHeight;
 

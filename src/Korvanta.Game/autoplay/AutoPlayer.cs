@@ -50,6 +50,9 @@ public sealed class AutoPlayer
     /// <summary>Nothing on offer fits at any angle the budget allows: the player waits for the match to end.</summary>
     public bool IsStuck { get; private set; }
 
+    /// <summary>The pointer is down for a move of this player (a pick-up, drag or tap under way).</summary>
+    public bool HoldsPointer => _phase is Phase.Lift or Phase.Grow or Phase.Aim or Phase.Release or Phase.TapRelease;
+
     /// <summary>When set, every move is written here ("drop slot row col angle", "turn slot").</summary>
     public List<string>? Trace { get; set; }
 

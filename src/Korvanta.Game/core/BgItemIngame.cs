@@ -18,6 +18,9 @@ public sealed class BgItemIngame : Behaviour
     /// <summary>Shows the sprite of the tile previewed on the cell.</summary>
     public SpriteRenderer Preview = null!;
 
+    /// <summary>The light frame shown with the preview, so a player sees at a glance where a drop lands.</summary>
+    public SceneObject? PreviewFrame;
+
     public bool HasStar;
 
     public Color _deactiveColor;
@@ -49,6 +52,7 @@ public sealed class BgItemIngame : Behaviour
     {
         if (CurBlock == blockItem) return;
         Preview.Sprite = blockItem.Render.Sprite;
+        PreviewFrame?.SetActive(true);
         CurBlock = blockItem;
     }
 
@@ -56,6 +60,7 @@ public sealed class BgItemIngame : Behaviour
     {
         _ = blockItem;
         Preview.Sprite = null;
+        PreviewFrame?.SetActive(false);
         CurBlock = null;
     }
 
@@ -64,6 +69,7 @@ public sealed class BgItemIngame : Behaviour
         HasItem = true;
         CurBlock = blockItem;
         Preview.Sprite = null;
+        PreviewFrame?.SetActive(false);
         World.Tweens.Kill(Preview);
         _star.SetActive(blockItem.HasStar);
         HasStar = blockItem.HasStar;

@@ -44,6 +44,8 @@ public sealed partial class GameController
             for (int j = 0; j < n; j++)
             {
                 var cell = BoardItemMaxtrix[i][j];
+                // An intro cut short by leaving the match must not finish over this one.
+                World.Tweens.Kill(cell);
                 cell.LocalScale = Vector3.Zero;
                 World.Tweens.Scale(cell, Vector3.One, 0.3f).SetDelay((i + j) / 20f);
             }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Korvanta.Engine;
 
 namespace Korvanta.Game;
@@ -14,7 +13,7 @@ public sealed partial class GameController
             World.Settings.SetInt("num_rotate", value);
             if (_txtNumberRotate != null)
             {
-                _txtNumberRotate.Text = World.Settings.GetInt("num_rotate", 0).ToString(CultureInfo.InvariantCulture);
+                _txtNumberRotate.SetNumber(World.Settings.GetInt("num_rotate", 0));
             }
             World.FindLive<ButtonRotateProgress>()?.CheckParticleEffect();
         }

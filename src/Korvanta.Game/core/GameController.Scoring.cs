@@ -105,6 +105,8 @@ public sealed partial class GameController
 
     private void Shake(float duration, float strength)
     {
+        // The player asked for a still board.
+        if (MotionPreference.IsReduced(World)) return;
         World.Tweens.Kill(_bgItemInGameContainer);
         _bgItemInGameContainer.Position = _bgItemInGameContainerDefaultPosition;
         World.Tweens.ShakePosition(_bgItemInGameContainer, duration, strength, ShakeVibrato, ShakeRandomness, fadeOut: true);

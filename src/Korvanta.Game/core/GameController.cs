@@ -162,7 +162,12 @@ public sealed partial class GameController : Behaviour
         tweens.Kill(_bonusBanner);
         tweens.Kill(_continueBanner);
         _bonusBanner = _continueBanner = default;
-        World.FindLive<Dev_GameManager>()?.CancelPendingScore();
+        if (World.FindLive<Dev_GameManager>() is { } manager)
+        {
+            manager.CancelPendingScore();
+            // The last-ten-seconds overlay belongs to a running countdown, not to the home page.
+            manager.warnObject?.SetActive(false);
+        }
         BlockPool.Pool.DespawnAll();
         _bgItemInGameContainer.SceneObject.SetActive(false);
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Korvanta.Engine;
 
 namespace Korvanta.Game;
@@ -16,21 +15,31 @@ public sealed class BonusEffect : Behaviour, IBonusEffect
     private Animator? _ani;
     public SpriteRenderer? _render;
 
-    /// <summary>The timed-match manager's banner faces and the match controller's score star.</summary>
-    public IEffectHooks Hooks = NoEffectHooks.Instance;
+    private static readonly NumberedLine ShowBonusLine = new("Show Bonus ");
+
+    /// <summary>Which banner lane it keeps (<see cref="BannerStage.UpperLane"/> or <see cref="BannerStage.LowerLane"/>).</summary>
+    public int Lane;
+
+    private readonly List<BonusEffect> _others = [];
 
     protected override void OnCreated() => _ani = SceneObject.GetComponent<Animator>();
 
     /// <summary>The multi-line banner: the face of the index, a score star to the score display and a log line.</summary>
     public void ShowBonus(int bonusIndex)
     {
-        if (!Show(bonusIndex, Hooks.listOfStreakSprites)) return;
-        Hooks.Dev_CreateBonusScoreEffectLikeStars(Transform.Position, bonusIndex);
-        World.Log.Write("Show Bonus " + bonusIndex.ToString(CultureInfo.InvariantCulture));
+        // The faces are the live timed-match manager's, the score star the live match controller's; the
+        // star leaves from the clear itself, not from the banner's lane.
+        var from = Transform.Position;
+        if (!Show(bonusIndex, World.FindLive<Dev_GameManager>()?.listOfStreakSprites)) return;
+        World.FindLive<GameController>()?.Dev_CreateBonusScoreEffectLikeStars(from, bonusIndex);
+        World.Log.Write(ShowBonusLine.For(bonusIndex));
     }
 
     /// <summary>The consecutive-clear banner: the face of the index only.</summary>
-    public void ShowBonus_ContinueEffect(int index) => Show(index, Hooks.listOfContrinueDestroySprites);
+    public void ShowBonus_ContinueEffect(int index) => Show(index, World.FindLive<Dev_GameManager>()?.listOfContrinueDestroySprites);
+
+    /// <summary>Whether it shows a face now.</summary>
+    public bool IsShowing => SceneObject.ActiveInHierarchy && _render?.Sprite != null;
 
     /// <summary>Entry of the five faces for an index: 2 to 5 take entries 0 to 3, every other index entry 4.</summary>
     public static int FaceEntry(int index) => index is >= 2 and <= 5 ? index - 2 : 4;
@@ -38,6 +47,11 @@ public sealed class BonusEffect : Behaviour, IBonusEffect
     private bool Show(int index, IReadOnlyList<Sprite>? faces)
     {
         if (index < 2)
+        {
+            if (_render != null) _render.Sprite = null;
+            return false;
+        }
+        if (!BannerStage.MakeRoomForCombo(World, this, _others))
         {
             if (_render != null) _render.Sprite = null;
             return false;

@@ -25,9 +25,6 @@ public sealed class ButtonRotateProgress : Behaviour
     public SceneObject? dev_StarHitParticle;
     public Transform? _txtNumberRotate;
 
-    /// <summary>The match controller's rotation budget and tap hint.</summary>
-    public IEffectHooks Hooks = NoEffectHooks.Instance;
-
     private static readonly Vector3 HitScale = new(100f, 100f, 100f);
     private static readonly Vector3 HitOffset = new(0f, 0f, -100f);
     private static readonly Vector3 RingShown = new(90f, 0f, 0f);
@@ -99,7 +96,7 @@ public sealed class ButtonRotateProgress : Behaviour
         var tweens = World.Tweens;
         tweens.Kill(_changeTween);
         _changeTween = default;
-        Hooks.NumRotate += 1;
+        if (World.FindLive<GameController>() is { } controller) controller.NumRotate += 1;
         UpdateValue(0f);
         CurValue -= MaxValue;
         UpdateValue(0f);
@@ -150,7 +147,7 @@ public sealed class ButtonRotateProgress : Behaviour
     {
         if (World.Settings.GetInt("num_rotate", 0) > 0)
         {
-            Hooks.ShowTabTheBlockToRotate();
+            World.FindLive<GameController>()?.ShowTabTheBlockToRotate();
             if (particleRing == null) return;
             if (!particleRing.ActiveInHierarchy) particleRing.SetActive(true);
             particleRing.Transform.EulerAngles = RingShown;

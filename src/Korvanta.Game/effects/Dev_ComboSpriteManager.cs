@@ -5,9 +5,6 @@ namespace Korvanta.Game;
 /// <summary>Tints a combo banner with the streak colour that the cleared tiles left behind.</summary>
 public sealed class Dev_ComboSpriteManager : Behaviour
 {
-    /// <summary>The timed-match manager's streak colour.</summary>
-    public IEffectHooks Hooks = NoEffectHooks.Instance;
-
     private SpriteRenderer? _renderer;
     private TextMesh? _text;
 
@@ -19,9 +16,9 @@ public sealed class Dev_ComboSpriteManager : Behaviour
 
     protected override void OnUpdate()
     {
-        var hooks = Hooks;
-        if (!hooks.HasTimedMatch) return;
-        var c = hooks.streakSpriteColor;
+        // The live timed-match manager's streak colour; without one the banner keeps its own.
+        if (World.FindLive<Dev_GameManager>() is not { } timed) return;
+        var c = timed.streakSpriteColor;
         if (_renderer != null && _renderer.Color != c) _renderer.Color = c;
         if (_text != null) _text.Color = c;
     }

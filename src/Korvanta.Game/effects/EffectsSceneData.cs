@@ -27,11 +27,10 @@ public static class EffectsSceneData
     /// Adds the effect pool and the leaf effect to the scene and builds every effect template.
     /// <paramref name="leafPosition"/> is where the leaves start (above the board).
     /// </summary>
-    public static EffectTemplates Build(Scene scene, EffectArt art, IEffectHooks hooks, Vector3 leafPosition)
+    public static EffectTemplates Build(Scene scene, EffectArt art, Vector3 leafPosition)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(art);
-        ArgumentNullException.ThrowIfNull(hooks);
 
         var poolObject = scene.Add(new SceneObject("EffectPool"));
         poolObject.AddComponent<EffectPool>();
@@ -39,6 +38,7 @@ public static class EffectsSceneData
         var leaf = scene.Add(new SceneObject("LeafEffect"));
         leaf.Transform.Position = leafPosition;
         var leafEmitter = leaf.AddComponent<ParticleEmitter>();
+        leaf.AddComponent<MotionAwareParticles>();
         leafEmitter.PlayOnActivate = false;
         leafEmitter.Sprite = art.Leaf;
         leafEmitter.ShapeRadius = 3f;
@@ -56,17 +56,17 @@ public static class EffectsSceneData
         leafEmitter.StartColor = new Color(0.6f, 0.9f, 0.45f, 1f);
         leafEmitter.SortingOrder = OrderParticles;
 
-        var rotationStar = StarTemplate<StarFlyEffect>("StarFlyEffect", art, hooks, text: null);
+        var rotationStar = StarTemplate<StarFlyEffect>("StarFlyEffect", art, text: null);
         rotationStar.GetComponent<StarFlyEffect>()!.addRotationValue = true;
 
-        var scoreStar = StarTemplate<Dev_StarFlyEffect>("StarFlyEffect_Score", art, hooks, text: "+300");
+        var scoreStar = StarTemplate<Dev_StarFlyEffect>("StarFlyEffect_Score", art, text: "+300");
         scoreStar.GetComponent<Dev_StarFlyEffect>()!.modiflyScore = true;
 
-        var rowClear = StarTemplate<Dev_StarFlyEffect>("StarFlyEffect_RowClear", art, hooks, text: "+10");
+        var rowClear = StarTemplate<Dev_StarFlyEffect>("StarFlyEffect_RowClear", art, text: "+10");
         rowClear.GetComponent<Dev_StarFlyEffect>()!.modiflyScore = true;
 
-        var blockApply = StarTemplate<Dev_StarFlyEffect>("StarFlyEffect_BlockApply", art, hooks, text: "+10");
-        var continueDestroy = StarTemplate<Dev_StarFlyEffect>("StarFlyEffect_ContinueDestroy", art, hooks, text: "+250");
+        var blockApply = StarTemplate<Dev_StarFlyEffect>("StarFlyEffect_BlockApply", art, text: "+10");
+        var continueDestroy = StarTemplate<Dev_StarFlyEffect>("StarFlyEffect_ContinueDestroy", art, text: "+250");
 
         return new EffectTemplates
         {
@@ -76,8 +76,8 @@ public static class EffectsSceneData
             starFlyEffect_RowClear = rowClear,
             starFlyEffect_BlockApply = blockApply,
             starFlyEffect_ContinueDestroy = continueDestroy,
-            BonusEffect = BannerTemplate("BonusEffect", art.StreakFaces, hooks),
-            ContinueDestroy_BonusEffect = BannerTemplate("ContinueDestroy_BonusEffect", art.ContinueFaces, hooks),
+            BonusEffect = BannerTemplate("BonusEffect", art.StreakFaces, BannerStage.UpperLane),
+            ContinueDestroy_BonusEffect = BannerTemplate("ContinueDestroy_BonusEffect", art.ContinueFaces, BannerStage.LowerLane),
             listOfStreakSprites = art.StreakFaces,
             listOfContrinueDestroySprites = art.ContinueFaces,
             BreakEffect = BreakTemplate(art),
@@ -87,19 +87,19 @@ public static class EffectsSceneData
 
     /// <summary>
     /// Adds the effects to a game scene its builder has made and hands the templates to the match
-    /// controller: the stars, the banners, the break burst and the leaves (in place of the builder's own),
+    /// controller: the stars, the banners, the break burst and the leaves,
     /// and a rotation meter of its own around the control that shows the controller's rotation count,
     /// following the controller's rotation anchor (where the stars fly to). The timed-match manager's
     /// popups and faces are in the returned templates.
     /// </summary>
     public static (EffectTemplates Templates, RotationMeterParts Meter) AddToGameScene(Scene scene,
-        GameController controller, EffectArt art, IEffectHooks hooks)
+        GameController controller, EffectArt art)
     {
-        var templates = GiveTemplates(scene, controller, art, hooks);
+        var templates = GiveTemplates(scene, controller, art);
         var countText = controller._txtNumberRotate;
         var control = countText?.SceneObject.Parent ?? throw new ArgumentException("The controller has no rotation count on a control", nameof(controller));
         var anchor = controller._rotateButtonTransform;
-        var meter = AddRotationMeter(scene, art, hooks, control, countText.Transform, anchor?.Position ?? Vector3.Zero);
+        var meter = AddRotationMeter(scene, art, control, countText.Transform, anchor?.Position ?? Vector3.Zero);
         // An anchor that follows a UI element moves after the build: the meter and its bursts go with it.
         if (anchor != null)
         {
@@ -115,26 +115,23 @@ public static class EffectsSceneData
     /// at its rotation anchor; otherwise as above.
     /// </summary>
     public static (EffectTemplates Templates, RotationMeterParts Meter) AddToGameScene(Scene scene,
-        GameController controller, EffectArt art, IEffectHooks hooks, GamePages pages)
+        GameController controller, EffectArt art, GamePages pages)
     {
         ArgumentNullException.ThrowIfNull(pages);
         // A display built without a gauge of its own gets the effects' gauge and ring around its button.
         if (pages.RotateProgressImage is not { } gauge || pages.RotateParticleRing is not { } ring)
-            return AddToGameScene(scene, controller, art, hooks);
-        var templates = GiveTemplates(scene, controller, art, hooks);
-        var meter = AttachRotationMeter(scene, art, hooks, pages.RotateAnchor, gauge, ring,
+            return AddToGameScene(scene, controller, art);
+        var templates = GiveTemplates(scene, controller, art);
+        var meter = AttachRotationMeter(scene, art, pages.RotateAnchor, gauge, ring,
             pages.RotateCountText.Transform, pages.GetMoreRotateButton, pages.GetMoreRotateAnimator);
         return (templates, meter);
     }
 
-    private static EffectTemplates GiveTemplates(Scene scene, GameController controller, EffectArt art, IEffectHooks hooks)
+    private static EffectTemplates GiveTemplates(Scene scene, GameController controller, EffectArt art)
     {
         ArgumentNullException.ThrowIfNull(controller);
-        var oldLeaf = controller.LeafEffect;
-        var leafAt = oldLeaf != null ? oldLeaf.Transform.Position : GameSceneBuilder.BoardCentre + new Vector3(0f, 3.6f, -1f);
-        // The builder's own leaves are never created: one leaf effect per scene.
-        oldLeaf?.SceneObject.SetActive(false);
-        var templates = Build(scene, art, hooks, leafAt);
+        // The leaves start just above the board.
+        var templates = Build(scene, art, GameSceneBuilder.BoardCentre + new Vector3(0f, 3.6f, -1f));
         controller._starFlyEffect = templates.StarFlyEffect;
         controller._starFlyEffect_Score = templates.StarFlyEffect_Score;
         controller._bonusEffect = templates.BonusEffect;
@@ -149,7 +146,7 @@ public static class EffectsSceneData
     /// a world-space meter object at the control's world point carrying <see cref="ButtonRotateProgress"/>,
     /// its sound, its ring and its arrival burst, and to the left of the control a get-more-rotations button.
     /// </summary>
-    public static RotationMeterParts AddRotationMeter(Scene scene, EffectArt art, IEffectHooks hooks,
+    public static RotationMeterParts AddRotationMeter(Scene scene, EffectArt art,
         SceneObject rotateControl, Transform? rotateCountText, Vector3 worldPosition)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -185,7 +182,7 @@ public static class EffectsSceneData
         var meterObject = new SceneObject("RotationMeter");
         meterObject.Transform.Position = worldPosition;
         var ring = meterObject.Add(BuildRing(art));
-        var (meter, channel, hit) = AddMeter(meterObject, art, hooks, gauge, ring, rotateCountText);
+        var (meter, channel, hit) = AddMeter(meterObject, art, gauge, ring, rotateCountText);
         scene.Add(meterObject);
 
         var controlRect = rotateControl.GetComponent<RectTransform>();
@@ -204,7 +201,6 @@ public static class EffectsSceneData
         getMoreAnim.AddState(new AnimationState("Show", 0.6f)
             .Scale(0f, 1f).Scale(0.15f, 1.4f).Scale(0.3f, 0.9f).Scale(0.45f, 1.2f).Scale(0.6f, 1f));
         var getMore = button.AddComponent<ButtonGetMoreRotate>();
-        getMore.Hooks = hooks;
 
         return new RotationMeterParts
         {
@@ -224,7 +220,7 @@ public static class EffectsSceneData
     /// rotations, and the meter (with its sound and arrival burst) sits on a world object under
     /// <paramref name="worldAnchor"/>, the world point the stars fly to, so it follows the button.
     /// </summary>
-    public static RotationMeterParts AttachRotationMeter(Scene scene, EffectArt art, IEffectHooks hooks, Transform worldAnchor,
+    public static RotationMeterParts AttachRotationMeter(Scene scene, EffectArt art, Transform worldAnchor,
         UiImage gauge, SceneObject ring, Transform? rotateCountText, UiButton getMoreButton, Animator? getMoreAnim = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -242,10 +238,9 @@ public static class EffectsSceneData
         ring.SetActive(false);
 
         var meterObject = new SceneObject("RotationMeter");
-        var (meter, channel, hit) = AddMeter(meterObject, art, hooks, gauge, ring, rotateCountText);
+        var (meter, channel, hit) = AddMeter(meterObject, art, gauge, ring, rotateCountText);
         worldAnchor.SceneObject.Add(meterObject);
         var getMore = getMoreButton.SceneObject.AddComponent<ButtonGetMoreRotate>();
-        getMore.Hooks = hooks;
         return new RotationMeterParts
         {
             Meter = meter,
@@ -259,7 +254,7 @@ public static class EffectsSceneData
     }
 
     private static (ButtonRotateProgress Meter, AudioChannel Sound, SceneObject Hit) AddMeter(SceneObject meterObject,
-        EffectArt art, IEffectHooks hooks, UiImage gauge, SceneObject ring, Transform? rotateCountText)
+        EffectArt art, UiImage gauge, SceneObject ring, Transform? rotateCountText)
     {
         var channel = meterObject.AddComponent<AudioChannel>();
         channel.Clip = art.MeterClip;
@@ -271,7 +266,6 @@ public static class EffectsSceneData
         meter.particleRing = ring;
         meter.dev_StarHitParticle = hit;
         meter._txtNumberRotate = rotateCountText;
-        meter.Hooks = hooks;
         return (meter, channel, hit);
     }
 
@@ -292,6 +286,7 @@ public static class EffectsSceneData
             .Rotation(0f, 0f, "Face").Rotation(1.2f, -90f, "Face"));
         ringAnimator.DefaultState = "Play";
         var ringSparks = ring.AddComponent<ParticleEmitter>();
+        ring.AddComponent<MotionAwareParticles>();
         ringSparks.Sprite = art.Spark;
         ringSparks.Loop = true;
         ringSparks.RateOverTime = 14f;
@@ -314,6 +309,7 @@ public static class EffectsSceneData
     {
         var hit = new SceneObject("StarHitParticle");
         var burst = hit.AddComponent<ParticleEmitter>();
+        hit.AddComponent<MotionAwareParticles>();
         burst.Sprite = art.Spark;
         burst.BurstCount = 16;
         burst.Duration = 0.1f;
@@ -354,7 +350,7 @@ public static class EffectsSceneData
         return firework;
     }
 
-    private static SceneObject StarTemplate<T>(string name, EffectArt art, IEffectHooks hooks, string? text)
+    private static SceneObject StarTemplate<T>(string name, EffectArt art, string? text)
         where T : StarPopup, new()
     {
         var root = new SceneObject(name);
@@ -365,6 +361,7 @@ public static class EffectsSceneData
         renderer.SortingOrder = OrderStar;
 
         var trail = root.AddComponent<ParticleEmitter>();
+        root.AddComponent<MotionAwareParticles>();
         trail.Sprite = art.Spark;
         trail.Loop = true;
         trail.RateOverTime = 24f;
@@ -381,7 +378,6 @@ public static class EffectsSceneData
 
         var popup = root.AddComponent<T>();
         popup.LifeTimeAfterFinishMove = 0.3f;
-        popup.Hooks = hooks;
         if (text != null)
         {
             var label = root.Add(new SceneObject("Text"));
@@ -397,14 +393,14 @@ public static class EffectsSceneData
         return root;
     }
 
-    private static SceneObject BannerTemplate(string name, IReadOnlyList<Sprite> faces, IEffectHooks hooks)
+    private static SceneObject BannerTemplate(string name, IReadOnlyList<Sprite> faces, int lane)
     {
         var root = new SceneObject(name);
         var face = root.Add(new SceneObject("Face"));
         face.Transform.LocalScale = FitWidth(Widest(faces), BannerWidth);
         var renderer = face.AddComponent<SpriteRenderer>();
         renderer.SortingOrder = OrderBanner;
-        face.AddComponent<Dev_ComboSpriteManager>().Hooks = hooks;
+        face.AddComponent<Dev_ComboSpriteManager>();
 
         // Pops in, holds and shrinks away; the banner then goes back to the pool.
         var animator = root.AddComponent<Animator>();
@@ -415,7 +411,7 @@ public static class EffectsSceneData
         var banner = root.AddComponent<BonusEffect>();
         banner.BonusImgs = [.. faces];
         banner._render = renderer;
-        banner.Hooks = hooks;
+        banner.Lane = lane;
         root.AddComponent<AutoDestroyEffect>().LiveTime = BannerLife;
         return root;
     }
@@ -424,6 +420,7 @@ public static class EffectsSceneData
     {
         var root = new SceneObject("BreakEffect");
         var chips = root.AddComponent<ParticleEmitter>();
+        root.AddComponent<MotionAwareParticles>();
         chips.Sprite = art.Particle;
         chips.BurstCount = 12;
         chips.Duration = 0.1f;
@@ -442,6 +439,7 @@ public static class EffectsSceneData
 
         var sparks = root.Add(new SceneObject("Sparks"));
         var glitter = sparks.AddComponent<ParticleEmitter>();
+        sparks.AddComponent<MotionAwareParticles>();
         glitter.Sprite = art.Spark;
         glitter.BurstCount = 6;
         glitter.Duration = 0.1f;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Korvanta.Engine;
 
@@ -22,9 +21,6 @@ public abstract class StarPopup : Behaviour, IStarFlight
     public bool disableStarRowClearEffect;
     public bool addRotationValue;
 
-    /// <summary>The timed-match manager's counters and flags, reached on each use.</summary>
-    public IEffectHooks Hooks = NoEffectHooks.Instance;
-
     private Action? _onArrived;
 
     /// <summary>The flight is running.</summary>
@@ -40,14 +36,13 @@ public abstract class StarPopup : Behaviour, IStarFlight
     /// <summary>Shows the latest multi-line bonus once a multi-line clear has happened this match.</summary>
     public void SetText()
     {
-        var hooks = Hooks;
-        if (tMesh == null || hooks.streakCount <= 1) return;
-        tMesh.Text = "+" + hooks.currentBonusScore.ToString(CultureInfo.InvariantCulture);
+        if (tMesh == null || World.FindLive<Dev_GameManager>() is not { streakCount: > 1 } timed) return;
+        tMesh.SetNumber(timed.currentBonusScore, "+");
     }
 
     public void SetBlockText(int score)
     {
-        if (tMesh != null) tMesh.Text = "+" + score.ToString(CultureInfo.InvariantCulture);
+        tMesh?.SetNumber(score, "+");
     }
 
     /// <summary>Starts the flight to a world position; the caller starts it in the frame of the spawn.</summary>
@@ -70,7 +65,7 @@ public abstract class StarPopup : Behaviour, IStarFlight
         if (isMoving) return;
         _curTime -= World.Time.DeltaTime;
         if (_curTime > 0f) return;
-        if (disableStarRowClearEffect) Hooks.isRowClearEffectActive = false;
+        if (disableStarRowClearEffect && World.FindLive<Dev_GameManager>() is { } timed) timed.isRowClearEffectActive = false;
         EffectPool.ReturnOrDestroy(World, SceneObject);
     }
 }

@@ -133,6 +133,8 @@ public sealed partial class Dev_GameManager : Behaviour
         ShowTimeReminder();
     }
 
+    private readonly List<BonusEffect> _banners = [];
+
     /// <summary>
     /// Shows the reminder whose window holds the timer. A window's steps run once, on the first frame
     /// the countdown is inside it: run on every frame they would restart the reminder sound each frame.
@@ -144,6 +146,7 @@ public sealed partial class Dev_GameManager : Behaviour
         _shownReminder = window;
         if (window == NoReminder) return;
 
+        BannerStage.MakeRoomForTimed(World, _banners);
         var image = timerReminderText.GetComponent<UiImage>();
         if (image != null) image.Sprite = listOfTimeReminderSprites[window];
         timerReminderText.GetComponent<Animator>()?.Play("Play");

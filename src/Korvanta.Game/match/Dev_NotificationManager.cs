@@ -21,8 +21,11 @@ public sealed class Dev_NotificationManager : Behaviour
     /// <summary>Shows the out-of-moves face; a banner that is still animating is not restarted.</summary>
     public void PlayOutOfMovesNotification() => Show(outOfMovesSprite);
 
+    private readonly List<BonusEffect> _banners = [];
+
     private void Show(Sprite? face)
     {
+        BannerStage.MakeRoomForTimed(World, _banners);
         var image = notificationImage.GetComponent<UiImage>();
         if (image != null) image.Sprite = face;
         notificationImage.GetComponent<Animator>()?.Play("Play");

@@ -33,13 +33,19 @@ public sealed class TimedLayerArt
     /// <summary>Played on a multi-line clear; none leaves the combo channel empty.</summary>
     public AudioClip? ComboClip { get; init; }
 
-    /// <summary>The game's own drawn banners and synthesised sounds; combo tints are the tiles' main colours.</summary>
+    /// <summary>
+    /// The game's own drawn banners and synthesised sounds. Combo tints are the tiles' colours made pale,
+    /// so a banner over tiles of its own colour still stands out from them inside its dark outline.
+    /// </summary>
+    /// <summary>A tile colour halfway to white: the fill of a combo banner of that colour.</summary>
+    public static Color ComboTint(Color tile) => Color.Lerp(tile with { A = 1f }, Color.White, 0.5f);
+
     public static TimedLayerArt FromGameArt(GameArt art, GameSounds sounds)
     {
         ArgumentNullException.ThrowIfNull(art);
         ArgumentNullException.ThrowIfNull(sounds);
         var colours = new Color[art.Colours.Count];
-        for (int i = 0; i < colours.Length; i++) colours[i] = art.Colours[i].Main;
+        for (int i = 0; i < colours.Length; i++) colours[i] = ComboTint(art.Colours[i].Main);
         return new TimedLayerArt
         {
             ReminderFaces = art.ReminderBanners,

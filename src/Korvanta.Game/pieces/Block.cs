@@ -43,12 +43,26 @@ public sealed partial class Block : Behaviour
 
     protected override void OnActivated()
     {
+        // A shell back from the pool may still be in its last life's quarter turn: finishing on the new
+        // piece it would leave the tiles at its angle and refund a rotation.
+        StopTurn();
         IsPlacable = false;
         IsRotate = false;
         RotateIcon?.SetActive(false);
     }
 
     protected override void OnStart() => Transform.LocalScale = new Vector3(0.35f, 0.35f, 0.35f);
+
+    protected override void OnDeactivated() => StopTurn();
+
+    /// <summary>Kills every tween on the shell and on its tile container (the quarter turn among them).</summary>
+    private void StopTurn()
+    {
+        var tweens = World.Tweens;
+        tweens.Kill(SceneObject);
+        tweens.Kill(BlocksContain.SceneObject);
+        _turn = default;
+    }
 
     /// <summary>Collects the active children of the tile container, in child order.</summary>
     public void InitItem()

@@ -39,6 +39,12 @@ public static class GameSceneBuilder
     /// <summary>Scale of a tile inside its piece; with the drag scale 0.84 a tile covers one cell.</summary>
     public const float TileScale = 1.38f;
 
+    /// <summary>Distance between neighbouring cells' centres, in world units.</summary>
+    public const float CellPitch = 0.84f;
+
+    /// <summary>World size of the drop preview's frame: a cell pitch and a little more.</summary>
+    public const float PreviewFrameSize = 0.94f;
+
     /// <summary>Side of a tile face at scale 1: the cell pitch at drag scale and tile scale.</summary>
     public const float TileFaceSize = 0.84f / (0.84f * TileScale);
 
@@ -46,33 +52,63 @@ public static class GameSceneBuilder
     private const int OrderBoard = 0, OrderCell = 1, OrderPreview = 2, OrderCellStar = 3;
     private const int OrderTile = 10, OrderDeco = 11, OrderTileStar = 12, OrderHint = 20;
 
-    private static readonly Lazy<SceneSprites> SharedSprites = new(() => SceneSprites.From(GameArt.Shared));
-
-    /// <summary>Builds the scene with the game's art and the embedded shape catalogue.</summary>
-    public static void Build(Scene scene) => Build(scene, SharedSprites.Value, ShapeCatalogue.LoadEmbedded());
-
-    /// <summary>Name of the canvas that carries the rotation count.</summary>
-    public const string RotateCanvasName = "RotateCanvas";
-
-    /// <summary>Builds the scene and hands back its match controller, for builders that add to the scene.</summary>
+    /// <summary>
+    /// Builds the board's share of the scene: camera, pools, board, cells, slots, hints, the piece and tile
+    /// templates and the match controller. The head-up display it needs comes after, through
+    /// <see cref="UseHud"/>.
+    /// </summary>
     public static GameController Build(Scene scene, SceneSprites art, IReadOnlyList<ShapeDefinition> shapes)
     {
+        ArgumentNullException.ThrowIfNull(scene);
         // Every random decision of play comes from the match service: without one there is no match to play.
         if (scene.World.MatchService == null) throw new MissingMatchServiceException();
-        scene.MainCamera.Position = new Vector3(0f, 0f, -10f);
-        scene.MainCamera.OrthographicSize = CameraSize;
-        scene.MainCamera.Background = new Color(0.11f, 0.12f, 0.2f, 1f);
-
-        var tileSprites = new List<Sprite>();
-        foreach (var sprite in art.TileColours) tileSprites.Add(Resized(sprite, TileFaceSize));
-        var decoSprites = new List<Sprite>();
-        foreach (var sprite in art.Decorations) decoSprites.Add(Resized(sprite, TileFaceSize));
-
-        // ---- pools ----
+        SetCamera(scene.MainCamera);
         scene.Add(new SceneObject("BoardItemPool")).AddComponent<BoardItemPool>();
         scene.Add(new SceneObject("BlockPool")).AddComponent<BlockPool>();
+        var (board, background) = AddBoard(scene, art);
+        var cellTemplate = scene.Add(BuildCellTemplate(art));
+        var slots = AddSlots(scene);
+        var tapHint = scene.Add(Hint("TapTheBlockToRotate", "TAP A PIECE TO ROTATE IT", new Vector3(0f, -6.1f, -0.5f)));
+        var hiddenHint = scene.Add(Hint("TheHiddenBlockCanBeRotated", "TURN A PIECE TO MAKE IT FIT", new Vector3(0f, -2.7f, -0.5f)));
 
-        // ---- board ----
+        var controllerObject = new SceneObject("GameController");
+        controllerObject.Add(new SceneObject("RaycastContainer"));
+        var controller = controllerObject.AddComponent<GameController>();
+        GiveBoard(controller, board, background, cellTemplate, slots);
+        GiveTemplates(controller, art, shapes);
+        controller._tapTheBlockToRotate = tapHint;
+        controller._theHiddenBlockCanBeRotated = hiddenHint;
+        controller.ShakeTime = 0.1f;
+        controller.ShakeLeng = 0.12f;
+        controller.ShakeVibrato = 10;
+        controller.ShakeRandomness = 90f;
+        scene.Add(controllerObject);
+        return controller;
+    }
+
+    /// <summary>
+    /// Hands the board the head-up display's anchors, count and get-more animation, before the scene's
+    /// first frame: the stars fly to those anchors and the rotation budget is drawn in that count.
+    /// </summary>
+    public static void UseHud(GameController controller, BoardHud hud)
+    {
+        ArgumentNullException.ThrowIfNull(controller);
+        ArgumentNullException.ThrowIfNull(hud);
+        controller._scoreUIText_DEV = hud.ScoreAnchor;
+        controller._rotateButtonTransform = hud.RotateAnchor;
+        controller._txtNumberRotate = hud.RotateCount;
+        controller._getMoreRotateAnim = hud.GetMoreRotate;
+    }
+
+    private static void SetCamera(Camera camera)
+    {
+        camera.Position = new Vector3(0f, 0f, -10f);
+        camera.OrthographicSize = CameraSize;
+        camera.Background = new Color(0.11f, 0.12f, 0.2f, 1f);
+    }
+
+    private static (SceneObject Board, SceneObject Background) AddBoard(Scene scene, SceneSprites art)
+    {
         var board = scene.Add(new SceneObject("Board"));
         board.Transform.Position = BoardCentre;
         var background = scene.Add(new SceneObject("BoardBackground"));
@@ -82,11 +118,11 @@ public static class GameSceneBuilder
         backgroundRenderer.Sprite = Resized(art.Pixel, 1f);
         backgroundRenderer.Color = new Color(0.05f, 0.06f, 0.12f, 0.85f);
         backgroundRenderer.SortingOrder = OrderBoard;
+        return (board, background);
+    }
 
-        var cellTemplate = BuildCellTemplate(art);
-        scene.Add(cellTemplate);
-
-        // ---- offer slots ----
+    private static List<Transform> AddSlots(Scene scene)
+    {
         var slots = new List<Transform>();
         var slotRoot = scene.Add(new SceneObject("Slots"));
         for (int i = 0; i < SlotPositions.Length; i++)
@@ -97,74 +133,44 @@ public static class GameSceneBuilder
             slot.AddComponent<BoxCollider2D>().Size = SlotSize;
             slots.Add(slot.Transform);
         }
+        return slots;
+    }
 
-        // ---- hints and the rotation control ----
-        var tapHint = scene.Add(Hint("TapTheBlockToRotate", "TAP A PIECE TO ROTATE IT", new Vector3(0f, -6.1f, -0.5f)));
-        var hiddenHint = scene.Add(Hint("TheHiddenBlockCanBeRotated", "TURN A PIECE TO MAKE IT FIT", new Vector3(0f, -2.7f, -0.5f)));
-        var (rotateText, rotateAnimator) = BuildRotateControl(scene, art);
-        var rotateAnchor = scene.Add(new SceneObject("RotateButtonAnchor"));
-        rotateAnchor.Transform.Position = new Vector3(0f, -7.2f, 0f);
-
-        // ---- effects of the board ----
-        var leaf = scene.Add(new SceneObject("LeafEffect"));
-        leaf.Transform.Position = BoardCentre + new Vector3(0f, 3.6f, -1f);
-        var leafEmitter = leaf.AddComponent<ParticleEmitter>();
-        leafEmitter.PlayOnActivate = false;
-        leafEmitter.Sprite = art.Leaf;
-        leafEmitter.ShapeRadius = 3f;
-        leafEmitter.MinAngle = 200f;
-        leafEmitter.MaxAngle = 340f;
-        leafEmitter.Gravity = 2f;
-        leafEmitter.MinLifetime = 1f;
-        leafEmitter.MaxLifetime = 2f;
-        leafEmitter.SortingOrder = OrderHint;
-
-        // ---- templates outside the scene ----
-        var checkerTemplate = new SceneObject("RaycasCheckFull");
-        var checker = checkerTemplate.AddComponent<RaycasCheckFull>();
-        checker.LayerCheck = CellMask;
-        checker.Leng = 20f;
-
-        var shellTemplate = BuildShellTemplate(art);
-        var tileTemplate = BuildTileTemplate(art);
-        var breakTemplate = BuildBreakEffectTemplate(art);
-
-        var normal = new List<SceneObject>();
-        var hard = new List<SceneObject>();
-        foreach (var shape in shapes) (shape.IsHard ? hard : normal).Add(CreateShapeTemplate(shape));
-
-        // ---- the match controller ----
-        var controllerObject = new SceneObject("GameController");
-        controllerObject.Add(new SceneObject("RaycastContainer"));
-        var controller = controllerObject.AddComponent<GameController>();
-        controller.LeafEffect = leafEmitter;
+    private static void GiveBoard(GameController controller, SceneObject board, SceneObject background, SceneObject cellTemplate, List<Transform> slots)
+    {
         controller._bgItemIngamePrefab = cellTemplate;
         controller._bgItemInGameContainer = board.Transform;
         controller._boardBackground = background.Transform;
         controller.BoardSize = 8;
-        controller.BlockPrefab = shellTemplate;
-        controller.ItemBlockPrefab = tileTemplate;
-        controller.BlocksPrefabs = normal;
-        controller.HardBlockPrefabs = hard;
-        controller.BlockItemSprites = tileSprites;
-        controller.RaycasCheckFullPrefab = checkerTemplate;
         controller._listSpawnPos = slots;
         controller._setPositionLayer = SlotMask;
-        controller.Decos = decoSprites;
-        controller._breakEffect = breakTemplate;
-        controller._tapTheBlockToRotate = tapHint;
-        controller._theHiddenBlockCanBeRotated = hiddenHint;
-        controller._txtNumberRotate = rotateText;
-        controller._getMoreRotateAnim = rotateAnimator;
-        controller._rotateButtonTransform = rotateAnchor.Transform;
         controller.BigScale = new Vector3(0.84f, 0.84f, 0f);
         controller.SmallScale = new Vector3(0.3f, 0.3f, 0f);
-        controller.ShakeTime = 0.1f;
-        controller.ShakeLeng = 0.12f;
-        controller.ShakeVibrato = 10;
-        controller.ShakeRandomness = 90f;
-        scene.Add(controllerObject);
-        return controller;
+    }
+
+    /// <summary>The templates kept outside the scene: line checker, piece shell, tile, the catalogue's shapes, the sprites.</summary>
+    private static void GiveTemplates(GameController controller, SceneSprites art, IReadOnlyList<ShapeDefinition> shapes)
+    {
+        var checkerTemplate = new SceneObject("RaycasCheckFull");
+        var checker = checkerTemplate.AddComponent<RaycasCheckFull>();
+        checker.LayerCheck = CellMask;
+        checker.Leng = 20f;
+        controller.RaycasCheckFullPrefab = checkerTemplate;
+        controller.BlockPrefab = BuildShellTemplate(art);
+        controller.ItemBlockPrefab = BuildTileTemplate(art);
+
+        var normal = new List<SceneObject>();
+        var hard = new List<SceneObject>();
+        foreach (var shape in shapes) (shape.IsHard ? hard : normal).Add(CreateShapeTemplate(shape));
+        controller.BlocksPrefabs = normal;
+        controller.HardBlockPrefabs = hard;
+
+        var tileSprites = new List<Sprite>();
+        foreach (var sprite in art.TileColours) tileSprites.Add(Resized(sprite, TileFaceSize));
+        controller.BlockItemSprites = tileSprites;
+        var decoSprites = new List<Sprite>();
+        foreach (var sprite in art.Decorations) decoSprites.Add(Resized(sprite, TileFaceSize));
+        controller.Decos = decoSprites;
     }
 
     /// <summary>A piece template of one catalogue shape: a Block, its "Items" container and one tile per cell.</summary>
@@ -195,9 +201,19 @@ public static class GameSceneBuilder
         face.SortingOrder = OrderCell;
         var preview = cell.Add(new SceneObject("Preview"));
         var previewRenderer = preview.AddComponent<SpriteRenderer>();
-        previewRenderer.Color = new Color(1f, 1f, 1f, 0.55f);
+        previewRenderer.Color = new Color(1f, 1f, 1f, 0.7f);
         previewRenderer.SortingOrder = OrderPreview;
         preview.Transform.LocalScale = new Vector3(0.84f / TileFaceSize, 0.84f / TileFaceSize, 1f);
+        SpriteRenderer? frameRenderer = null;
+        if (art.PreviewFrame != null)
+        {
+            // Wider than a tile: it still shows round the dragged piece that covers the preview itself.
+            var frame = cell.Add(new SceneObject("PreviewFrame"));
+            frameRenderer = frame.AddComponent<SpriteRenderer>();
+            frameRenderer.Sprite = Resized(art.PreviewFrame, PreviewFrameSize);
+            frameRenderer.SortingOrder = OrderPreview;
+            frame.SetActive(false);
+        }
         var star = cell.Add(new SceneObject("Star"));
         star.SetActive(false);
         var starRenderer = star.AddComponent<SpriteRenderer>();
@@ -205,6 +221,7 @@ public static class GameSceneBuilder
         starRenderer.SortingOrder = OrderCellStar;
         var bg = cell.AddComponent<BgItemIngame>();
         bg.Preview = previewRenderer;
+        bg.PreviewFrame = frameRenderer?.SceneObject;
         bg._star = star;
         return cell;
     }
@@ -249,22 +266,6 @@ public static class GameSceneBuilder
         return tile;
     }
 
-    private static SceneObject BuildBreakEffectTemplate(SceneSprites art)
-    {
-        var effect = new SceneObject("BreakEffect");
-        var emitter = effect.AddComponent<ParticleEmitter>();
-        emitter.Sprite = art.Particle;
-        emitter.BurstCount = 12;
-        emitter.MinSpeed = 1.5f;
-        emitter.MaxSpeed = 4f;
-        emitter.Gravity = 6f;
-        emitter.MinLifetime = 0.3f;
-        emitter.MaxLifetime = 0.7f;
-        emitter.Duration = 0.1f;
-        emitter.SortingOrder = OrderHint;
-        return effect;
-    }
-
     private static SceneObject Hint(string name, string text, Vector3 position)
     {
         var hint = new SceneObject(name);
@@ -276,36 +277,6 @@ public static class GameSceneBuilder
         mesh.Bold = true;
         mesh.SortingOrder = OrderHint;
         return hint;
-    }
-
-    /// <summary>
-    /// The rotation count under the slots, on a canvas that matches the screen height, so one canvas
-    /// unit is a fixed share of the camera's height and the control sits at a fixed world point.
-    /// </summary>
-    private static (UiText Text, Animator Animator) BuildRotateControl(Scene scene, SceneSprites art)
-    {
-        var canvasObject = scene.Add(new SceneObject(RotateCanvasName));
-        canvasObject.AddComponent<Canvas>().SortingOrder = 1;
-        var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(1080f, 1920f);
-        scaler.MatchWidthOrHeight = 1f;
-
-        float unitsPerCanvas = 2f * CameraSize / 1920f;
-        var control = canvasObject.Add(new SceneObject("RotateControl"));
-        control.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0f, (CameraSize - 7.2f) / unitsPerCanvas), new Vector2(150f, 150f));
-        var icon = control.AddComponent<UiImage>();
-        icon.Sprite = art.RotateIcon;
-        var animator = control.AddComponent<Animator>();
-        animator.AddState(new AnimationState("Show", 0.6f)
-            .Scale(0f, 1f).Scale(0.15f, 1.35f).Scale(0.3f, 0.95f).Scale(0.45f, 1.15f).Scale(0.6f, 1f));
-
-        var label = control.Add(new SceneObject("TxtNumberRotate"));
-        label.AddComponent<RectTransform>().Place(new Vector2(1f, 0.5f), new Vector2(60f, 0f), new Vector2(100f, 100f));
-        var text = label.AddComponent<UiText>();
-        text.Text = "0";
-        text.FontSize = 64f;
-        text.Bold = true;
-        return (text, animator);
     }
 
     /// <summary>The same texture region drawn at another world size (its width in world units).</summary>

@@ -29,7 +29,7 @@ public static class GameSceneMenuParts
         var managers = scene.Add(new SceneObject("UIManager"));
         var soundUi = managers.AddComponent<Dev_GameUIManager>();
         soundUi.loadingPanel = loadingPanel;
-        MenuSceneBuilder.AddSoundPanel(canvas, art, soundUi, withSwitches: true);
+        MenuSceneBuilder.AddSoundPanel(canvas, art, soundUi);
         soundPanelButton?.OnClick.AddListener(soundUi.OpenSoundPanel);
 
         // Below the head-up display, over the upper board.

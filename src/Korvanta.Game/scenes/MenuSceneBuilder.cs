@@ -23,6 +23,7 @@ public static class MenuSceneBuilder
     private static readonly Color Shade = new(0.03f, 0.04f, 0.09f, 0.85f);
     private static readonly Color Warm = new(1f, 0.95f, 0.8f, 1f);
     private static readonly Color Accent = new(0.36f, 0.78f, 1f, 1f);
+    private static readonly Color Soft = new(0.78f, 0.82f, 0.95f, 1f);
 
     private static readonly Lazy<Sprite> TitleWord = new(() => GameArt.Word("KORVANTA", new Color(1f, 0.83f, 0.24f, 1f)));
 
@@ -95,7 +96,7 @@ public static class MenuSceneBuilder
 
         var bottom = new Vector2(0.5f, 0f);
         AddSoundButton(home, art, isButtonSound: true, bottom, new Vector2(-260f, 160f));
-        UiBuild.Button(home, "SoundSettingsButton", bottom, new Vector2(0f, 160f), new Vector2(300f, 140f), art.Get(GameArt.WideButtonAlt), Color.White, "VOLUME", onClick: soundUi.OpenSoundPanel);
+        UiBuild.Button(home, "SoundSettingsButton", bottom, new Vector2(0f, 160f), new Vector2(320f, 140f), art.Get(GameArt.WideButtonAlt), Color.White, "SETTINGS", onClick: soundUi.OpenSoundPanel);
         AddSoundButton(home, art, isButtonSound: false, bottom, new Vector2(260f, 160f));
     }
 
@@ -128,7 +129,7 @@ public static class MenuSceneBuilder
         [
             ("DRAG A PIECE FROM BELOW\nONTO FREE CELLS OF THE BOARD.", TutorialPictures.Drag),
             ("FILL A WHOLE ROW OR COLUMN\nTO CLEAR IT. CLEAR SEVERAL AT ONCE\nOR IN A ROW FOR BONUS POINTS.", TutorialPictures.Clear),
-            ("TAP A PIECE TO TURN IT.\nEACH TURN COSTS A ROTATION;\nSTARS ON CLEARED CELLS EARN MORE.", TutorialPictures.Rotate),
+            ("TAP A PIECE TO TURN IT. EACH TURN\nCOSTS A ROTATION; STARS ON CLEARED\nCELLS EARN MORE, AND +3 GIVES THREE.", TutorialPictures.Rotate),
             ("SCORE ALL YOU CAN BEFORE\nTHE CLOCK RUNS OUT, OR UNTIL\nNO PIECE FITS ANY MORE.", TutorialPictures.Clock),
         ];
         menu.listOfTutorialPanels.Clear();
@@ -161,12 +162,13 @@ public static class MenuSceneBuilder
     }
 
     /// <summary>
-    /// The sound panel (inactive): a music slider (<see cref="Dev_GameUIManager.soundSlider"/>, "Dev_Sound")
-    /// and an effects slider (<see cref="Dev_GameUIManager.musicSlider"/>, "Dev_Music"), each with minus
-    /// and plus, and a close button. The sliders' value changes are bound to the matching handlers.
+    /// The settings panel (inactive), named "SoundPanel" as the volume panel it grew from: a row for the
+    /// effects (<see cref="Dev_GameUIManager.musicSlider"/>, "Dev_Music") and one for the music
+    /// (<see cref="Dev_GameUIManager.soundSlider"/>, "Dev_Sound"), each with its on/off switch, minus,
+    /// slider and plus; then the fullscreen and reduced-motion switches and the close button. The
+    /// sliders' value changes are bound to the matching handlers.
     /// </summary>
-    /// <param name="withSwitches">Also put the two sound switches on the panel, beside its close button.</param>
-    public static SceneObject AddSoundPanel(SceneObject canvas, GameArt art, Dev_GameUIManager manager, bool withSwitches = false)
+    public static SceneObject AddSoundPanel(SceneObject canvas, GameArt art, Dev_GameUIManager manager)
     {
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(art);
@@ -174,39 +176,57 @@ public static class MenuSceneBuilder
         var c = UiBuild.Centre;
         var panel = UiBuild.Stretched(canvas, "SoundPanel");
         UiBuild.Blocker(panel, "Shade", Shade);
-        var card = UiBuild.Placed(panel, "Card", c, Vector2.Zero, new Vector2(900f, 860f));
+        var card = UiBuild.Placed(panel, "Card", c, Vector2.Zero, new Vector2(960f, 1300f));
         UiBuild.Image(card, art.Get(GameArt.Panel), Color.White);
-        UiBuild.Text(card, "Title", c, new Vector2(0f, 330f), new Vector2(700f, 90f), "SOUND", 68f, Accent, bold: true);
+        UiBuild.Text(card, "Title", c, new Vector2(0f, 555f), new Vector2(760f, 90f), "SETTINGS", 68f, Accent, bold: true);
 
-        manager.soundSlider = SliderRow(card, art, "Music", "MUSIC", new Vector2(0f, 140f),
-            manager.UniversalSoundSliderChanges, manager.DecreaseSoundValue, manager.IncreaseSoundValue);
-        manager.musicSlider = SliderRow(card, art, "Effects", "EFFECTS", new Vector2(0f, -110f),
+        manager.musicSlider = SliderRow(card, art, "Effects", "EFFECTS", new Vector2(0f, 350f),
             manager.UniversalMusicSliderChanges, manager.DecreaseMusicValue, manager.IncreaseMusicValue);
+        AddSoundButton(card, art, isButtonSound: true, c, new Vector2(-360f, 320f), 120f);
+        manager.soundSlider = SliderRow(card, art, "Music", "MUSIC", new Vector2(0f, 110f),
+            manager.UniversalSoundSliderChanges, manager.DecreaseSoundValue, manager.IncreaseSoundValue);
+        AddSoundButton(card, art, isButtonSound: false, c, new Vector2(-360f, 80f), 120f);
 
-        UiBuild.Button(card, "CloseButton", c, new Vector2(0f, -320f), new Vector2(420f, 140f), art.Get(GameArt.WideButton), Color.White, "DONE", onClick: manager.CloseSoundPanel);
-        if (withSwitches)
-        {
-            AddSoundButton(card, art, isButtonSound: true, c, new Vector2(-330f, -320f));
-            AddSoundButton(card, art, isButtonSound: false, c, new Vector2(330f, -320f));
-        }
+        var switches = panel.AddComponent<SettingsPanel>();
+        var onFace = art.Get(GameArt.WideButton);
+        var offFace = art.Get(GameArt.WideButtonWhite);
+        switches.onFace = onFace;
+        switches.offFace = offFace;
+        switches.offTint = Soft;
+        switches.onInk = Contrast.InkFor(onFace, Color.White);
+        switches.offInk = Contrast.InkFor(offFace, Soft);
+        switches.fullscreenButton = SwitchRow(card, "Fullscreen", "FULLSCREEN", new Vector2(0f, -110f), offFace);
+        switches.reducedMotionButton = SwitchRow(card, "ReducedMotion", "REDUCED MOTION", new Vector2(0f, -250f), offFace);
+
+        UiBuild.Button(card, "CloseButton", c, new Vector2(0f, -480f), new Vector2(440f, 150f), art.Get(GameArt.WideButton), Color.White, "DONE", onClick: manager.CloseSoundPanel);
         manager.soundPanel = panel;
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>A label on the left and an on/off button on the right; the panel's switches fill in face and label.</summary>
+    private static UiButton SwitchRow(SceneObject card, string name, string label, Vector2 at, Sprite face)
+    {
+        var c = UiBuild.Centre;
+        var text = UiBuild.Text(card, name + "Label", c, at + new Vector2(-130f, 0f), new Vector2(560f, 70f), label, 46f, Warm, bold: true);
+        text.Alignment = TextAnchor.MiddleLeft;
+        return UiBuild.Button(card, name + "Button", c, at + new Vector2(300f, 0f), new Vector2(220f, 110f), face, Soft, SettingsPanel.OffText);
     }
 
     private static UiSlider SliderRow(SceneObject card, GameArt art, string name, string label, Vector2 at,
         Action changed, Action decrease, Action increase)
     {
         var c = UiBuild.Centre;
-        UiBuild.Text(card, name + "Label", c, at + new Vector2(0f, 70f), new Vector2(600f, 60f), label, 44f, Warm, bold: true);
+        var text = UiBuild.Text(card, name + "Label", c, at + new Vector2(-50f, 50f), new Vector2(640f, 60f), label, 44f, Warm, bold: true);
+        text.Alignment = TextAnchor.MiddleLeft;
         var round = art.Get(GameArt.RoundButton);
-        UiBuild.Button(card, name + "Minus", c, at + new Vector2(-340f, -30f), new Vector2(110f, 110f), round, Color.White, "-", onClick: decrease);
-        UiBuild.Button(card, name + "Plus", c, at + new Vector2(340f, -30f), new Vector2(110f, 110f), round, Color.White, icon: art.Get(GameArt.PlusIcon), onClick: increase);
+        UiBuild.Button(card, name + "Minus", c, at + new Vector2(-210f, -30f), new Vector2(100f, 100f), round, Color.White, "-", onClick: decrease);
+        UiBuild.Button(card, name + "Plus", c, at + new Vector2(370f, -30f), new Vector2(100f, 100f), round, Color.White, icon: art.Get(GameArt.PlusIcon), onClick: increase);
 
-        var track = UiBuild.Placed(card, name + "Slider", c, at + new Vector2(0f, -30f), new Vector2(500f, 60f));
+        var track = UiBuild.Placed(card, name + "Slider", c, at + new Vector2(80f, -30f), new Vector2(400f, 56f));
         UiBuild.Image(track, null, new Color(0.08f, 0.09f, 0.16f, 1f), catchesPointer: true);
         var fill = UiImageFilled(UiBuild.Stretched(track, "Fill"), Accent);
-        var handle = UiBuild.Placed(track, "Handle", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(80f, 80f));
+        var handle = UiBuild.Placed(track, "Handle", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(76f, 76f));
         UiBuild.Image(handle, art.Get(GameArt.RoundButtonWhite), Color.White);
         var slider = track.AddComponent<UiSlider>();
         slider.FillImage = fill;
@@ -225,12 +245,13 @@ public static class MenuSceneBuilder
     }
 
     /// <summary>A round sound switch: effects when <paramref name="isButtonSound"/>, music otherwise.</summary>
-    public static ButtonSound AddSoundButton(SceneObject parent, GameArt art, bool isButtonSound, Vector2 anchor, Vector2 position)
+    public static ButtonSound AddSoundButton(SceneObject parent, GameArt art, bool isButtonSound, Vector2 anchor, Vector2 position, float size = 150f)
     {
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(art);
-        var button = UiBuild.Button(parent, isButtonSound ? "SoundButton" : "MusicButton", anchor, position, new Vector2(150f, 150f), art.Get(GameArt.RoundButton), Color.White);
-        var face = UiBuild.Image(button.SceneObject, "Face", UiBuild.Centre, Vector2.Zero, new Vector2(100f, 100f), null, Color.White);
+        var button = UiBuild.Button(parent, isButtonSound ? "SoundButton" : "MusicButton", anchor, position, new Vector2(size, size), art.Get(GameArt.RoundButton), Color.White);
+        var face = UiBuild.Image(button.SceneObject, "Face", UiBuild.Centre, Vector2.Zero, new Vector2(size * 0.66f, size * 0.66f), null,
+            Contrast.InkFor(art.Get(GameArt.RoundButton), Color.White));
         var sound = button.SceneObject.AddComponent<ButtonSound>();
         sound._img = face;
         sound._isButtonSound = isButtonSound;
@@ -271,11 +292,15 @@ public static class MenuSceneBuilder
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(art);
         var root = UiBuild.Stretched(canvas, "Notify");
-        var panel = UiBuild.Placed(root, "NotifyPanel", new Vector2(1f, heightFraction), Vector2.Zero, new Vector2(820f, 140f));
+        // The panel spans the play area's width with its face in the middle: at anchored x 0 the notice
+        // is centred, one panel width further right it is wholly off screen.
+        var panel = UiBuild.Placed(root, "NotifyPanel", new Vector2(1f, heightFraction), Vector2.Zero, new Vector2(0f, 140f));
         var rect = panel.GetComponent<RectTransform>()!;
+        rect.AnchorMin = new Vector2(0f, heightFraction);
         rect.Pivot = new Vector2(1f, 0.5f);
-        UiBuild.Image(panel, art.Get(GameArt.WideButton), Color.White);
-        var text = UiBuild.Text(panel, "Content", UiBuild.Centre, Vector2.Zero, new Vector2(760f, 120f), "", 42f, Color.White, bold: true);
+        UiBuild.Image(panel, "Face", UiBuild.Centre, Vector2.Zero, new Vector2(820f, 140f), art.Get(GameArt.WideButton), Color.White);
+        var text = UiBuild.Text(panel, "Content", UiBuild.Centre, Vector2.Zero, new Vector2(760f, 120f), "", 42f,
+            Contrast.InkFor(art.Get(GameArt.WideButton), Color.White), bold: true);
         var notify = root.AddComponent<NotifyController>();
         notify.NotifyRect = rect;
         notify.TxtContent = text;

@@ -1,15 +1,13 @@
-using System.Numerics;
 using Korvanta.Engine;
 
 namespace Korvanta.Game;
 
 /// <summary>
-/// Where the game scene's subsystems meet: the board, the effects and the pages each talk to the others
-/// through their own small interface, and this one class answers all three from the live objects of the
-/// scene — found on every use, as the timed-match manager is, so a scene without one of them simply skips
-/// that step.
+/// What the pages ask of the match controller, the sound controller, the notice, the timed-match manager
+/// and the sound-panel manager, answered from the live objects of the scene on every use, so a scene
+/// without one of them simply skips that step.
 /// </summary>
-public sealed class SceneLinks : IEffectHooks, IPageHooks
+public sealed class SceneLinks : IPageHooks
 {
     private readonly World _world;
 
@@ -27,28 +25,9 @@ public sealed class SceneLinks : IEffectHooks, IPageHooks
 
     // ---- timed-match manager ----
 
-    public bool HasTimedMatch => Manager != null;
-
     public int streakCount => Manager?.streakCount ?? 0;
 
     public int lineDestroyCount => Manager?.lineDestroyCount ?? 0;
-
-    public int currentBonusScore => Manager?.currentBonusScore ?? 0;
-
-    public bool isRowClearEffectActive
-    {
-        get => Manager?.isRowClearEffectActive ?? false;
-        set
-        {
-            if (Manager is { } manager) manager.isRowClearEffectActive = value;
-        }
-    }
-
-    public IReadOnlyList<Sprite>? listOfStreakSprites => Manager?.listOfStreakSprites;
-
-    public IReadOnlyList<Sprite>? listOfContrinueDestroySprites => Manager?.listOfContrinueDestroySprites;
-
-    public Color streakSpriteColor => Manager?.streakSpriteColor ?? Color.White;
 
     public void ShowNotify(string text)
     {
@@ -99,11 +78,4 @@ public sealed class SceneLinks : IEffectHooks, IPageHooks
     public void StartGame() => Controller?.StartGame();
 
     public void StopGame() => Controller?.StopGame();
-
-    public void AddMoreRotate(int number) => Controller?.AddMoreRotate(number);
-
-    public void ShowTabTheBlockToRotate() => Controller?.ShowTabTheBlockToRotate();
-
-    public void Dev_CreateBonusScoreEffectLikeStars(Vector3 position, int index_) =>
-        Controller?.Dev_CreateBonusScoreEffectLikeStars(position, index_);
 }

@@ -15,14 +15,13 @@ public sealed class SceneSprites
 
     public required Sprite Star { get; init; }
 
+    /// <summary>The light frame round a cell that a drop would fill; none leaves the preview as the tile alone.</summary>
+    public Sprite? PreviewFrame { get; init; }
+
     public required Sprite RotateIcon { get; init; }
 
     /// <summary>A white square for panels and backgrounds.</summary>
     public required Sprite Pixel { get; init; }
-
-    public required Sprite Particle { get; init; }
-
-    public required Sprite Leaf { get; init; }
 
     /// <summary>The sprites of the game's own art.</summary>
     public static SceneSprites From(GameArt art)
@@ -34,10 +33,9 @@ public sealed class SceneSprites
             Decorations = art.Decorations,
             Cell = art.Get(GameArt.Cell),
             Star = art.Get(GameArt.Star),
+            PreviewFrame = art.Get(GameArt.PreviewFrame),
             RotateIcon = art.Get(GameArt.RotateIcon),
             Pixel = art.Get(GameArt.Pixel),
-            Particle = art.Get(GameArt.Particle),
-            Leaf = art.Get(GameArt.Leaf),
         };
     }
 }

@@ -70,14 +70,23 @@ internal static class TutorialPictures
         Tile(after, art, 4, new Vector2(-Cell * 0.5f, 0f));
         UiBuild.Image(after, "Star", UiBuild.Centre, new Vector2(-Cell * 0.5f, 0f), new Vector2(Cell * 0.7f, Cell * 0.7f), art.Get(GameArt.Star), Color.White);
 
-        UiBuild.Text(picture, "Cost", UiBuild.Centre, new Vector2(0f, -230f), new Vector2(640f, 70f), "1 TURN = 1 ROTATION", 46f, Warm, bold: true);
+        UiBuild.Text(picture, "Cost", UiBuild.Centre, new Vector2(0f, -200f), new Vector2(640f, 70f), "1 TURN = 1 ROTATION", 46f, Warm, bold: true);
+
+        // The head-up display's get-more button, as it looks in play.
+        var getMore = UiBuild.Button(picture, "GetMore", UiBuild.Centre, new Vector2(0f, -305f), new Vector2(200f, 90f), art.Get(GameArt.WideButtonAlt), Color.White,
+            icon: art.Get(GameArt.RotateIcon));
+        var icon = getMore.SceneObject.FindChild("Icon")!.GetComponent<RectTransform>()!;
+        icon.AnchoredPosition = new Vector2(-45f, 0f);
+        icon.SizeDelta = new Vector2(54f, 54f);
+        UiBuild.Text(getMore.SceneObject, "Label", UiBuild.Centre, new Vector2(30f, 0f), new Vector2(100f, 70f), "+3", 42f,
+            Contrast.InkFor(art.Get(GameArt.WideButtonAlt), Color.White), bold: true);
     }
 
     /// <summary>Page 3: the match clock with a few stars flying to the score.</summary>
     public static void Clock(SceneObject picture, GameArt art)
     {
         UiBuild.Image(picture, "Ring", UiBuild.Centre, new Vector2(0f, 40f), new Vector2(340f, 340f), art.Get(GameArt.Ring), new Color(0.4f, 0.8f, 1f, 1f));
-        UiBuild.Text(picture, "Clock", UiBuild.Centre, new Vector2(0f, 40f), new Vector2(300f, 130f), "3:00", 110f, Color.White, bold: true);
+        UiBuild.Text(picture, "Clock", UiBuild.Centre, new Vector2(0f, 40f), new Vector2(300f, 130f), "3:00", 90f, Color.White, bold: true);
         for (int i = 0; i < 3; i++)
         {
             var at = new Vector2(-230f + i * 230f, -230f + (i == 1 ? -20f : 0f));

@@ -79,12 +79,13 @@ internal static class UiBuild
         var obj = Placed(parent, name, anchor, position, size);
         Image(obj, face, tint, catchesPointer: true);
         var button = obj.AddComponent<UiButton>();
+        var ink = Contrast.InkFor(face, tint);
         if (icon != null)
         {
             float side = MathF.Min(size.X, size.Y) * 0.6f;
-            Image(obj, "Icon", Centre, Vector2.Zero, new Vector2(side, side), icon, Color.White);
+            Image(obj, "Icon", Centre, Vector2.Zero, new Vector2(side, side), icon, ink);
         }
-        if (label != null) Text(obj, "Label", Centre, Vector2.Zero, size, label, size.Y * 0.42f, Color.White, bold: true);
+        if (label != null) Text(obj, "Label", Centre, Vector2.Zero, size, label, size.Y * 0.42f, ink, bold: true);
         if (onClick != null) button.OnClick.AddListener(onClick);
         return button;
     }

@@ -21,21 +21,17 @@ public static class WholeGameScene
         SoundControllerData.Bind(sound, sounds);
         scene.Add(new SceneObject("SoundController")).AddComponent(sound);
 
+        // The board's controller before the pages: its update runs first in every frame.
         var controller = GameSceneBuilder.Build(scene, SceneSprites.From(art), ShapeCatalogue.LoadEmbedded());
-
         var pages = GamePagesSceneData.Build(scene, art, sounds, withGauge: true);
         pages.UiManager.Hooks = links;
-        // The head-up display carries the score and the rotation control; the board's own stand-ins go.
-        controller._scoreUIText_DEV = pages.ScoreAnchor;
-        controller._rotateButtonTransform = pages.RotateAnchor;
-        controller._txtNumberRotate?.SceneObject.Parent?.SetActive(false);
-        controller._txtNumberRotate = pages.RotateCountText;
-        controller._getMoreRotateAnim = pages.GetMoreRotateAnimator;
+        // The head-up display carries the score and the rotation control the board uses.
+        GameSceneBuilder.UseHud(controller, pages.Hud);
 
         // The timed-match manager comes before the tutorial: its time-scale reset must run first.
         var (manager, _) = TimedLayerSceneData.Build(scene, TimedLayerArt.FromGameArt(art, sounds), pages.TimerText);
         // The meter goes behind the head-up display's own gauge, ring, count and get-more button.
-        var (effects, meter) = EffectsSceneData.AddToGameScene(scene, controller, EffectArt.FromGameArt(art, sounds), links, pages);
+        var (effects, meter) = EffectsSceneData.AddToGameScene(scene, controller, EffectArt.FromGameArt(art, sounds), pages);
         TimedLayerSceneData.UseEffects(manager, effects);
 
         // The channels that play outside the sound controller's own effects still follow the effects volume.

@@ -1,15 +1,15 @@
 using System.Globalization;
-using System.Text;
 using Korvanta.Engine;
 
 namespace Korvanta.Game;
 
 /// <summary>
-/// The local match service's own screens, drawn over the game's UI: "match starting" while a launched
-/// match waits to begin, and the result screen with the reported score and the match history once a
-/// score is in. Each screen carries a full-screen blocker, so nothing under it takes the pointer. The
-/// close button hands the player back through the service's exit callback. With any other service (or
-/// none) nothing shows.
+/// The local match service's own screens, drawn over the game's UI in the game's own look: "match
+/// starting" with its countdown while a launched match waits to begin, and the result screen once a
+/// score is in, with the score, the local history's figures (matches played, best, average) and a bar
+/// chart of its latest scores. Each screen carries a full-screen blocker, so nothing under it takes the
+/// pointer. Play again launches the next match at once; close hands the player back through the
+/// service's exit callback. With any other service (or none) nothing shows.
 /// </summary>
 public sealed class MatchServiceScreens : Behaviour
 {
@@ -35,16 +35,36 @@ public sealed class MatchServiceScreens : Behaviour
     /// <summary>The result screen, blocker included.</summary>
     public SceneObject resultScreen = null!;
 
+    /// <summary>The number of the match that just ended.</summary>
+    public UiText resultMatchText = null!;
+
     /// <summary>The reported score of the match that just ended.</summary>
     public UiText resultScoreText = null!;
 
-    /// <summary>The local match history, newest first.</summary>
-    public UiText historyText = null!;
+    /// <summary>Matches in the local history.</summary>
+    public UiText playedText = null!;
+
+    /// <summary>The best score of the local history.</summary>
+    public UiText bestText = null!;
+
+    /// <summary>The mean score of the local history, rounded.</summary>
+    public UiText averageText = null!;
+
+    /// <summary>One bar per recent match, oldest on the left; bars without a match are hidden.</summary>
+    public List<UiImage> chartBars = [];
+
+    /// <summary>Tallest a bar grows, in canvas units: the best of the recent scores.</summary>
+    public float chartHeight = 280f;
+
+    /// <summary>Fill of the bars, and of the bar of the match that just ended.</summary>
+    public Color barColour = Color.White;
+
+    public Color latestBarColour = Color.White;
+
+    /// <summary>Starts the next match at once, through the service's launch.</summary>
+    public UiButton playAgainButton = null!;
 
     public UiButton closeButton = null!;
-
-    /// <summary>How many matches of the history the result screen lists.</summary>
-    public int historyLines = 8;
 
     private static readonly string[] SecondsTexts = BuildSecondsTexts(100);
 
@@ -59,6 +79,9 @@ public sealed class MatchServiceScreens : Behaviour
     /// <summary>Closes the result screen through the service; the exit callback follows on its next pump.</summary>
     public void CloseResult() => Service?.CloseResult();
 
+    /// <summary>From the result screen straight into the next match: "match starting", then the game scene.</summary>
+    public void PlayAgain() => Service?.PlayAgain();
+
     protected override void OnCreated()
     {
         startingScreen.SetActive(false);
@@ -67,7 +90,11 @@ public sealed class MatchServiceScreens : Behaviour
         Refresh();
     }
 
-    protected override void OnStart() => closeButton.OnClick.AddListener(CloseResult);
+    protected override void OnStart()
+    {
+        closeButton.OnClick.AddListener(CloseResult);
+        playAgainButton.OnClick.AddListener(PlayAgain);
+    }
 
     // Late, after every handler and sequence of the frame, so a launch or report made anywhere in a
     // frame is covered before the next frame's pointer dispatch and before drawing.
@@ -114,27 +141,31 @@ public sealed class MatchServiceScreens : Behaviour
 
     private void ShowResult(MatchResult? result, IReadOnlyList<MatchResult> history)
     {
-        resultScoreText.Text = result == null
-            ? "SCORE -"
-            : string.Create(CultureInfo.InvariantCulture, $"MATCH #{result.Id}\nSCORE {result.Score}");
-        historyText.Text = HistoryText(history, historyLines);
+        resultMatchText.Text = result == null ? "" : string.Create(CultureInfo.InvariantCulture, $"MATCH #{result.Id}");
+        resultScoreText.Text = result == null ? "-" : result.Score.ToString(CultureInfo.InvariantCulture);
+        var stats = MatchStatistics.From(history);
+        playedText.Text = stats.Played.ToString(CultureInfo.InvariantCulture);
+        bestText.Text = stats.Played == 0 ? "-" : stats.Best.ToString(CultureInfo.InvariantCulture);
+        averageText.Text = stats.Played == 0 ? "-" : stats.Average.ToString(CultureInfo.InvariantCulture);
+        ShowChart(stats.Recent, result != null && history.Count > 0 && ReferenceEquals(history[^1], result));
     }
 
-    /// <summary>The last <paramref name="lines"/> matches of the history, newest first, one per line.</summary>
-    public static string HistoryText(IReadOnlyList<MatchResult> history, int lines)
+    /// <summary>Bars in proportion to the best recent score; a score of 0 or less keeps a sliver so the bar is seen.</summary>
+    private void ShowChart(IReadOnlyList<int> recent, bool lastIsThisMatch)
     {
-        ArgumentNullException.ThrowIfNull(history);
-        if (history.Count == 0) return "NO MATCHES YET";
-        var text = new StringBuilder("HISTORY");
-        int best = int.MinValue;
-        for (int i = 0; i < history.Count; i++) best = Math.Max(best, history[i].Score);
-        for (int i = history.Count - 1, n = 0; i >= 0 && n < lines; i--, n++)
+        int top = 1;
+        for (int i = 0; i < recent.Count; i++) top = Math.Max(top, recent[i]);
+        for (int i = 0; i < chartBars.Count; i++)
         {
-            var r = history[i];
-            text.Append(CultureInfo.InvariantCulture, $"\n#{r.Id}   {r.Score}");
-            if (r.Score == best) text.Append("  BEST");
+            var bar = chartBars[i];
+            bool shown = i < recent.Count;
+            bar.SceneObject.SetActive(shown);
+            if (!shown) continue;
+            float height = MathF.Max(8f, chartHeight * Math.Max(0, recent[i]) / top);
+            var rect = bar.RectTransform!;
+            rect.SizeDelta = new System.Numerics.Vector2(rect.SizeDelta.X, height);
+            bar.Color = lastIsThisMatch && i == recent.Count - 1 ? latestBarColour : barColour;
         }
-        return text.ToString();
     }
 
     private static string[] BuildSecondsTexts(int count)

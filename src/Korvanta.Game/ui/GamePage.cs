@@ -66,7 +66,7 @@ public sealed class GamePage : PageBase
     private void ScoreChanged()
     {
         _scoreTween.Kill();
-        int from = int.TryParse(TxtScore.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var shown) ? shown : 0;
+        int from = int.TryParse(TxtScore.TextSpan, NumberStyles.Integer, CultureInfo.InvariantCulture, out var shown) ? shown : 0;
         _shown = from;
         _countTo = Hooks.Score;
         _scoreTween = World.Tweens.FloatTo(TxtScore, from, _countTo, ScoreCountDuration, _countStep!)
@@ -79,13 +79,13 @@ public sealed class GamePage : PageBase
         int whole = (int)value;
         if (whole == _shown) return;
         _shown = whole;
-        TxtScore.Text = Format(whole);
+        TxtScore.SetNumber(whole);
     }
 
     private void CountEnd()
     {
         _shown = _countTo;
-        TxtScore.Text = Format(_countTo);
+        TxtScore.SetNumber(_countTo);
     }
 
     private static string Format(int value) => value.ToString(CultureInfo.InvariantCulture);

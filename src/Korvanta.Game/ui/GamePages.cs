@@ -63,4 +63,7 @@ public sealed class GamePages
     public required UiButton ContinueButton { get; init; }
     public required UiButton ReplayButton { get; init; }
     public required UiButton MenuButton { get; init; }
+
+    /// <summary>The anchors and controls of the head-up display that the board takes.</summary>
+    public BoardHud Hud => new(ScoreAnchor, RotateAnchor, RotateCountText, GetMoreRotateAnimator);
 }

@@ -160,14 +160,15 @@ public static class GamePagesSceneData
             progress.FillAmount = 0f;
         }
         kit.Image(rotate, "Face", GameArt.RoundButton, Centre, Vector2.Zero, new Vector2(130f, 130f), Color.White);
-        kit.Image(rotate, "Icon", GameArt.RotateIcon, Centre, Vector2.Zero, new Vector2(78f, 78f), Color.White);
+        kit.Image(rotate, "Icon", GameArt.RotateIcon, Centre, Vector2.Zero, new Vector2(78f, 78f), Contrast.InkFor(kit.Sprite(GameArt.RoundButton), Color.White));
         // The count is the button's own child: the rotation meter takes the count's parent for the button.
         var badge = new Vector2(62f, 62f);
         kit.Image(rotate, "CountBadge", GameArt.RoundButtonWhite, Centre, badge, new Vector2(72f, 72f), Color.White);
         var count = kit.Text(rotate, "TxtNumberRotate", "0", Centre, badge, new Vector2(72f, 72f), 44f, Ink, true);
 
-        var getMore = kit.IconButton(pageObject, "ButtonGetMoreRotate", GameArt.WideButtonAlt, GameArt.PlusIcon, Bottom, new Vector2(265f, 118f), 0f,
-            new Vector2(210f, 100f), "3");
+        // It says what it gives: the rotation symbol and "+3".
+        var getMore = kit.IconButton(pageObject, "ButtonGetMoreRotate", GameArt.WideButtonAlt, GameArt.RotateIcon, Bottom, new Vector2(265f, 118f), 0f,
+            new Vector2(230f, 104f), "+3");
         var getMoreAnimator = getMore.SceneObject.AddComponent<Animator>();
         getMoreAnimator.AddState(new AnimationState("Show", 0.6f)
             .Scale(0f, 1f).Scale(0.15f, 1.3f).Scale(0.3f, 0.95f).Scale(0.45f, 1.12f).Scale(0.6f, 1f));
@@ -190,6 +191,7 @@ public static class GamePagesSceneData
         var play = kit.IconButton(pageObject, "ButtonPlay", GameArt.WideButton, GameArt.PlayIcon, Centre, new Vector2(0f, -330f), 0f,
             new Vector2(420f, 140f), "PLAY");
         play.OnClick.AddListener(page.ButtonPlayClick);
+        page.playButton = play.SceneObject;
         return (page, play);
     }
 
@@ -267,15 +269,17 @@ public static class GamePagesSceneData
     private static (GameoverPopup Popup, UiButton Submit, SceneObject BestEffect, SceneObject NewRecord) BuildGameoverPopup(
         SceneObject layer, Kit kit, UiManager manager, AudioClip? resultSound)
     {
-        var panel = kit.Image(layer, "GameoverPopup", GameArt.Panel, Centre, new Vector2(0f, 20f), new Vector2(820f, 1240f), PanelColour);
+        // The panel's face is a child drawn after the fireworks, so they burst behind it and its buttons.
+        var panel = layer.Add(new SceneObject("GameoverPopup"));
+        panel.AddComponent<RectTransform>().Place(Centre, new Vector2(0f, 20f), new Vector2(820f, 1240f));
         PopIn(panel);
         var channel = panel.AddComponent<AudioChannel>();
         channel.Clip = resultSound;
         channel.Volume = 1f;
         var popup = panel.AddComponent<GameoverPopup>();
 
-        // Fireworks burst round the panel's top and sides, under its words.
-        Vector2[] spots = [new(-300f, 720f), new(310f, 740f), new(-90f, 800f), new(120f, 790f), new(-330f, -330f), new(330f, -350f)];
+        // Fireworks burst round the panel's top and sides, behind the panel.
+        Vector2[] spots = [new(-330f, 640f), new(340f, 660f), new(-110f, 720f), new(140f, 700f), new(-430f, -300f), new(430f, -330f)];
         Color[] colours = [new(1f, 0.45f, 0.4f, 1f), new(0.45f, 0.8f, 1f, 1f), Gold, new(0.6f, 1f, 0.55f, 1f), new(1f, 0.55f, 0.95f, 1f), Soft];
         for (int i = 0; i < FireworkCount; i++)
         {
@@ -292,6 +296,8 @@ public static class GamePagesSceneData
             firework.SetActive(false);
             popup.listOfFireworks.Add(firework);
         }
+        var face = kit.Image(panel, "Face", GameArt.Panel, Centre, Vector2.Zero, Vector2.Zero, PanelColour);
+        face.GetComponent<RectTransform>()!.Stretch();
 
         kit.Word(panel, "Title", GameArt.GameOverText, Top, new Vector2(0f, -110f), new Vector2(640f, 130f), Gold);
 
@@ -413,19 +419,20 @@ public static class GamePagesSceneData
             var box = diameter > 0f ? new Vector2(diameter, diameter) : size;
             var obj = Image(parent, name, face, anchor, position, box, Color.White);
             obj.GetComponent<UiImage>()!.RaycastTarget = true;
+            var ink = Contrast.InkFor(Sprite(face), Color.White);
             var button = obj.AddComponent<UiButton>();
             float iconSize = MathF.Min(box.X, box.Y) * 0.55f;
             bool hasIcon = icon.Length > 0;
             if (label.Length == 0)
             {
-                if (hasIcon) Image(obj, "Icon", icon, Centre, Vector2.Zero, new Vector2(iconSize, iconSize), Color.White);
+                if (hasIcon) Image(obj, "Icon", icon, Centre, Vector2.Zero, new Vector2(iconSize, iconSize), ink);
                 return button;
             }
             float textWidth = box.X - (hasIcon ? iconSize + 40f : 40f);
             float textX = hasIcon ? (iconSize + 10f) * 0.5f : 0f;
             if (hasIcon)
-                Image(obj, "Icon", icon, Centre, new Vector2(textX - textWidth * 0.5f - iconSize * 0.5f + 10f, 0f), new Vector2(iconSize, iconSize), Color.White);
-            Text(obj, "Label", label, Centre, new Vector2(textX, 0f), new Vector2(textWidth, box.Y * 0.6f), box.Y * 0.38f, Color.White, true);
+                Image(obj, "Icon", icon, Centre, new Vector2(textX - textWidth * 0.5f - iconSize * 0.5f + 10f, 0f), new Vector2(iconSize, iconSize), ink);
+            Text(obj, "Label", label, Centre, new Vector2(textX, 0f), new Vector2(textWidth, box.Y * 0.6f), box.Y * 0.38f, ink, true);
             return button;
         }
     }

@@ -64,7 +64,9 @@ public sealed class GameoverPopup : PageBase
                 waited += World.Time.DeltaTime;
             }
             while (waited < pause);
-            listOfFireworks[i].SetActive(true);
+            // Under reduced motion the looping bursts stay off; the draws above still happen, so the
+            // match's random values run the same either way.
+            if (!MotionPreference.IsReduced(World)) listOfFireworks[i].SetActive(true);
         }
     }
 
@@ -110,7 +112,7 @@ public sealed class GameoverPopup : PageBase
                 break;
             }
             yield return Wait.Seconds(0.001f);
-            TxtScore.Text = Format(counter);
+            TxtScore.SetNumber(counter);
             counter += kCounter;
             if (counter >= CounterLimit) break;
         }

@@ -15,6 +15,12 @@ public sealed class HomePage : PageBase
     /// <summary>Carries the animator whose "Play" state shows the go sign.</summary>
     public SceneObject? goObject;
 
+    /// <summary>The page's play button: hidden while ready-and-go runs, since nothing needs pressing then.</summary>
+    public SceneObject? playButton;
+
+    // Whenever the page comes back (the pause popup's menu button), its play button is the way on.
+    protected override void OnActivated() => playButton?.SetActive(true);
+
     protected override void OnStart()
     {
         var gamePage = World.FindLive<GamePage>();
@@ -27,6 +33,7 @@ public sealed class HomePage : PageBase
     {
         if (showReadyGo)
         {
+            playButton?.SetActive(false);
             readyObject?.GetComponent<Animator>()?.Play("Play");
             yield return Wait.Seconds(1.5f);
             goObject?.GetComponent<Animator>()?.Play("Play");

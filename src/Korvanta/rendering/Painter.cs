@@ -242,7 +242,7 @@ internal sealed unsafe class Painter
     public static void Text(Font font, TextBuffer text, Vector2 position, float sizePixels, Vector2 anchor,
         float align, float rotation, RlColor color)
     {
-        if (text.Text.Length == 0 || sizePixels <= 0.5f || color.A == 0) return;
+        if (text.Length == 0 || sizePixels <= 0.5f || color.A == 0) return;
         float spacing = sizePixels * 0.02f;
         float lineHeight = sizePixels * LineHeightFactor;
         var block = text.BlockSize(font, sizePixels, spacing, lineHeight);

@@ -16,14 +16,17 @@ internal sealed unsafe class TextBuffer : IDisposable
     private readonly List<float> _lineWidths = [];
     private byte* _data;
     private int _capacity;
-    private string _text = "";
+    // The characters last taken, to tell a change without keeping (or making) a string.
+    private char[] _chars = new char[16];
+    private int _length;
     private float _measuredSize = -1f;
     private float _measuredSpacing;
     private nint _measuredFont;
 
     public TextBuffer() => Ensure(16);
 
-    public string Text => _text;
+    /// <summary>Characters of the text last taken.</summary>
+    public int Length => _length;
 
     public int LineCount => _lineStarts.Count;
 
@@ -34,11 +37,12 @@ internal sealed unsafe class TextBuffer : IDisposable
     public sbyte* Line(int index) => (sbyte*)(_data + _lineStarts[index]);
 
     /// <summary>Takes the text; returns true if it differs from the last one.</summary>
-    public bool Set(string? text)
+    public bool Set(ReadOnlySpan<char> text)
     {
-        text ??= "";
-        if (ReferenceEquals(text, _text) || string.Equals(text, _text, StringComparison.Ordinal)) return false;
-        _text = text;
+        if (text.SequenceEqual(_chars.AsSpan(0, _length))) return false;
+        if (_chars.Length < text.Length) _chars = new char[Math.Max(text.Length, _chars.Length * 2)];
+        text.CopyTo(_chars);
+        _length = text.Length;
         Ensure(Encoding.UTF8.GetMaxByteCount(text.Length) + 1);
         int n = Encoding.UTF8.GetBytes(text, new Span<byte>(_data, _capacity - 1));
         _data[n] = 0;

@@ -9,7 +9,7 @@ internal sealed class TextBufferCache : IDisposable
     private readonly List<object> _stale = [];
     private long _frame;
 
-    public TextBuffer For(object owner, string? text)
+    public TextBuffer For(object owner, ReadOnlySpan<char> text)
     {
         if (!_buffers.TryGetValue(owner, out var buffer))
         {

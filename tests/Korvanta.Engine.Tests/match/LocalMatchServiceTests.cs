@@ -83,6 +83,36 @@ public sealed class LocalMatchServiceTests : IDisposable
     }
 
     [Fact]
+    public void Play_again_from_the_result_launches_the_same_delegate_with_a_new_match_and_no_exit()
+    {
+        var world = new World();
+        var seeds = new Queue<ulong>([11UL, 22UL]);
+        var history = new MemoryMatchHistory();
+        var service = new LocalMatchService(() => seeds.Dequeue(), history) { StartingSeconds = 0.5f };
+        world.MatchService = service;
+        var recorder = new RecordingDelegate(world);
+        var host = new HeadlessHost(world, step: 0.25f);
+        service.Launch(recorder);
+        host.RunFrames(3);
+        service.ReportScore(40);
+
+        service.PlayAgain();
+
+        Assert.Equal(MatchState.Starting, service.State);
+        Assert.Equal(new MatchInfo(2, 22UL), service.CurrentMatch);
+        Assert.Null(service.LastResult);
+        host.RunFrames(3);
+        Assert.Equal(["begin", "begin"], recorder.Calls);
+        Assert.Equal(MatchState.Playing, service.State);
+        Assert.Equal([new MatchResult(1, 11UL, 40)], history.Records);
+
+        // Outside the result screen it does nothing.
+        service.PlayAgain();
+        Assert.Equal(MatchState.Playing, service.State);
+        Assert.Equal(2L, service.CurrentMatch!.Id);
+    }
+
+    [Fact]
     public void A_launch_within_a_frame_that_already_pumped_waits_a_full_starting_time()
     {
         var (host, service, recorder) = Running(0.5f, 0.25f);

@@ -142,24 +142,25 @@ public class AmbientEffectTests
     [InlineData(false)]
     public void A_combo_banner_takes_the_streak_colour_on_its_sprite_and_its_text(bool withText)
     {
-        var hooks = new RecordingEffectHooks();
         SpriteRenderer? renderer = null;
         TextMesh? text = null;
         var host = EffectWorld.Create(scene =>
         {
+            TimedLayerSceneData.Build(scene, TimedTestArt.Create());
             var banner = scene.Add(new SceneObject("Banner"));
             renderer = banner.AddComponent<SpriteRenderer>();
             if (withText) text = banner.AddComponent<TextMesh>();
-            banner.AddComponent<Dev_ComboSpriteManager>().Hooks = hooks;
+            banner.AddComponent<Dev_ComboSpriteManager>();
         });
+        var timed = host.World.FindLive<Dev_GameManager>()!;
         var first = new Color(1f, 0.3f, 0.2f, 1f);
-        hooks.streakSpriteColor = first;
+        timed.streakSpriteColor = first;
         host.RunFrame();
         Assert.Equal(first, renderer!.Color);
         if (withText) Assert.Equal(first, text!.Color);
 
         var second = new Color(0.1f, 0.9f, 0.4f, 1f);
-        hooks.streakSpriteColor = second;
+        timed.streakSpriteColor = second;
         host.RunFrame();
         Assert.Equal(second, renderer.Color);
         if (withText) Assert.Equal(second, text!.Color);
@@ -168,13 +169,12 @@ public class AmbientEffectTests
     [Fact]
     public void Without_a_timed_match_the_banner_keeps_its_colour()
     {
-        var hooks = new RecordingEffectHooks { HasTimedMatch = false, streakSpriteColor = Color.Black };
         SpriteRenderer? renderer = null;
         var host = EffectWorld.Create(scene =>
         {
             var banner = scene.Add(new SceneObject("Banner"));
             renderer = banner.AddComponent<SpriteRenderer>();
-            banner.AddComponent<Dev_ComboSpriteManager>().Hooks = hooks;
+            banner.AddComponent<Dev_ComboSpriteManager>();
         });
         host.RunFrames(3);
         Assert.Equal(Color.White, renderer!.Color);

@@ -27,8 +27,8 @@ public class BonusEffectTests
         var banner = Spawn(f, f.Templates.BonusEffect);
         banner.ShowBonus(index);
 
-        Assert.Same(f.Hooks.StreakSprites[entry], banner._render!.Sprite);
-        Assert.Equal([(At, index)], f.Hooks.ScoreStars);
+        Assert.Same(f.Manager.listOfStreakSprites[entry], banner._render!.Sprite);
+        Assert.Equal([At], f.ScoreStars());
         Assert.Equal(1, f.World.Log.CountOf("Show Bonus " + index.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         var animator = banner.SceneObject.GetComponent<Animator>()!;
         Assert.Equal("Play", animator.CurrentStateName);
@@ -47,8 +47,8 @@ public class BonusEffectTests
         var banner = Spawn(f, f.Templates.ContinueDestroy_BonusEffect);
         banner.ShowBonus_ContinueEffect(index);
 
-        Assert.Same(f.Hooks.ContinueSprites[entry], banner._render!.Sprite);
-        Assert.Empty(f.Hooks.ScoreStars);
+        Assert.Same(f.Manager.listOfContrinueDestroySprites[entry], banner._render!.Sprite);
+        Assert.Empty(f.ScoreStars());
         Assert.DoesNotContain(f.Log, l => l.StartsWith("Show Bonus", StringComparison.Ordinal));
         Assert.Equal("Play", banner.SceneObject.GetComponent<Animator>()!.CurrentStateName);
     }
@@ -60,13 +60,13 @@ public class BonusEffectTests
     {
         var f = EffectsFixture.Create();
         var banner = Spawn(f, f.Templates.BonusEffect);
-        banner._render!.Sprite = f.Hooks.StreakSprites[0];
+        banner._render!.Sprite = f.Manager.listOfStreakSprites[0];
         banner.ShowBonus(index);
         banner.ShowBonus_ContinueEffect(index);
 
         Assert.Null(banner._render.Sprite);
         Assert.Null(banner.SceneObject.GetComponent<Animator>()!.CurrentStateName);
-        Assert.Empty(f.Hooks.ScoreStars);
+        Assert.Empty(f.ScoreStars());
         Assert.DoesNotContain(f.Log, l => l.StartsWith("Show Bonus", StringComparison.Ordinal));
     }
 
@@ -88,7 +88,7 @@ public class BonusEffectTests
     {
         var f = EffectsFixture.Create();
         var streak = new Color(0.2f, 0.6f, 1f, 1f);
-        f.Hooks.streakSpriteColor = streak;
+        f.Manager.streakSpriteColor = streak;
         var banner = Spawn(f, f.Templates.BonusEffect);
         banner.ShowBonus(2);
         f.Host.RunSeconds(0.5f);

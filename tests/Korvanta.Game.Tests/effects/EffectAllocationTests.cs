@@ -38,8 +38,8 @@ public class EffectAllocationTests
         var f = EffectsFixture.Create(new ScriptedMatchService(0.3f, 0.6f, 0.9f, 0.1f));
         var firework = EffectsSceneData.CreateFirework(TestArt.Create(), "Firework", new Vector3(0f, 3f, 0f), 0.5f);
         f.World.Scenes.ActiveScene!.Add(firework);
-        f.Hooks.streakCount = 2;
-        f.Hooks.currentBonusScore = 300;
+        f.Manager.streakCount = 2;
+        f.Manager.currentBonusScore = 300;
         f.World.Settings.SetInt("num_rotate", 2);
         f.Meter.CheckParticleEffect();
 

@@ -37,7 +37,6 @@ public class EffectsSceneDataTests
         Assert.False(popup.disableStarRowClearEffect);
         Assert.Equal(0.3f, popup.LifeTimeAfterFinishMove);
         Assert.Equal(text, popup.tMesh?.Text);
-        Assert.Same(f.Hooks, popup.Hooks);
         Assert.Null(template.Scene);
     }
 
@@ -134,9 +133,8 @@ public class EffectsSceneDataTests
         Assert.Equal(GameSounds.Meter, art.MeterClip!.Name);
 
         // Faces fit the banner across: the widest is drawn 5.6 world units wide.
-        var hooks = new RecordingEffectHooks();
         EffectTemplates? templates = null;
-        EffectWorld.Create(scene => templates = EffectsSceneData.Build(scene, art, hooks, Vector3.Zero));
+        EffectWorld.Create(scene => templates = EffectsSceneData.Build(scene, art, Vector3.Zero));
         var face = templates!.BonusEffect.GetComponent<BonusEffect>()!._render!;
         float widest = 0f;
         foreach (var s in art.StreakFaces) widest = MathF.Max(widest, s.WorldSize.X);
@@ -146,11 +144,13 @@ public class EffectsSceneDataTests
     [Fact]
     public void A_head_up_display_with_its_own_gauge_ring_and_button_gets_the_meter_behind_it()
     {
-        var hooks = new RecordingEffectHooks();
         RotationMeterParts? parts = null;
         SceneObject? anchor = null;
         var host = EffectWorld.Create(scene =>
         {
+            // The match controller and the notice that the get-more button reaches.
+            BoardScene.Build(scene);
+            GameSceneWithEffects.AddNotice(scene);
             var canvas = scene.Add(new SceneObject("Hud"));
             canvas.AddComponent<Canvas>();
             var rotate = canvas.Add(new SceneObject("Rotate"));
@@ -169,9 +169,8 @@ public class EffectsSceneDataTests
             buttonObject.AddComponent<Animator>().AddState(new AnimationState("Show", 0.5f));
             anchor = scene.Add(new SceneObject("RotateAnchor"));
             anchor.Transform.Position = new Vector3(1f, -6f, 0f);
-            parts = EffectsSceneData.AttachRotationMeter(scene, TestArt.Create(), hooks, anchor.Transform, gauge, ring, count.Transform, button);
-        });
-        hooks.World = host.World;
+            parts = EffectsSceneData.AttachRotationMeter(scene, TestArt.Create(), anchor.Transform, gauge, ring, count.Transform, button);
+        }, new ScriptedMatchService(0.5f));
         host.RunFrame();
 
         var meter = parts!.Meter;
@@ -190,8 +189,8 @@ public class EffectsSceneDataTests
         Assert.Equal(new Vector3(-1f, -5f, -100f), meter.SceneObject.FindChild("StarHitParticle")!.Transform.Position);
 
         parts.GetMoreRotate.SceneObject.GetComponent<UiButton>()!.Click();
-        Assert.Equal(3, hooks.NumRotate);
+        Assert.Equal(3, host.World.Settings.GetInt("num_rotate"));
         Assert.True(parts.Ring.ActiveInHierarchy);
-        Assert.Equal(["You got 3 rotate!"], hooks.Notices);
+        Assert.Equal("You got 3 rotate!", host.World.FindLive<NotifyController>()!.TxtContent.Text);
     }
 }

@@ -12,7 +12,7 @@ public class GameSceneEffectsTests
         world.MatchService = new SeededMatchService(seed);
         world.Scenes.Register(GameSceneBuilder.SceneName, scene =>
         {
-            GameSceneWithEffects.Build(scene, new SceneLinks(scene.World));
+            GameSceneWithEffects.Build(scene);
             if (withTimedLayer) TimedLayerSceneData.Build(scene, TimedLayerArt.FromGameArt(GameArt.Shared, GameSounds.Shared));
         });
         world.Scenes.LoadNow(GameSceneBuilder.SceneName);
@@ -116,14 +116,14 @@ public class GameSceneEffectsTests
     }
 
     [Fact]
-    public void The_effects_take_the_place_of_the_builders_own_leaves_and_burst()
+    public void The_effects_give_the_board_the_scenes_one_leaf_effect_and_its_burst()
     {
         var host = Load(3);
         var controller = GameController.Instance;
         var leaves = host.World.Scenes.ActiveScene!.Roots.Where(o => o.Name == "LeafEffect").ToList();
-        Assert.Equal(2, leaves.Count);
-        Assert.Single(leaves, o => o.ActiveSelf);
-        Assert.Same(controller.LeafEffect!.SceneObject, leaves.Single(o => o.ActiveSelf));
+        Assert.Single(leaves);
+        Assert.True(leaves[0].ActiveSelf);
+        Assert.Same(controller.LeafEffect!.SceneObject, leaves[0]);
         Assert.NotNull(controller._breakEffect!.GetComponent<AutoDestroyEffect>());
         Assert.Equal(GameSceneWithEffects.RotateAnchor, ButtonRotateProgress.Instance!.Transform.Position);
         Assert.Same(controller._txtNumberRotate!.Transform, ButtonRotateProgress.Instance._txtNumberRotate);

@@ -41,15 +41,14 @@ public class RotationMeterTests
             Assert.False(sound.IsPlaying);
         }
         Assert.Equal(0.8f, f.MeterParts.Gauge.FillAmount, 4);
-        Assert.Equal(0, f.Hooks.NumRotate);
+        Assert.Equal(0, f.NumRotate);
 
         f.Meter.ChangeValue(1f);
         Assert.True(sound.IsPlaying);
         Assert.Equal(5f, f.Meter.CurValue);
         Settle(f);
 
-        Assert.Equal(1, f.Hooks.NumRotate);
-        Assert.Equal(1, f.Hooks.NumRotateWrites);
+        Assert.Equal(1, f.NumRotate);
         Assert.Equal(0f, f.Meter.CurValue);
         Assert.Equal(0f, f.MeterParts.Gauge.FillAmount);
     }
@@ -80,7 +79,7 @@ public class RotationMeterTests
         Assert.Equal(6f, f.Meter.CurValue);
         Settle(f);
 
-        Assert.Equal(1, f.Hooks.NumRotate);
+        Assert.Equal(1, f.NumRotate);
         Assert.Equal(1f, f.Meter.CurValue);
         Assert.Equal(0f, f.MeterParts.Gauge.FillAmount);
 
@@ -90,7 +89,7 @@ public class RotationMeterTests
         Assert.InRange(f.MeterParts.Gauge.FillAmount, 0f, 0.05f);
         Settle(f);
         Assert.Equal(0.4f, f.MeterParts.Gauge.FillAmount, 4);
-        Assert.Equal(1, f.Hooks.NumRotate);
+        Assert.Equal(1, f.NumRotate);
     }
 
     [Theory]
@@ -108,7 +107,7 @@ public class RotationMeterTests
         }
         f.Meter.ChangeValue(0f);
         Assert.Equal(sounds, f.Meter.SceneObject.GetComponent<AudioChannel>()!.IsPlaying);
-        Assert.Equal(rotations, f.Hooks.NumRotate);
+        Assert.Equal(rotations, f.NumRotate);
     }
 
     [Fact]
@@ -117,7 +116,7 @@ public class RotationMeterTests
         var f = EffectsFixture.Create(maxValue: 1f);
         var count = f.CountText.Transform;
         f.Meter.ChangeValue(1f);
-        f.Host.RunUntil(() => f.Hooks.NumRotate == 1, 60, "no rotation granted");
+        f.Host.RunUntil(() => f.NumRotate == 1, 60, "no rotation granted");
         Assert.Equal(Vector3.One, count.LocalScale);
 
         f.Host.RunSeconds(0.3f);
@@ -168,7 +167,7 @@ public class RotationMeterTests
         f.Meter.CheckParticleEffect();
         Assert.Equal(shown, f.MeterParts.Ring.ActiveInHierarchy);
         Assert.Equal(new Vector3(tilt, 0f, 0f), f.MeterParts.Ring.Transform.EulerAngles);
-        Assert.Equal(hints, f.Hooks.TapHints);
+        Assert.Equal(hints, f.World.Settings.GetInt("RotationNotification", 0));
 
         f.World.Settings.SetInt("num_rotate", 0);
         f.Meter.CheckParticleEffect();
@@ -183,10 +182,10 @@ public class RotationMeterTests
         f.Host.RunFrame();
         f.MeterParts.GetMoreRotate.SceneObject.GetComponent<UiButton>()!.Click();
 
-        Assert.Equal(3, f.Hooks.NumRotate);
+        Assert.Equal(3, f.NumRotate);
         Assert.True(f.MeterParts.Ring.ActiveInHierarchy);
-        Assert.Equal(1, f.Hooks.TapHints);
-        Assert.Equal(["You got 3 rotate!"], f.Hooks.Notices);
+        Assert.Equal(1, f.World.Settings.GetInt("RotationNotification", 0));
+        Assert.Equal("You got 3 rotate!", f.Notice.TxtContent.Text);
     }
 
     [Fact]
@@ -199,10 +198,10 @@ public class RotationMeterTests
             f.Fly<StarFlyEffect>(f.Templates.StarFlyEffect, from, EffectsFixture.MeterPosition);
         }
         f.Host.RunSeconds(2f);
-        Assert.Equal(5f, f.Meter.CurValue + (f.Hooks.NumRotate * 5f));
+        Assert.Equal(5f, f.Meter.CurValue + (f.NumRotate * 5f));
         f.Host.RunSeconds(2f);
 
-        Assert.Equal(1, f.Hooks.NumRotate);
+        Assert.Equal(1, f.NumRotate);
         Assert.Equal(0f, f.Meter.CurValue);
         Assert.Equal(0f, f.MeterParts.Gauge.FillAmount);
         Assert.True(f.MeterParts.Ring.ActiveInHierarchy);

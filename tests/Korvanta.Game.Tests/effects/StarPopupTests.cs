@@ -60,8 +60,8 @@ public class StarPopupTests
     public void A_score_popup_shows_the_latest_multi_line_bonus_only_after_a_multi_line_clear(int streak, int bonus, string text)
     {
         var f = EffectsFixture.Create();
-        f.Hooks.streakCount = streak;
-        f.Hooks.currentBonusScore = bonus;
+        f.Manager.streakCount = streak;
+        f.Manager.currentBonusScore = bonus;
         var popup = f.Fly<Dev_StarFlyEffect>(f.Templates.starFlyEffect_RowClear, Vector3.Zero, Vector3.UnitY);
         Assert.Equal(text, popup.tMesh!.Text);
     }
@@ -70,8 +70,8 @@ public class StarPopupTests
     public void A_popup_without_modifly_score_keeps_its_text_and_takes_the_block_text()
     {
         var f = EffectsFixture.Create();
-        f.Hooks.streakCount = 3;
-        f.Hooks.currentBonusScore = 400;
+        f.Manager.streakCount = 3;
+        f.Manager.currentBonusScore = 400;
         var popup = f.Fly<Dev_StarFlyEffect>(f.Templates.starFlyEffect_BlockApply, Vector3.Zero, Vector3.UnitY);
         Assert.Equal("+10", popup.tMesh!.Text);
         popup.SetBlockText(40);
@@ -84,12 +84,12 @@ public class StarPopupTests
         var f = EffectsFixture.Create();
         var popup = f.Fly<Dev_StarFlyEffect>(f.Templates.starFlyEffect_RowClear, Vector3.Zero, Vector3.UnitX);
         popup.disableStarRowClearEffect = true;
-        f.Hooks.isRowClearEffectActive = true;
+        f.Manager.isRowClearEffectActive = true;
 
         f.Host.RunSeconds(0.4f);
-        Assert.True(f.Hooks.isRowClearEffectActive);
+        Assert.True(f.Manager.isRowClearEffectActive);
         f.Host.RunSeconds(0.2f);
-        Assert.False(f.Hooks.isRowClearEffectActive);
+        Assert.False(f.Manager.isRowClearEffectActive);
 
         // The flag stays set on the reused instance.
         var again = f.Fly<Dev_StarFlyEffect>(f.Templates.starFlyEffect_RowClear, Vector3.Zero, Vector3.UnitX);

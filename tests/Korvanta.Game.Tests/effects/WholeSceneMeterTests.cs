@@ -43,12 +43,8 @@ public class WholeSceneMeterTests
         var controller = GameSceneBuilder.Build(scene, SceneSprites.From(GameArt.Shared), ShapeCatalogue.LoadEmbedded());
         var pages = GamePagesSceneData.Build(scene, GameArt.Shared, GameSounds.Shared, withGauge: true);
         pages.UiManager.Hooks = links;
-        controller._scoreUIText_DEV = pages.ScoreAnchor;
-        controller._rotateButtonTransform = pages.RotateAnchor;
-        controller._txtNumberRotate?.SceneObject.Parent?.SetActive(false);
-        controller._txtNumberRotate = pages.RotateCountText;
-        controller._getMoreRotateAnim = pages.GetMoreRotateAnimator;
-        EffectsSceneData.AddToGameScene(scene, controller, EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared), links, pages);
+        GameSceneBuilder.UseHud(controller, pages.Hud);
+        EffectsSceneData.AddToGameScene(scene, controller, EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared), pages);
         _pages = pages;
     }
 

@@ -27,7 +27,10 @@ public sealed class MatchIntegrityTests
     {
         var f = GameFixture.Whole();
         f.Begin();
-        f.Host.RunSeconds(1f);
+        // Into the last ten seconds, where the warning overlay is on.
+        f.Manager.gameTimer = 10.8f;
+        f.Host.RunSeconds(0.5f);
+        Assert.True(f.Manager.warnObject!.ActiveSelf);
         f.Click(Pause);
         f.Click(Home);
         float left = f.Manager.gameTimer;
@@ -39,7 +42,7 @@ public sealed class MatchIntegrityTests
         Assert.True(UiManager.Instance.HomePage.SceneObject.ActiveSelf);
 
         // Longer than the whole match: on the home page nothing of it runs.
-        f.Host.RunSeconds(TimedLayerSceneData.MatchLength + 10f);
+        f.Host.RunSeconds(30f);
         Assert.Equal(left, f.Manager.gameTimer);
         Assert.False(f.Manager.warnObject!.ActiveSelf);
         Assert.False(f.Manager.iCalledGameOver);
@@ -162,6 +165,52 @@ public sealed class MatchIntegrityTests
             Assert.True(first.ActiveSelf, $"slot {s}: the live piece is not the first child");
             Assert.True(first.GetComponent<Block>()!.CanUse, $"slot {s}: a piece on an empty board is unusable");
         }
+    }
+
+    [Fact]
+    public void Replay_during_a_quarter_turn_leaves_the_new_pieces_usable_and_refunds_no_rotation()
+    {
+        var f = GameFixture.Whole();
+        f.Begin();
+        f.ClearOffer();
+        f.Offer(0, GameFixture.Shape("###"));
+        f.Offer(1, GameFixture.Shape("##"));
+        f.Offer(2, GameFixture.Shape("#", "#"));
+        f.Controller.NumRotate = 3;
+        for (int s = 0; s < 3; s++) f.Tap(s);
+        Assert.True(f.Piece(2)!.IsTurning);
+        f.Click(Pause);
+        f.Click(Replay);
+        int rotations = f.Controller.NumRotate;
+
+        f.Host.RunSeconds(1f);
+        Assert.Equal(rotations, f.Controller.NumRotate);
+        for (int s = 0; s < 3; s++)
+        {
+            var piece = f.Piece(s)!;
+            Assert.True(piece.CanUse, $"slot {s}: a piece on an empty board is unusable");
+        }
+    }
+
+    [Fact]
+    public void Leaving_during_the_boards_intro_leaves_nothing_of_it_in_the_next_intro()
+    {
+        var f = GameFixture.Whole();
+        // The match has just started: its intro grows the cells in, the far corner last.
+        f.Begin();
+        f.Click(Pause);
+        f.Click(Home);
+        f.Host.RunSeconds(0.2f);
+        f.Click(Play);
+        var corner = f.Controller.BoardItemMaxtrix[7][7];
+        // The new intro holds the far corner at nothing for 0.7 s.
+        for (int i = 0; i < 36; i++)
+        {
+            f.Host.RunFrame();
+            Assert.Equal(0f, corner.LocalScale.X);
+        }
+        f.Host.RunSeconds(0.6f);
+        Assert.Equal(1f, corner.LocalScale.X);
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Korvanta.Engine;
 
 namespace Korvanta.Game.Tests;
@@ -17,13 +16,9 @@ public sealed class TimedChainTests
         world.MatchService = new SeededMatchService(seed);
         world.Scenes.Register(GameSceneBuilder.SceneName, scene =>
         {
-            var links = new SceneLinks(scene.World);
-            var controller = GameSceneBuilder.Build(scene, SceneSprites.From(GameArt.Shared), ShapeCatalogue.LoadEmbedded());
+            var controller = BoardScene.Build(scene);
             var (effects, _) = EffectsSceneData.AddToGameScene(scene, controller,
-                EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared), links);
-            var score = scene.Add(new SceneObject("ScoreAnchor"));
-            score.Transform.Position = new Vector3(0f, 7f, 0f);
-            controller._scoreUIText_DEV = score.Transform;
+                EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared));
             AddTimedLayer(scene, effects);
         });
         world.Scenes.LoadNow(GameSceneBuilder.SceneName);
@@ -60,9 +55,8 @@ public sealed class TimedChainTests
     {
         var game = GameFixture.Started(3);
         var scene = game.World.Scenes.ActiveScene!;
-        var links = new SceneLinks(game.World);
         var (effects, _) = EffectsSceneData.AddToGameScene(scene, game.Controller,
-            EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared), links);
+            EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared));
         var manager = AddTimedLayer(scene, effects);
 
         game.FillPattern("#######.");

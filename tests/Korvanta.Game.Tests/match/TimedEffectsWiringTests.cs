@@ -12,7 +12,7 @@ public sealed class TimedEffectsWiringTests
         world.Scenes.Register("Wired", scene =>
         {
             var effects = EffectsSceneData.Build(scene, EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared),
-                new SceneLinks(scene.World), new Vector3(0f, 6f, 0f));
+                new Vector3(0f, 6f, 0f));
             var (manager, _) = TimedLayerSceneData.Build(scene, TimedLayerArt.FromGameArt(GameArt.Shared, GameSounds.Shared));
             TimedLayerSceneData.UseEffects(manager, effects);
         });

@@ -15,8 +15,9 @@ public sealed class TimedLayerArtTests
         Assert.Equal(GameArt.OutOfMovesText, art.OutOfMovesFace.Name);
         Assert.Equal(GameSounds.Reminder, art.ReminderClip.Name);
         Assert.Equal(GameSounds.FinalCountdown, art.FinalCountdownClip.Name);
-        // One tint per tile colour sprite "1" … "7".
+        // One tint per tile colour sprite "1" … "7": that colour made pale, so it reads over its own tiles.
         Assert.Equal(GameArt.Shared.TileColours.Count, art.ComboColours.Count);
-        Assert.Equal(TileColour.Palette[2].Main, art.ComboColours[2]);
+        Assert.Equal(TimedLayerArt.ComboTint(TileColour.Palette[2].Main), art.ComboColours[2]);
+        Assert.True(Contrast.Luminance(art.ComboColours[2]) > Contrast.Luminance(TileColour.Palette[2].Main));
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Korvanta.Engine;
 
 namespace Korvanta.Game.Tests;
@@ -12,23 +11,14 @@ public sealed class SceneLinksTests
         var world = new World();
         world.Scenes.Register("Empty", static _ => { });
         world.Scenes.LoadNow("Empty");
-        var links = new SceneLinks(world);
-        IEffectHooks effects = links;
-        IPageHooks pages = links;
+        IPageHooks pages = new SceneLinks(world);
 
-        effects.isRowClearEffectActive = true;
-        effects.NumRotate = 4;
-        effects.AddMoreRotate(3);
-        effects.ShowTabTheBlockToRotate();
-        effects.Dev_CreateBonusScoreEffectLikeStars(Vector3.Zero, 2);
-        effects.ShowNotify("hello");
+        pages.NumRotate = 4;
+        pages.StartGame();
+        pages.ShowNotify("hello");
+        pages.SubmitScore();
 
-        Assert.False(effects.HasTimedMatch);
-        Assert.False(effects.isRowClearEffectActive);
-        Assert.Null(effects.listOfStreakSprites);
-        Assert.Null(effects.listOfContrinueDestroySprites);
-        Assert.Equal(Color.White, effects.streakSpriteColor);
-        Assert.Equal(0, effects.NumRotate);
+        Assert.Equal(0, pages.NumRotate);
         // Nothing was stored for a controller that is not there.
         Assert.Equal(0, world.Settings.GetInt("num_rotate"));
         Assert.Equal(0, pages.lineDestroyCount);
@@ -43,11 +33,7 @@ public sealed class SceneLinksTests
 
         f.Manager.ShowBonusScoreEffect(3);
 
-        Assert.True(links.HasTimedMatch);
         Assert.Equal(3, links.streakCount);
-        Assert.Equal(400, links.currentBonusScore);
-        Assert.Same(f.Manager.listOfStreakSprites, links.listOfStreakSprites);
-        Assert.Same(f.Manager.listOfContrinueDestroySprites, links.listOfContrinueDestroySprites);
         // The result popup's figures.
         Assert.Equal(3, links.lineDestroyCount);
     }
@@ -60,11 +46,9 @@ public sealed class SceneLinksTests
 
         links.NumRotate = 2;
         Assert.Equal(2, game.Controller.NumRotate);
-        links.AddMoreRotate(3);
+        game.Controller.AddMoreRotate(3);
 
-        Assert.Equal(5, game.Controller.NumRotate);
         Assert.Equal(5, links.NumRotate);
-        Assert.Equal(5, ((IPageHooks)links).NumRotate);
     }
 
     [Fact]

@@ -4,28 +4,34 @@ using Korvanta.Engine;
 namespace Korvanta.Game.Tests;
 
 /// <summary>
-/// A scene made by the effects' scene data: the effect pool, the templates, the rotation meter around a
-/// rotation control on a canvas, and recording hooks for the match objects.
+/// A scene made by the effects' scene data (the effect pool, the templates, the rotation meter around a
+/// rotation control on a canvas) beside the objects the effects look up on use: the board and its match
+/// controller, a timed-match manager with small named faces, and the notice.
 /// </summary>
 internal sealed class EffectsFixture
 {
     public static readonly Vector3 MeterPosition = new(0f, -7f, 0f);
 
-    private EffectsFixture(HeadlessHost host, RecordingEffectHooks hooks, EffectTemplates templates, RotationMeterParts meter, SceneObject countText)
+    private EffectsFixture(HeadlessHost host, EffectTemplates templates, RotationMeterParts meter, SceneObject countText)
     {
         Host = host;
-        Hooks = hooks;
         Templates = templates;
         MeterParts = meter;
         CountText = countText;
-        hooks.World = host.World;
+        Controller = host.World.FindLive<GameController>()!;
+        Manager = host.World.FindLive<Dev_GameManager>()!;
+        Notice = host.World.FindLive<NotifyController>()!;
     }
 
     public HeadlessHost Host { get; }
 
     public World World => Host.World;
 
-    public RecordingEffectHooks Hooks { get; }
+    public GameController Controller { get; }
+
+    public Dev_GameManager Manager { get; }
+
+    public NotifyController Notice { get; }
 
     public EffectTemplates Templates { get; }
 
@@ -39,18 +45,26 @@ internal sealed class EffectsFixture
 
     public IReadOnlyList<string> Log => World.Log.Captured;
 
+    /// <summary>The rotation budget, as the match controller stores it.</summary>
+    public int NumRotate => World.Settings.GetInt("num_rotate", 0);
+
+    /// <summary>The score stars in flight, with the points they started from.</summary>
+    public List<Vector3> ScoreStars() =>
+        [.. Pool.Instances.Where(o => o.ActiveSelf && o.Name == Controller._starFlyEffect_Score!.Name).Select(o => o.Transform.Position)];
+
     public static EffectsFixture Create(IMatchService? service = null, float maxValue = EffectsSceneData.RotationMeterMax, float curValue = 0f)
     {
-        var hooks = new RecordingEffectHooks();
         var art = TestArt.Create();
-        hooks.StreakSprites.AddRange(art.StreakFaces);
-        hooks.ContinueSprites.AddRange(art.ContinueFaces);
         EffectTemplates? templates = null;
         RotationMeterParts? meter = null;
         SceneObject? countText = null;
         var host = EffectWorld.Create(scene =>
         {
-            templates = EffectsSceneData.Build(scene, art, hooks, new Vector3(0f, 5f, 0f));
+            var controller = BoardScene.Build(scene);
+            TimedLayerSceneData.Build(scene, TimedTestArt.Create());
+            GameSceneWithEffects.AddNotice(scene);
+            templates = EffectsSceneData.Build(scene, art, new Vector3(0f, 5f, 0f));
+            controller._starFlyEffect_Score = templates.StarFlyEffect_Score;
             var canvas = scene.Add(new SceneObject("Canvas"));
             canvas.AddComponent<Canvas>();
             var control = canvas.Add(new SceneObject("RotateControl"));
@@ -58,11 +72,11 @@ internal sealed class EffectsFixture
             countText = control.Add(new SceneObject("TxtNumberRotate"));
             countText.AddComponent<RectTransform>().Stretch();
             countText.AddComponent<UiText>().Text = "0";
-            meter = EffectsSceneData.AddRotationMeter(scene, art, hooks, control, countText.Transform, MeterPosition);
+            meter = EffectsSceneData.AddRotationMeter(scene, art, control, countText.Transform, MeterPosition);
             meter.Meter.MaxValue = maxValue;
             meter.Meter.CurValue = curValue;
         }, service ?? new ScriptedMatchService(0.25f, 0.5f, 0.75f));
-        return new EffectsFixture(host, hooks, templates!, meter!, countText!);
+        return new EffectsFixture(host, templates!, meter!, countText!);
     }
 
     /// <summary>Spawns a popup from the pool at a point and starts its flight, as the callers do.</summary>

@@ -35,7 +35,7 @@ internal sealed class GameFixture
         service ??= new SeededMatchService(seed);
         world.MatchService = service;
         // The board and its controller alone: the steps that need another subsystem are skipped.
-        GameScenes.Register(world, static _ => { }, GameSceneBuilder.Build);
+        GameScenes.Register(world, static _ => { }, static scene => BoardScene.Build(scene));
         world.Scenes.LoadNow(GameSceneBuilder.SceneName);
         var fixture = new GameFixture(new HeadlessHost(world), service);
         fixture.Host.RunFrame();

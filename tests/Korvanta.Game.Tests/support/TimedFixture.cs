@@ -50,10 +50,9 @@ internal sealed class TimedFixture
     {
         scene.Add(new SceneObject("EffectPool")).AddComponent<EffectPool>();
         var (manager, _) = TimedLayerSceneData.Build(scene, art);
-        var hooks = new SceneLinks(scene.World);
-        manager.starFlyEffect_RowClear = PopupTemplate("StarRowClear", hooks);
-        manager.starFlyEffect_BlockApply = PopupTemplate("StarBlockApply", hooks);
-        manager.starFlyEffect_ContinueDestroy = PopupTemplate("StarContinueDestroy", hooks);
+        manager.starFlyEffect_RowClear = PopupTemplate("StarRowClear");
+        manager.starFlyEffect_BlockApply = PopupTemplate("StarBlockApply");
+        manager.starFlyEffect_ContinueDestroy = PopupTemplate("StarContinueDestroy");
         return manager;
     }
 
@@ -99,12 +98,12 @@ internal sealed class TimedFixture
         return texts;
     }
 
-    private static SceneObject PopupTemplate(string name, IEffectHooks hooks)
+    private static SceneObject PopupTemplate(string name)
     {
         var template = new SceneObject(name);
         var text = template.AddComponent<TextMesh>();
         text.Text = "authored";
-        template.AddComponent(new Dev_StarFlyEffect { tMesh = text, Hooks = hooks });
+        template.AddComponent(new Dev_StarFlyEffect { tMesh = text });
         return template;
     }
 }

@@ -137,8 +137,9 @@ public sealed class MenuSceneTests
         j.Service.ReportScore(1500);
         j.Host.RunFrame();
         Assert.True(j.Screens.resultScreen.ActiveSelf);
-        Assert.Equal("MATCH #1\nSCORE 1500", j.Screens.resultScoreText.Text);
-        Assert.Equal("HISTORY\n#1   1500  BEST", j.Screens.historyText.Text);
+        Assert.Equal("MATCH #1", j.Screens.resultMatchText.Text);
+        Assert.Equal("1500", j.Screens.resultScoreText.Text);
+        Assert.Equal("1", j.Screens.playedText.Text);
 
         j.Click(MatchServiceScreens.ObjectName + "/ResultScreen/Card/CloseButton");
         j.Host.RunUntil(() => j.Scene.Name == MenuSceneBuilder.SceneName, 10, "the menu never came back");
@@ -149,9 +150,32 @@ public sealed class MenuSceneTests
     }
 
     [Fact]
+    public void Play_again_on_the_result_screen_starts_the_next_match_without_the_menu_in_between()
+    {
+        var j = Journey.Start();
+        j.Click("MenuCanvas/Home/PlayButton");
+        j.Host.RunUntil(() => j.Scene.Name == "GameScene", 200, "the game scene never loaded");
+        j.Service.ReportScore(700);
+        j.Host.RunFrame();
+        var scenes = new List<string>();
+        j.World.Scenes.SceneLoaded += scene => scenes.Add(scene.Name);
+
+        j.Click(MatchServiceScreens.ObjectName + "/ResultScreen/Card/PlayAgainButton");
+
+        Assert.Equal(MatchState.Starting, j.Service.State);
+        Assert.Equal(2L, j.Service.CurrentMatch!.Id);
+        Assert.True(j.Screens.startingScreen.ActiveSelf);
+        Assert.False(j.Screens.resultScreen.ActiveSelf);
+        j.Host.RunUntil(() => j.Service.State == MatchState.Playing && scenes.Count > 0, 400, "the next match never began");
+        j.Host.RunFrame();
+        Assert.Equal(["GameScene"], scenes);
+        Assert.Equal("GameScene", j.Scene.Name);
+    }
+
+    [Fact]
     public void The_whole_journey_through_the_real_game_scene_logs_the_budget_reset_once()
     {
-        var j = Journey.Start(gameScene: GameSceneBuilder.Build);
+        var j = Journey.Start(gameScene: static scene => BoardScene.Build(scene));
         j.Click("MenuCanvas/Home/PlayButton");
         j.Host.RunUntil(() => j.Scene.Name == "GameScene", 200, "the game scene never loaded");
         j.Host.RunFrames(3);

@@ -80,8 +80,9 @@ public sealed class MenuServiceScreensTests
         host.RunFrame();
 
         Assert.True(screens.resultScreen.ActiveSelf);
-        Assert.Equal("MATCH #1\nSCORE 1234", screens.resultScoreText.Text);
-        Assert.Equal("HISTORY\n#1   1234  BEST", screens.historyText.Text);
+        Assert.Equal("MATCH #1", screens.resultMatchText.Text);
+        Assert.Equal("1234", screens.resultScoreText.Text);
+        Assert.Equal(["1", "1234", "1234"], new[] { screens.playedText.Text, screens.bestText.Text, screens.averageText.Text });
 
         Click(host, screens.closeButton);
         host.RunFrame();
@@ -122,20 +123,68 @@ public sealed class MenuServiceScreensTests
         Assert.Equal(1, count);
     }
 
-    public static TheoryData<int[], int, string> HistoryCases => new()
+    public static TheoryData<int[], int, int, int, int[]> StatisticsCases => new()
     {
-        { [], 8, "NO MATCHES YET" },
-        { [300, 900, 500], 8, "HISTORY\n#3   500\n#2   900  BEST\n#1   300" },
-        { [300, 900, 500, 100], 2, "HISTORY\n#4   100\n#3   500" },
+        { [], 0, 0, 0, [] },
+        { [300, 900, 500], 3, 900, 567, [300, 900, 500] },
+        { [1, 2], 2, 2, 2, [1, 2] },
+        { [0, 100, 200, 300, 400, 500, 600, 700, 800, 900, 1000, 50], 12, 1000, 463, [200, 300, 400, 500, 600, 700, 800, 900, 1000, 50] },
     };
 
     [Theory]
-    [MemberData(nameof(HistoryCases))]
-    public void History_lists_the_newest_matches_first_and_marks_the_best(int[] scores, int lines, string expected)
+    [MemberData(nameof(StatisticsCases))]
+    public void The_figures_count_every_match_and_the_chart_keeps_the_latest_ten_oldest_first(int[] scores, int played, int best, int average, int[] recent)
     {
         var history = new List<MatchResult>();
         for (int i = 0; i < scores.Length; i++) history.Add(new MatchResult(i + 1, 42UL, scores[i]));
 
-        Assert.Equal(expected, MatchServiceScreens.HistoryText(history, lines));
+        var stats = MatchStatistics.From(history);
+
+        Assert.Equal((played, best, average), (stats.Played, stats.Best, stats.Average));
+        Assert.Equal(recent, stats.Recent);
+    }
+
+    [Fact]
+    public void The_chart_draws_one_bar_per_recent_match_in_proportion_and_marks_this_match()
+    {
+        var service = Service(0f);
+        var (host, screens) = Build(service);
+        var recorder = new Recorder();
+        foreach (int score in new[] { 400, 800, 200 })
+        {
+            service.Launch(recorder);
+            host.RunFrame();
+            service.ReportScore(score);
+            host.RunFrame();
+            if (score != 200) service.PlayAgain();
+        }
+
+        var shown = screens.chartBars.Where(b => b.SceneObject.ActiveSelf).ToList();
+        Assert.Equal(3, shown.Count);
+        float tallest = screens.chartHeight;
+        Assert.Equal([tallest / 2f, tallest, tallest / 4f], shown.Select(b => b.RectTransform!.SizeDelta.Y));
+        Assert.Equal(screens.latestBarColour, shown[^1].Color);
+        Assert.All(shown.Take(2), b => Assert.Equal(screens.barColour, b.Color));
+        Assert.Equal(["3", "800", "467"], new[] { screens.playedText.Text, screens.bestText.Text, screens.averageText.Text });
+    }
+
+    [Fact]
+    public void Play_again_launches_the_next_match_at_once_without_the_exit_callback()
+    {
+        var service = Service(0.5f);
+        var (host, screens) = Build(service);
+        var recorder = new Recorder();
+        service.Launch(recorder);
+        host.RunUntil(() => recorder.Calls.Count > 0, 20, "the match never began");
+        service.ReportScore(10);
+        host.RunFrame();
+
+        Click(host, screens.playAgainButton);
+
+        Assert.True(screens.startingScreen.ActiveSelf);
+        Assert.Equal("MATCH #2", screens.startingMatchText.Text);
+        host.RunUntil(() => recorder.Calls.Count > 1, 20, "the next match never began");
+        Assert.Equal(["begin", "begin"], recorder.Calls);
+        Assert.Equal(MatchState.Playing, service.State);
     }
 }
