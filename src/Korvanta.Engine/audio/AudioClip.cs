@@ -7,7 +7,6 @@ namespace Korvanta.Engine;
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly Lock _gate = new();
     private float[]? _samples;
     private Func<float[]>? _make;
 
@@ -28,7 +27,7 @@ public sealed class AudioClip
         Channels = channels;
     }
 
-    /// <summary>A clip of the given length whose samples (frames × channels) make returns on first use.</summary>
+    /// <summary>A clip of the given length whose samples (frames × channels) make returns on first use; make must be pure.</summary>
     public static AudioClip Deferred(string name, int frames, int sampleRate, int channels, Func<float[]> make)
     {
         ArgumentNullException.ThrowIfNull(make);
@@ -57,17 +56,16 @@ public sealed class AudioClip
 
     public override string ToString() => Name;
 
+    /// <summary>The samples, made now unless already made; as for textures, a thread never waits for another's making.</summary>
     private float[] Made()
     {
-        lock (_gate)
-        {
-            if (_samples != null) return _samples;
-            var made = _make!();
-            if (made.Length != Frames * Channels)
-                throw new InvalidOperationException($"Clip '{Name}' was made with {made.Length} samples for {Frames} frames of {Channels} channels");
-            _make = null;
-            Volatile.Write(ref _samples, made);
-            return made;
-        }
+        var make = Volatile.Read(ref _make);
+        if (make == null) return Volatile.Read(ref _samples)!;
+        var made = make();
+        if (made.Length != Frames * Channels)
+            throw new InvalidOperationException($"Clip '{Name}' was made with {made.Length} samples for {Frames} frames of {Channels} channels");
+        var kept = Interlocked.CompareExchange(ref _samples, made, null) ?? made;
+        _make = null;
+        return kept;
     }
 }

@@ -14,9 +14,9 @@ public sealed class Camera
 
     public Color Background { get; set; } = new(0.1f, 0.1f, 0.15f, 1f);
 
-    public float ScreenWidth { get; set; } = 1080f;
+    public float ScreenWidth { get; set; } = CanvasScaler.DefaultReferenceResolution.X;
 
-    public float ScreenHeight { get; set; } = 1920f;
+    public float ScreenHeight { get; set; } = CanvasScaler.DefaultReferenceResolution.Y;
 
     public float Aspect => ScreenWidth / ScreenHeight;
 

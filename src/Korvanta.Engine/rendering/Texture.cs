@@ -8,7 +8,6 @@ namespace Korvanta.Engine;
 /// </summary>
 public sealed class Texture
 {
-    private readonly Lock _gate = new();
     private byte[]? _pixels;
     private Func<byte[]>? _make;
     private Func<int, int, Color>? _texel;
@@ -35,7 +34,7 @@ public sealed class Texture
 
     /// <summary>
     /// A texture whose pixels <paramref name="make"/> returns (width × height × 4 bytes) on first use, from
-    /// any thread, once. <paramref name="texel"/>, when given, answers one texel exactly as the made pixels
+    /// any thread; make must be pure, as two threads may both run it. <paramref name="texel"/>, when given, answers one texel exactly as the made pixels
     /// would without making them all. <paramref name="drawnCopy"/> is the same picture at fewer texels.
     /// </summary>
     public static Texture Deferred(int width, int height, string name, Func<byte[]> make,
@@ -97,21 +96,24 @@ public sealed class Texture
 
     public static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
+    /// <summary>
+    /// The pixels, made now if no thread has made them yet. Nothing waits: a thread that needs the
+    /// pixels while another is still making them makes them too, and the first to finish is kept (the
+    /// makers are pure), so a frame never stalls behind a background worker.
+    /// </summary>
     private byte[] Made()
     {
         var pixels = Volatile.Read(ref _pixels);
         if (pixels != null) return pixels;
-        lock (_gate)
-        {
-            if (_pixels != null) return _pixels;
-            var made = _make!();
-            if (made.Length != Width * Height * 4)
-                throw new InvalidOperationException($"Texture '{Name}' was made with {made.Length} bytes for {Width}x{Height}");
-            _make = null;
-            _texel = null;
-            Volatile.Write(ref _pixels, made);
-            return made;
-        }
+        var make = Volatile.Read(ref _make);
+        if (make == null) return Volatile.Read(ref _pixels)!;
+        var made = make();
+        if (made.Length != Width * Height * 4)
+            throw new InvalidOperationException($"Texture '{Name}' was made with {made.Length} bytes for {Width}x{Height}");
+        var kept = Interlocked.CompareExchange(ref _pixels, made, null) ?? made;
+        _make = null;
+        _texel = null;
+        return kept;
     }
 
     private static void CheckSize(int width, int height)

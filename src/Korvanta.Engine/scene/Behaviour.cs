@@ -11,6 +11,12 @@ public abstract class Behaviour : Component
     /// <summary>Starts a timed sequence; it runs at once up to its first wait.</summary>
     public Sequence StartSequence(IEnumerator routine) => World.Sequences.Start(this, routine);
 
+    /// <summary>
+    /// Starts a timed sequence that nobody stops by itself (it still ends with its behaviour, and with
+    /// <see cref="StopAllSequences"/>): no handle is returned, so its bookkeeping is reused.
+    /// </summary>
+    public void RunSequence(IEnumerator routine) => World.Sequences.Run(this, routine);
+
     /// <summary>Stops one sequence of this behaviour (no-op if it already ended).</summary>
     public void StopSequence(Sequence? sequence)
     {

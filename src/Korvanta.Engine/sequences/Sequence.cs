@@ -12,6 +12,9 @@ public sealed class Sequence
     internal long YieldFrame;
     internal Sequence? AwaitedSequence;
 
+    // Started without a handle for anyone to keep, so the runner may reuse it once it has ended.
+    internal bool Pooled;
+
     internal Sequence() { }
 
     /// <summary>True until the iterator has finished or the sequence was stopped.</summary>

@@ -11,6 +11,7 @@ public sealed class SequenceRunner
     private readonly World _world;
     private readonly List<Sequence> _running = [];
     private readonly List<Sequence> _endOfFrame = [];
+    private readonly Stack<Sequence> _free = new();
 
     internal SequenceRunner(World world) => _world = world;
 
@@ -29,6 +30,27 @@ public sealed class SequenceRunner
         _running.Add(seq);
         Step(seq);
         return seq;
+    }
+
+    /// <summary>As <see cref="Start"/>, for a sequence nobody keeps a handle on: its bookkeeping is reused.</summary>
+    internal void Run(Behaviour owner, IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (!owner.IsActiveAndEnabled)
+        {
+            throw new InvalidOperationException(
+                $"Cannot start a sequence on '{owner.SceneObject.Name}': its object is not active");
+        }
+        var seq = _free.Count > 0 ? _free.Pop() : new Sequence { Pooled = true };
+        seq.Owner = owner;
+        seq.Waiting = Sequence.WaitKind.Frame;
+        seq.ResumeAt = 0;
+        seq.YieldFrame = 0;
+        seq.AwaitedSequence = null;
+        seq.IsRunning = true;
+        seq.Stack.Push(routine);
+        _running.Add(seq);
+        Step(seq);
     }
 
     internal void Stop(Sequence seq) => seq.IsRunning = false;
@@ -135,7 +157,15 @@ public sealed class SequenceRunner
         for (int read = 0; read < _running.Count; read++)
         {
             var seq = _running[read];
-            if (seq.IsRunning) _running[write++] = seq;
+            if (seq.IsRunning)
+            {
+                _running[write++] = seq;
+                continue;
+            }
+            if (!seq.Pooled) continue;
+            seq.Stack.Clear();
+            seq.Owner = null!;
+            _free.Push(seq);
         }
         if (write < _running.Count) _running.RemoveRange(write, _running.Count - write);
     }

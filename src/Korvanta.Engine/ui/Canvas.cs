@@ -15,9 +15,9 @@ public sealed class Canvas : Component
     /// <summary>Screen pixels per canvas unit (1 without a scaler).</summary>
     public float ScaleFactor => SceneObject.GetComponent<CanvasScaler>()?.ScaleFactor ?? 1f;
 
-    public float ScreenWidth => WorldOrNull?.MainCamera?.ScreenWidth ?? 1080f;
+    public float ScreenWidth => WorldOrNull?.MainCamera?.ScreenWidth ?? CanvasScaler.DefaultReferenceResolution.X;
 
-    public float ScreenHeight => WorldOrNull?.MainCamera?.ScreenHeight ?? 1920f;
+    public float ScreenHeight => WorldOrNull?.MainCamera?.ScreenHeight ?? CanvasScaler.DefaultReferenceResolution.Y;
 
     /// <summary>The canvas's own size in canvas units.</summary>
     public Vector2 Size

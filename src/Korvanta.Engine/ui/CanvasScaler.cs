@@ -8,7 +8,10 @@ namespace Korvanta.Engine;
 /// </summary>
 public sealed class CanvasScaler : Component
 {
-    public System.Numerics.Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
+    /// <summary>The portrait screen every layout is drawn for, 1080 × 1920; a canvas's reference unless it says otherwise.</summary>
+    public static readonly System.Numerics.Vector2 DefaultReferenceResolution = new(1080f, 1920f);
+
+    public System.Numerics.Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
 
     /// <summary>0 matches the reference width, 1 the reference height; stored as given.</summary>
     public float MatchWidthOrHeight { get; set; }

@@ -78,16 +78,20 @@ public sealed class AssetCache
         return made;
     }
 
-    /// <summary>Removes the folders of other content versions (what older builds left).</summary>
-    public void RemoveOtherVersions()
+    /// <summary>
+    /// Removes the folders of other content versions that nothing has written to since
+    /// <paramref name="unusedSince"/> (what older builds left; a build still in use keeps its own).
+    /// </summary>
+    public void RemoveOtherVersions(DateTime unusedSince)
     {
         try
         {
             if (!Directory.Exists(Root)) return;
             foreach (var folder in Directory.GetDirectories(Root))
             {
-                if (Path.GetFileName(folder) == ContentVersion) continue;
-                if (!IsVersionName(Path.GetFileName(folder))) continue;
+                string name = Path.GetFileName(folder);
+                if (name == ContentVersion || !IsVersionName(name)) continue;
+                if (Directory.GetLastWriteTimeUtc(folder) >= unusedSince) continue;
                 Directory.Delete(folder, recursive: true);
             }
         }

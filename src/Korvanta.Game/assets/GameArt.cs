@@ -12,6 +12,7 @@ namespace Korvanta.Game;
 public sealed class GameArt
 {
     public const string Cell = "cell";
+    public const string Board = "board";
     public const string Star = "star";
     public const string PreviewFrame = "preview-frame";
     public const string RotateIcon = "icon-rotate";
@@ -108,6 +109,8 @@ public sealed class GameArt
             jobs.Add(() => new Sprite(name, texture(), pixelsPerUnit) { Border = border });
 
         Add(Cell, () => UiPainter.Cell(128), 128);
+        Add(Board, () => BoardPainter.Board(GameSceneBuilder.BackdropSize, GameSceneBuilder.BackdropColour, 8,
+            GameSceneBuilder.CellPitch, GameSceneBuilder.CellFace), BoardPainter.Size);
         Add(Star, () => EffectPainter.Star(256), 256);
         Add(PreviewFrame, () => EffectPainter.PreviewFrame(128), 128);
         Add(RotateIcon, () => IconPainter.Render(RotateIcon, p => IconPainter.CircleArrow(p, true)), IconPainter.Size);
@@ -165,11 +168,18 @@ public sealed class GameArt
 
     /// <summary>
     /// Makes the pixels of every texture that is drawn (the drawn copies where there are some), so that a
-    /// worker thread can have the game scene's art ready before it loads.
+    /// worker thread can have the game scene's art ready before it loads; with onThisThreadOnly all of
+    /// it on the calling thread.
     /// </summary>
-    public void Warm()
+    public void Warm(bool onThisThreadOnly = false)
     {
-        foreach (var sprite in AllSprites()) (sprite.Texture.DrawnCopy ?? sprite.Texture).Make();
+        void Work()
+        {
+            foreach (var sprite in AllSprites()) (sprite.Texture.DrawnCopy ?? sprite.Texture).Make();
+        }
+
+        if (onThisThreadOnly) AssetWork.OnThisThreadOnly(Work);
+        else Work();
     }
 
     /// <summary>Every sprite of the set, each once.</summary>

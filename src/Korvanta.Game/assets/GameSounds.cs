@@ -95,11 +95,20 @@ public sealed class GameSounds
         return new GameSounds(clips);
     }
 
-    /// <summary>Synthesises every clip not made yet, side by side on the machine's cores; the menu music first.</summary>
-    public void Warm()
+    /// <summary>
+    /// Synthesises every clip not made yet, the menu music first: side by side on the machine's cores, or
+    /// all on the calling thread (a background worker that must not slow the frames).
+    /// </summary>
+    public void Warm(bool onThisThreadOnly = false)
     {
-        Get(MenuMusic).Make();
-        Parallel.ForEach(Clips, clip => clip.Make());
+        void Work()
+        {
+            Get(MenuMusic).Make();
+            AssetWork.For(0, Clips.Count, i => Clips[i].Make());
+        }
+
+        if (onThisThreadOnly) AssetWork.OnThisThreadOnly(Work);
+        else Work();
     }
 
     public static bool IsMusic(string name) => name is MenuMusic or GameMusic;

@@ -24,17 +24,20 @@ internal sealed class Mixer
 
     public int Channels { get; }
 
-    /// <summary>The finished samples: every queued note and step runs on the first read.</summary>
+    /// <summary>The finished samples: every queued note and step runs on the first read (one thread at a time).</summary>
     public float[] Data
     {
         get
         {
-            if (_data != null) return _data;
-            _data = new float[Frames * Channels];
-            foreach (var step in _steps) step();
-            _steps.Clear();
-            Mix();
-            return _data;
+            lock (_steps)
+            {
+                if (_data != null) return _data;
+                _data = new float[Frames * Channels];
+                foreach (var step in _steps) step();
+                _steps.Clear();
+                Mix();
+                return _data;
+            }
         }
     }
 
@@ -139,7 +142,7 @@ internal sealed class Mixer
     {
         if (_pending.Count == 0) return;
         var rendered = new float[_pending.Count][];
-        Parallel.For(0, _pending.Count, i => rendered[i] = _pending[i].Render());
+        AssetWork.For(0, _pending.Count, i => rendered[i] = _pending[i].Render());
         for (int i = 0; i < rendered.Length; i++) Add(_pending[i].Start, rendered[i], _pending[i].Gain, _pending[i].Pan);
         _pending.Clear();
     }

@@ -56,7 +56,7 @@ internal static class Painter
     private static byte[] Pixels(int width, int height, TexelShader shader)
     {
         var pixels = new byte[width * height * 4];
-        Parallel.For(0, height, y =>
+        AssetWork.For(0, height, y =>
         {
             var row = pixels.AsSpan(y * width * 4, width * 4);
             for (int x = 0; x < width; x++) Shade(shader, x, y, row.Slice(x * 4, 4));

@@ -8,7 +8,10 @@ internal static class UiPainter
 {
     public static readonly Vector3 Navy = new(0.055f, 0.078f, 0.18f);
 
-    public static Texture Cell(int size) => Painter.RenderUnit("cell", size, (Vector2 p, float texel, ref Paint paint) =>
+    public static Texture Cell(int size) => Painter.RenderUnit("cell", size, CellShader);
+
+    /// <summary>An empty board cell: a shallow recess in the board's navy.</summary>
+    public static void CellShader(Vector2 p, float texel, ref Paint paint)
     {
         float d = Sdf.Box(p, new Vector2(0.46f), 0.13f);
         float inside = -d;
@@ -21,7 +24,7 @@ internal static class UiPainter
         c = Painter.Mix(c, new Vector3(0.32f, 0.4f, 0.7f), 0.22f * (1f - Sdf.Smooth(0f, 0.02f, inside)) * (1f - topLeft));
         c = Painter.Mix(c, baseColour * 1.12f, Sdf.Smooth(0.1f, 0.35f, inside) * 0.5f);
         paint.Over(c, Sdf.Cover(d, texel * 1.2f));
-    });
+    }
 
     /// <summary>A raised round button, lit from the top, standing on a darker lip.</summary>
     public static Texture RoundButton(string name, int size, Vector3 colour) => Painter.RenderUnit(name, size, (Vector2 p, float texel, ref Paint paint) =>

@@ -108,7 +108,7 @@ internal static class WordPainter
             boxes[i] = (Math.Max(0, (int)min.X), Math.Min(w - 1, (int)max.X), Math.Max(0, (int)min.Y), Math.Min(h - 1, (int)max.Y));
         }
 
-        Parallel.For(0, h, y =>
+        AssetWork.For(0, h, y =>
         {
             var row = squared.AsSpan(y * w, w);
             float py = y + 0.5f;

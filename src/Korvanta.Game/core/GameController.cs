@@ -80,6 +80,11 @@ public sealed partial class GameController : Behaviour
     /// <summary>The pool every effect is spawned from, or null: no effects.</summary>
     internal ObjectPool? Effects => World.FindLive<EffectPool>()?.Objects;
 
+    /// <summary>Seconds (scaled) from a drop to its line check.</summary>
+    private const float AfterDropDelay = 0.3f;
+
+    private WaitThenCall? _afterDrop;
+
     private const float PickUpDistance = 0.05f;
     private const float TapDistance = 0.5f;
     private const float QueryDistance = 10f;
@@ -87,6 +92,7 @@ public sealed partial class GameController : Behaviour
     protected override void OnCreated()
     {
         Instance = this;
+        _afterDrop = new WaitThenCall(AfterDropSteps);
         _settings = World.Settings;
         World.Time.TargetFrameRate = 300;
         _bgItemInGameContainerDefaultPosition = _bgItemInGameContainer.Position;
@@ -264,7 +270,7 @@ public sealed partial class GameController : Behaviour
             _curBlock.ApplyBlock();
             IsLock = true;
             CountBlock += 1f;
-            StartSequence(Dev_TweenReplacerMethod(0.3f));
+            RunSequence(_afterDrop!.Arm(Wait.Seconds(AfterDropDelay)));
         }
         else _curBlock.MoveToContainer();
         _curBlock = null;
@@ -283,6 +289,13 @@ public sealed partial class GameController : Behaviour
     public IEnumerator Dev_TweenReplacerMethod(float delayTime)
     {
         yield return Wait.Seconds(delayTime);
+        AfterDropSteps();
+    }
+
+    // The steps of the after-drop sequence once its wait is over; a drop runs them through the cached
+    // routine, which waits the same and builds no iterator.
+    private void AfterDropSteps()
+    {
         CheckFull();
         if (CheckEmptySet()) CreateThreeBlock();
         // A match that time-up has ended during the wait is not ended a second time.

@@ -18,9 +18,6 @@ public static class TimedLayerSceneData
     /// </summary>
     public static readonly Vector3 ManagerPosition = new(0f, 2.5f, 0f);
 
-    /// <summary>Canvas units of the reference screen; the canvas matches its height, like the rest of the game.</summary>
-    public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
-
     public const int CanvasSortingOrder = 5;
 
     /// <summary>Length of the reminder and notice banners' "Play": pop in, hold, fade out.</summary>
@@ -51,7 +48,6 @@ public static class TimedLayerSceneData
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.SortingOrder = CanvasSortingOrder;
         var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = ReferenceResolution;
         scaler.MatchWidthOrHeight = 1f;
 
         // Drawn first, so the texts and banners stand over it.

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Korvanta.Engine;
@@ -37,6 +36,7 @@ public sealed class BlockItem : Behaviour
     private Action<float>? _setGrayAmount;
     private Func<Color>? _getColor;
     private Action<Color>? _setColor;
+    private WaitThenCall? _releaseEffects;
 
     protected override void OnCreated()
     {
@@ -48,6 +48,7 @@ public sealed class BlockItem : Behaviour
         _setGrayAmount = SetGrayAmount;
         _getColor = () => Render.Color;
         _setColor = c => Render.Color = c;
+        _releaseEffects = new WaitThenCall(ReleaseEffects);
     }
 
     protected override void OnActivated()
@@ -59,16 +60,15 @@ public sealed class BlockItem : Behaviour
         _bg = null;
         Transform.EulerAngles = Vector3.Zero;
         Effect.Enabled = true;
-        StartSequence(ReleaseEffects());
+        RunSequence(_releaseEffects!.Arm(Wait.EndOfFrame));
         GrayScale.Enabled = true;
         GrayScale.Amount = 0f;
         _child.SetActive(true);
     }
 
-    /// <summary>Both effects are on for the tile's first frame and off afterwards.</summary>
-    private IEnumerator ReleaseEffects()
+    /// <summary>Both effects are on for the tile's first frame and off afterwards (at its end).</summary>
+    private void ReleaseEffects()
     {
-        yield return Wait.EndOfFrame;
         Effect.Enabled = false;
         GrayScale.Enabled = false;
     }

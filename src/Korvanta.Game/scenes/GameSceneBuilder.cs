@@ -48,6 +48,14 @@ public static class GameSceneBuilder
     /// <summary>Side of a tile face at scale 1: the cell pitch at drag scale and tile scale.</summary>
     public const float TileFaceSize = 0.84f / (0.84f * TileScale);
 
+    /// <summary>Side of the board's backdrop, world units, and its colour.</summary>
+    public const float BackdropSize = 7f;
+
+    public static readonly Color BackdropColour = new(0.05f, 0.06f, 0.12f, 0.85f);
+
+    /// <summary>Side of a cell's face, world units.</summary>
+    public const float CellFace = 0.8f;
+
     // Draw order, back to front.
     private const int OrderBoard = 0, OrderCell = 1, OrderPreview = 2, OrderCellStar = 3;
     private const int OrderTile = 10, OrderDeco = 11, OrderTileStar = 12, OrderHint = 20;
@@ -66,7 +74,8 @@ public static class GameSceneBuilder
         scene.Add(new SceneObject("BoardItemPool")).AddComponent<BoardItemPool>();
         scene.Add(new SceneObject("BlockPool")).AddComponent<BlockPool>();
         var (board, background) = AddBoard(scene, art);
-        var cellTemplate = scene.Add(BuildCellTemplate(art));
+        var cellFace = Resized(art.Cell, CellFace);
+        var cellTemplate = scene.Add(BuildCellTemplate(art, cellFace));
         var slots = AddSlots(scene);
         var tapHint = scene.Add(Hint("TapTheBlockToRotate", "TAP A PIECE TO ROTATE IT", new Vector3(0f, -6.1f, -0.5f)));
         var hiddenHint = scene.Add(Hint("TheHiddenBlockCanBeRotated", "TURN A PIECE TO MAKE IT FIT", new Vector3(0f, -2.7f, -0.5f)));
@@ -83,7 +92,21 @@ public static class GameSceneBuilder
         controller.ShakeVibrato = 10;
         controller.ShakeRandomness = 90f;
         scene.Add(controllerObject);
+        if (art.Board is { } composed) AddBoardPicture(background, composed, cellFace, controller);
         return controller;
+    }
+
+    /// <summary>The still board as one picture on the backdrop (see <see cref="BoardPicture"/>).</summary>
+    private static void AddBoardPicture(SceneObject background, Sprite composed, Sprite cellFace, GameController controller)
+    {
+        var backdrop = background.GetComponent<SpriteRenderer>()!;
+        var picture = background.AddComponent<BoardPicture>();
+        picture.Backdrop = backdrop;
+        picture.Plain = backdrop.Sprite!;
+        picture.PlainColour = BackdropColour;
+        picture.Composed = Resized(composed, 1f);
+        picture.CellFace = cellFace;
+        picture.Controller = controller;
     }
 
     /// <summary>
@@ -113,10 +136,10 @@ public static class GameSceneBuilder
         board.Transform.Position = BoardCentre;
         var background = scene.Add(new SceneObject("BoardBackground"));
         background.Transform.Position = BoardCentre + new Vector3(0f, 0f, 0.1f);
-        background.Transform.LocalScale = new Vector3(7.0f, 7.0f, 1f);
+        background.Transform.LocalScale = new Vector3(BackdropSize, BackdropSize, 1f);
         var backgroundRenderer = background.AddComponent<SpriteRenderer>();
         backgroundRenderer.Sprite = Resized(art.Pixel, 1f);
-        backgroundRenderer.Color = new Color(0.05f, 0.06f, 0.12f, 0.85f);
+        backgroundRenderer.Color = BackdropColour;
         backgroundRenderer.SortingOrder = OrderBoard;
         return (board, background);
     }
@@ -191,13 +214,13 @@ public static class GameSceneBuilder
         return template;
     }
 
-    private static SceneObject BuildCellTemplate(SceneSprites art)
+    private static SceneObject BuildCellTemplate(SceneSprites art, Sprite cellFace)
     {
         var cell = new SceneObject("BgItem") { Layer = CellLayer };
         cell.SetActive(false);
         cell.AddComponent<BoxCollider2D>().Size = new Vector2(0.84f, 0.84f);
         var face = cell.AddComponent<SpriteRenderer>();
-        face.Sprite = Resized(art.Cell, 0.8f);
+        face.Sprite = cellFace;
         face.SortingOrder = OrderCell;
         var preview = cell.Add(new SceneObject("Preview"));
         var previewRenderer = preview.AddComponent<SpriteRenderer>();

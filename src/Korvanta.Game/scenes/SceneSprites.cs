@@ -13,6 +13,9 @@ public sealed class SceneSprites
 
     public required Sprite Cell { get; init; }
 
+    /// <summary>The backdrop with the empty cells painted on, drawn while the board stands still; none draws the cells one by one.</summary>
+    public Sprite? Board { get; init; }
+
     public required Sprite Star { get; init; }
 
     /// <summary>The light frame round a cell that a drop would fill; none leaves the preview as the tile alone.</summary>
@@ -32,6 +35,7 @@ public sealed class SceneSprites
             TileColours = art.TileColours,
             Decorations = art.Decorations,
             Cell = art.Get(GameArt.Cell),
+            Board = art.Get(GameArt.Board),
             Star = art.Get(GameArt.Star),
             PreviewFrame = art.Get(GameArt.PreviewFrame),
             RotateIcon = art.Get(GameArt.RotateIcon),

@@ -14,7 +14,6 @@ public static class GamePagesSceneData
 {
     public const int PagesSortingOrder = 10;
     public const int LoadingSortingOrder = 50;
-    public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
 
     /// <summary>Firework objects on the game-over popup.</summary>
     public const int FireworkCount = 6;
@@ -57,7 +56,6 @@ public static class GamePagesSceneData
         var canvas = root.AddComponent<Canvas>();
         canvas.SortingOrder = PagesSortingOrder;
         var scaler = root.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = ReferenceResolution;
         scaler.MatchWidthOrHeight = 1f;
         var manager = root.AddComponent<UiManager>();
 
@@ -349,7 +347,6 @@ public static class GamePagesSceneData
         var overlay = new SceneObject("LoadingPanel");
         overlay.AddComponent<Canvas>().SortingOrder = LoadingSortingOrder;
         var scaler = overlay.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = ReferenceResolution;
         scaler.MatchWidthOrHeight = 1f;
         // It swallows every press while it is up: a score is reported once.
         var blocker = kit.Image(overlay, "Blocker", GameArt.Pixel, Centre, Vector2.Zero, Vector2.Zero, Dim.WithAlpha(0.85f));

@@ -26,7 +26,7 @@ internal static class App
         if (options.Bare) return host.Run(null, font, textures, effects);
 
         AssetWarmup.UseCache(log);
-        host.FirstFrameShown = AssetWarmup.Start;
+        host.Observe(new AssetWarmup());
 
         using var settings = SettingsFactory.Open(options.SettingsPath, log);
         using var audio = RaylibAudioBackend.Create(log);
@@ -41,11 +41,15 @@ internal static class App
         world.Device.ShortDate = static () => DateTime.Now.ToString("d", CultureInfo.CurrentCulture);
         if (options.Showcase)
         {
+            // The showcase draws every sprite at once: all art and sound are made before its first frame.
+            Game.GameArt.Shared.Warm();
+            Game.GameSounds.Shared.Warm();
             ShowcaseScene.Register(world);
             world.Scenes.LoadNow(ShowcaseScene.SceneName);
             return host.Run(world, font, textures, effects);
         }
         GameStart.Prepare(world, host, options, log);
+        if (options.QuickStart) host.Observe(new QuickStart(world));
         if (options.MatchSeconds is { } seconds) MatchLength.Apply(world, seconds);
         host.Observe(new ScreenWatch(world, log));
         return host.Run(world, font, textures, effects);
@@ -56,6 +60,11 @@ internal static class App
     {
         if (options.Frames > 0) host.Observe(new ScreenshotObserver(options.Frames, options.ScreenshotPath, host.Log));
         if (options.AllocReportFrames > 0) host.Observe(new AllocReportObserver(options.AllocReportFrames));
-        if (options.FpsReportSeconds > 0) host.Observe(new FpsReportObserver(options.FpsReportSeconds, options.Bare, host.Layout));
+        if (options.FpsReportSeconds > 0)
+        {
+            // After a quick start the rate is that of the match being played, not of the menu before it.
+            Func<bool>? inMatch = options.QuickStart && !options.Bare ? static () => Game.GameController.Instance is { IsPlaying: true } : null;
+            host.Observe(new FpsReportObserver(options.FpsReportSeconds, options.Bare, host.Layout, inMatch));
+        }
     }
 }

@@ -9,7 +9,7 @@ public sealed class AppOptions
     public const string Usage =
         "usage: Korvanta [--settings PATH] [--screenshot PATH --frames N] [--bare] [--fps-report SECONDS]\n" +
         "                [--alloc-report FRAMES] [--no-vsync] [--showcase] [--autoplay] [--seed N]\n" +
-        "                [--match-seconds S]\n" +
+        "                [--match-seconds S] [--quick-start]\n" +
         "       Korvanta --headless [--seed N] [--max-frames N] [--settings PATH]   (one autoplayed match, one JSON line)\n" +
         "       Korvanta --monkey SEED [--events N]   (random input over the whole app, headless; replays a failure)";
 
@@ -55,6 +55,9 @@ public sealed class AppOptions
     /// <summary>How many events the monkey plays.</summary>
     public long MonkeyEvents { get; private set; } = 1_000_000;
 
+    /// <summary>PLAY is pressed on the menu and the first-visit tutorial closed without a click (demos, measurements).</summary>
+    public bool QuickStart { get; private set; }
+
     /// <summary>Shortest and longest match the countdown can show and end (a timer of minutes and seconds).</summary>
     public const float MinMatchSeconds = 1f;
 
@@ -92,6 +95,7 @@ public sealed class AppOptions
         ["--no-vsync"] = Option.Switch(o => o.NoVsync = true),
         ["--monkey"] = new("--monkey needs a seed (a whole number)", (o, v) => Whole(v, s => o.MonkeySeed = s)),
         ["--events"] = new("--events needs a count of 1 or more", (o, v) => Count<long>(v, n => o.MonkeyEvents = n)),
+        ["--quick-start"] = Option.Switch(o => o.QuickStart = true),
     };
 
     /// <summary>Parses the arguments; on a mistake returns null and sets the message.</summary>

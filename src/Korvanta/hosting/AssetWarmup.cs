@@ -8,7 +8,7 @@ namespace Korvanta;
 /// folder when a run before made them, and whatever the menu does not draw at once is made on a worker
 /// after the first frame, so the game scene finds its art ready.
 /// </summary>
-internal static class AssetWarmup
+internal sealed class AssetWarmup : IFrameObserver
 {
     /// <summary>XDG_CACHE_HOME/korvanta (an absolute XDG_CACHE_HOME only), else ~/.cache/korvanta; null without a home.</summary>
     public static string? CacheRoot()
@@ -31,17 +31,25 @@ internal static class AssetWarmup
         AssetCache.Current = new AssetCache(root, log.Write);
     }
 
+    /// <summary>Once the first frame is on the screen, starts the worker.</summary>
+    public bool AfterShow(int frame)
+    {
+        if (frame == 1) Start();
+        return false;
+    }
+
     /// <summary>
     /// Starts the worker: every sound, then every drawn texture, then tidies what older builds left in
-    /// the cache. It runs below normal priority and only reads what the game reads anyway.
+    /// the cache. It runs on its one thread below normal priority, so the frames keep the other cores.
     /// </summary>
-    public static void Start()
+    private static void Start()
     {
         var worker = new Thread(static () =>
         {
-            GameSounds.Shared.Warm();
-            GameArt.Shared.Warm();
-            AssetCache.Current?.RemoveOtherVersions();
+            GameSounds.Shared.Warm(onThisThreadOnly: true);
+            GameArt.Shared.Warm(onThisThreadOnly: true);
+            // Another build may be running beside this one: only folders left alone for a week go.
+            AssetCache.Current?.RemoveOtherVersions(DateTime.UtcNow - TimeSpan.FromDays(7));
         })
         {
             IsBackground = true,

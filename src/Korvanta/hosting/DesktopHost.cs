@@ -43,23 +43,18 @@ internal sealed class DesktopHost : IDisposable, IWindowControl
     /// <summary>Runs beside every frame, in the order added.</summary>
     public void Observe(IFrameObserver observer) => _observers.Add(observer);
 
-    /// <summary>Runs once, when the first frame has been drawn and shown.</summary>
-    public Action? FirstFrameShown { get; set; }
 
-    /// <summary>Opens the window: portrait 9:16 at most of the monitor's height, multisampled when offered.</summary>
+    /// <summary>
+    /// Opens the window: portrait 9:16 at most of the monitor's height. Not multisampled: every sprite
+    /// carries its own smooth alpha edge, so multisampling changed no sprite and cost most of the frame
+    /// on a software renderer (docs/msaa-on.png and docs/msaa-off.png show the same moment both ways).
+    /// </summary>
     public void OpenWindow()
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (!_options.NoVsync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(450, 800, "Korvanta");
-        if (!Raylib.IsWindowReady())
-        {
-            // Some GL drivers refuse a multisampled window: a plain one is better than none.
-            _log.Write("Window: no multisampled window, trying without");
-            Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(450, 800, "Korvanta");
-        }
         if (!Raylib.IsWindowReady()) throw new WindowException("raylib could not open a window (see its log above)");
         _windowOpen = true;
         int monitor = Raylib.GetCurrentMonitor();
@@ -110,7 +105,6 @@ internal sealed class DesktopHost : IDisposable, IWindowControl
             for (int i = 0; i < _observers.Count; i++) _observers[i].AfterDraw(frame);
             Raylib.EndDrawing();
             _renderer?.EndFrame();
-            if (frame == 1) FirstFrameShown?.Invoke();
 
             // Between frames, so the layout of the next one sees the new size.
             ApplyFullscreen();

@@ -4,7 +4,11 @@ using Raylib_cs;
 
 namespace Korvanta;
 
-/// <summary>Measures the frame rate over a number of seconds (after the first frames upload the art), prints it and ends the loop.</summary>
+/// <summary>
+/// Measures the frame rate over a number of seconds (after the first frames upload the art), prints it
+/// and ends the loop. Given a start condition (a match being played), the warm-up frames count from
+/// the first frame it holds.
+/// </summary>
 internal sealed class FpsReportObserver : IFrameObserver
 {
     /// <summary>The first frames upload every texture: the rate is measured from after them.</summary>
@@ -13,18 +17,27 @@ internal sealed class FpsReportObserver : IFrameObserver
     private readonly double _seconds;
     private readonly string _mode;
     private readonly PlayAreaLayout _layout;
+    private readonly Func<bool>? _startWhen;
+    private int _since = -1;
     private long _start;
     private int _frames;
 
-    public FpsReportObserver(double seconds, bool bare, PlayAreaLayout layout)
+    public FpsReportObserver(double seconds, bool bare, PlayAreaLayout layout, Func<bool>? startWhen = null)
     {
         _seconds = seconds;
-        _mode = bare ? "bare" : "scene";
+        _mode = bare ? "bare" : startWhen != null ? "match" : "scene";
         _layout = layout;
+        _startWhen = startWhen;
     }
 
     public bool AfterShow(int frame)
     {
+        if (_startWhen != null)
+        {
+            if (_since < 0 && !_startWhen()) return false;
+            if (_since < 0) _since = frame;
+            frame -= _since;
+        }
         if (frame == WarmupFrames) _start = Stopwatch.GetTimestamp();
         if (frame <= WarmupFrames) return false;
         _frames++;

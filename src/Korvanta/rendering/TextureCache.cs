@@ -60,7 +60,9 @@ internal sealed unsafe class TextureCache : IDisposable
             };
             gpu = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.SetTextureFilter(gpu, gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        // Bilinear in the nearest mipmap (raylib's bilinear with mipmaps): art is made near the size it is
+        // drawn, so blending two levels (trilinear) doubled the texel reads for no visible gain.
+        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         entry = new Entry { Gpu = gpu, Version = texture.Version };
         _entries[texture] = entry;

@@ -10,7 +10,7 @@ public class DeferredAssetTests
     }
 
     [Fact]
-    public void A_deferred_texture_is_made_once_on_first_use_even_from_many_threads()
+    public void A_deferred_texture_is_made_on_first_use_and_every_thread_sees_the_same_pixels()
     {
         int made = 0;
         var texture = Texture.Deferred(8, 4, "t", () =>
@@ -22,11 +22,18 @@ public class DeferredAssetTests
         Assert.False(texture.IsMade);
         Assert.Equal(0, made);
 
-        Parallel.For(0, 16, _ => texture.Make());
+        var seen = new byte[16][];
+        Parallel.For(0, 16, i => seen[i] = texture.Pixels.ToArray());
 
         Assert.True(texture.IsMade);
-        Assert.Equal(1, made);
-        Assert.Equal(Gradient(8, 4), texture.Pixels.ToArray());
+        // Threads that asked at the same moment may each have made them; one result is kept for all.
+        Assert.InRange(made, 1, 16);
+        Assert.All(seen, pixels => Assert.Equal(Gradient(8, 4), pixels));
+        texture.Make();
+        Assert.InRange(made, 1, 16);
+        int before = made;
+        _ = texture.Pixels;
+        Assert.Equal(before, made);
         Assert.Equal(0, texture.Version);
     }
 
@@ -83,8 +90,10 @@ public class DeferredAssetTests
         Assert.Equal(0, made);
 
         Parallel.For(0, 8, _ => clip.Make());
-        Assert.Equal(1, made);
+        int after = made;
+        Assert.InRange(after, 1, 8);
         Assert.Equal(44100, clip.Samples.Length);
+        Assert.Equal(after, made);
     }
 
     [Fact]

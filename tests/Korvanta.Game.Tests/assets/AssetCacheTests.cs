@@ -102,18 +102,22 @@ public sealed class AssetCacheTests : IDisposable
     }
 
     [Fact]
-    public void Folders_of_older_builds_are_removed_and_others_left_alone()
+    public void Folders_of_builds_unused_for_long_are_removed_and_all_others_left_alone()
     {
         var cache = Open();
         cache.GetOrMake("a", 8, () => Picture(8));
         string old = Path.Combine(_root, "1-" + new string('0', 32));
+        string recent = Path.Combine(_root, "1-" + new string('1', 32));
         string foreign = Path.Combine(_root, "notes");
-        Directory.CreateDirectory(old);
-        Directory.CreateDirectory(foreign);
+        foreach (var folder in new[] { old, recent, foreign }) Directory.CreateDirectory(folder);
+        var now = Directory.GetLastWriteTimeUtc(recent);
+        Directory.SetLastWriteTimeUtc(old, now - TimeSpan.FromDays(30));
+        Directory.SetLastWriteTimeUtc(foreign, now - TimeSpan.FromDays(30));
 
-        cache.RemoveOtherVersions();
+        cache.RemoveOtherVersions(now - TimeSpan.FromDays(7));
 
         Assert.False(Directory.Exists(old));
+        Assert.True(Directory.Exists(recent));
         Assert.True(Directory.Exists(foreign));
         Assert.True(File.Exists(cache.PathOf("a")));
     }

@@ -114,6 +114,29 @@ public sealed class MatchIntegrityTests
         }
     }
 
+    [Fact]
+    public void Replay_just_after_a_two_line_clear_brings_neither_its_banner_nor_its_bonus_into_the_new_match()
+    {
+        var f = GameFixture.Whole();
+        f.Begin();
+        f.ClearOffer();
+        f.FillPattern("..######", "..######");
+        f.Offer(0, GameFixture.Shape("##", "##"));
+        f.Offer(1, GameFixture.Shape("#"));
+        var piece = f.DragTo(0, 0, 0);
+        f.Release(f.PointerFor(piece, f.Cell(0, 0)));
+        // The two lines have just been cleared: the banner (on real time) and the 300 points are on their way.
+        f.Host.RunSeconds(0.35f);
+        Assert.Equal(2, f.Manager.streakCount);
+        f.Click(Pause);
+        f.Click(Replay);
+        int logged = f.Log.Captured.Count;
+
+        f.Host.RunSeconds(2f);
+        Assert.Equal(0, GameController.Score);
+        Assert.DoesNotContain(f.Log.Captured.Skip(logged), line => line.StartsWith("Show Bonus ", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(Replay)]
     [InlineData(Home)]

@@ -28,10 +28,9 @@ internal static class BoardScene
         var canvasObject = scene.Add(new SceneObject("RotateCanvas"));
         canvasObject.AddComponent<Canvas>().SortingOrder = 1;
         var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(1080f, 1920f);
         scaler.MatchWidthOrHeight = 1f;
 
-        float unitsPerCanvas = 2f * GameSceneBuilder.CameraSize / 1920f;
+        float unitsPerCanvas = 2f * GameSceneBuilder.CameraSize / CanvasScaler.DefaultReferenceResolution.Y;
         var control = canvasObject.Add(new SceneObject("RotateControl"));
         control.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f),
             new Vector2(0f, (GameSceneBuilder.CameraSize + RotateAnchor.Y) / unitsPerCanvas), new Vector2(150f, 150f));
