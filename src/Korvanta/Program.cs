@@ -67,9 +67,12 @@ public static class Program
             Console.Error.WriteLine($"Korvanta: already running on {dataFolder}: {lockProblem}. Close the other copy, or give this one its own --settings file in another folder.");
             return ExitCodes.AlreadyRunning;
         }
-        var log = new Log { Sink = static line => Console.Error.WriteLine(line) };
+        var log = new Log();
+        using var logFile = LogFile.Open(SettingsPaths.DefaultLogFile("Korvanta"));
+        logFile.Attach(log, options.Verbose);
+        if (logFile.Problem != null) log.Warn($"Log: cannot write {logFile.Path} ({logFile.Problem}); logging to the console");
         RaylibLog.Attach(log);
-        return App.Run(options, log);
+        return App.Run(options, log, logFile.IsOpen ? logFile.Path : null);
     }
 
     /// <summary>One headless match on a player's own files: the store, its lock and the history beside it.</summary>

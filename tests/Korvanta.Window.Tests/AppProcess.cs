@@ -25,8 +25,12 @@ public sealed class AppProcess : IDisposable
 
     public string Output => string.Join('\n', _lines);
 
-    /// <summary>Starts the app with these arguments; environment entries set to null are removed.</summary>
-    public static AppProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, string? workingDirectory = null)
+    /// <summary>
+    /// Starts the app with these arguments; environment entries set to null are removed. The tests read the
+    /// app's log lines, so it runs with --verbose unless <paramref name="quiet"/>; its log file goes to a
+    /// folder of its own unless the environment names one.
+    /// </summary>
+    public static AppProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, string? workingDirectory = null, bool quiet = false)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -36,7 +40,9 @@ public sealed class AppProcess : IDisposable
             WorkingDirectory = workingDirectory ?? Path.GetTempPath(),
         };
         info.ArgumentList.Add(AppBuild.DllPath);
+        if (!quiet) info.ArgumentList.Add("--verbose");
         foreach (var a in args) info.ArgumentList.Add(a);
+        if (!environment.ContainsKey("XDG_STATE_HOME")) info.Environment["XDG_STATE_HOME"] = Directory.CreateTempSubdirectory("korvanta-state-").FullName;
         foreach (var (key, value) in environment)
         {
             if (value == null) info.Environment.Remove(key);

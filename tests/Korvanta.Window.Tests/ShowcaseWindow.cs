@@ -143,6 +143,13 @@ public sealed class ShowcaseWindow
         Assert.True(r.ExitCode == 0, "xdotool key failed: " + r.Error);
     }
 
+    /// <summary>One notch of the mouse wheel where the pointer is (X buttons 4 and 5).</summary>
+    public void Wheel(bool up)
+    {
+        var r = Tools.Run("xdotool", ["click", up ? "4" : "5"], _display, TimeSpan.FromSeconds(10));
+        Assert.True(r.ExitCode == 0, "xdotool click failed: " + r.Error);
+    }
+
     /// <summary>Where the window sits on the screen.</summary>
     public (int X, int Y) Position()
     {

@@ -24,6 +24,9 @@ public sealed class ShowcaseWindowTests : IDisposable
     private static readonly Color PressedTint =
         new ShowcaseGeometry(480, 854).Scene.FindRoot("Canvas")!.FindChild(ShowcaseScene.ButtonName)!.GetComponent<UiButton>()!.PressedColor;
 
+    private static readonly Color HoverTint =
+        new ShowcaseGeometry(480, 854).Scene.FindRoot("Canvas")!.FindChild(ShowcaseScene.ButtonName)!.GetComponent<UiButton>()!.HighlightedColor;
+
     private static (byte, byte, byte) Multiply(Color a, Color b) => Bytes(new Color(a.R * b.R, a.G * b.G, a.B * b.B, 1f));
 
     private static (byte, byte, byte) Bytes(Color c) =>
@@ -75,10 +78,12 @@ public sealed class ShowcaseWindowTests : IDisposable
         Assert.True(pressed.IsNear((int)probe.X, (int)probe.Y, pressedColour, 12),
             $"button held down is {seenPressed}, expected about {pressedColour}");
         Assert.True(app.WaitForLine("Showcase: button clicked 1", TimeSpan.FromSeconds(30)), "the click was not seen:\n" + app.Output);
+        // The pointer stays on the button: its new colour shows under the hover tint.
+        var hovered = Multiply(ShowcaseScene.ButtonClicked, HoverTint);
         var clicked = window.ScreenshotUntil(Path.Combine(_dir, "clicked.png"),
-            img => img.IsNear((int)probe.X, (int)probe.Y, Bytes(ShowcaseScene.ButtonClicked), Tolerance), TimeSpan.FromSeconds(30));
-        Assert.True(clicked.IsNear((int)probe.X, (int)probe.Y, Bytes(ShowcaseScene.ButtonClicked), Tolerance),
-            $"button after the click is {clicked[(int)probe.X, (int)probe.Y]}");
+            img => img.IsNear((int)probe.X, (int)probe.Y, hovered, Tolerance), TimeSpan.FromSeconds(30));
+        Assert.True(clicked.IsNear((int)probe.X, (int)probe.Y, hovered, Tolerance),
+            $"button after the click, under the pointer, is {clicked[(int)probe.X, (int)probe.Y]}, expected about {hovered}");
 
         // A press near the slider's right end moves the value there, and the fill follows.
         var far = at.SliderAt(0.8f);

@@ -97,7 +97,8 @@ public sealed class StartupTests : IDisposable
         }, _dir);
         var window = ShowcaseWindow.Find(_display.Name!, app);
         Assert.Equal(0, app.CountLines(SilentLine));
-        window.Click(window.Geometry.ButtonCentre);
+        // Held over several frames: the first frames of a run may be slow while art and sound are made.
+        window.Click(window.Geometry.ButtonCentre, 400);
         Assert.True(app.WaitForLine("Showcase: button clicked 1", TimeSpan.FromSeconds(30)), app.Output);
         bool heard = reader.WaitForSound(TimeSpan.FromSeconds(30));
         _output.WriteLine($"read {reader.BytesRead} bytes, {reader.LoudSamples} loud samples");

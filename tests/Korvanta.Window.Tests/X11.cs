@@ -35,6 +35,29 @@ public static unsafe partial class X11
         }
     }
 
+    /// <summary>Gives the keyboard focus to the root window, as clicking another application would take it from ours.</summary>
+    public static void FocusRoot(string display)
+    {
+        nint d = XOpenDisplay(display);
+        if (d == 0) throw new InvalidOperationException("cannot open display " + display);
+        try
+        {
+            // RevertToPointerRoot = 1, CurrentTime = 0.
+            XSetInputFocus(d, XDefaultRootWindow(d), 1, 0);
+            XFlush(d);
+        }
+        finally
+        {
+            XCloseDisplay(d);
+        }
+    }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial nint XDefaultRootWindow(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSetInputFocus(nint display, nint window, int revertTo, nint time);
+
     [StructLayout(LayoutKind.Sequential)]
     private struct XClientMessageEvent
     {

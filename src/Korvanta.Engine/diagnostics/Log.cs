@@ -2,7 +2,8 @@ namespace Korvanta.Engine;
 
 /// <summary>
 /// The debug log: plain lines, rich-text markup kept as written. Lines go to the sink (the host's
-/// console or file) and, while capture is on, into <see cref="Captured"/> for tests.
+/// console or file) and, while capture is on, into <see cref="Captured"/> for tests. A warning is a line
+/// the player should see even in a quiet console: it also goes to <see cref="WarningSink"/>.
 /// </summary>
 public sealed class Log
 {
@@ -10,6 +11,9 @@ public sealed class Log
 
     /// <summary>Where lines go; null drops them.</summary>
     public Action<string>? Sink { get; set; }
+
+    /// <summary>Where warnings go as well as to <see cref="Sink"/>; null sends them to the sink only.</summary>
+    public Action<string>? WarningSink { get; set; }
 
     public bool Capture { get; set; }
 
@@ -19,6 +23,13 @@ public sealed class Log
     {
         if (Capture) _captured.Add(line);
         Sink?.Invoke(line);
+    }
+
+    /// <summary>A line the player should see: something is missing, damaged or running in a lesser way.</summary>
+    public void Warn(string line)
+    {
+        Write(line);
+        WarningSink?.Invoke(line);
     }
 
     public void ClearCaptured() => _captured.Clear();

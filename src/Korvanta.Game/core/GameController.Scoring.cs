@@ -14,6 +14,12 @@ public sealed partial class GameController
     private Tween _bonusBanner;
     private Tween _continueBanner;
 
+    // Where and which banner each waiting call shows; the calls are bound once, so a banner allocates nothing.
+    private readonly Queue<(Vector3 Position, int Index)> _bonusBanners = new(4);
+    private readonly Queue<(Vector3 Position, int Index)> _continueBanners = new(4);
+    private Action? _showBonusBanner;
+    private Action? _showContinueBanner;
+
     /// <summary>Called after every change of <see cref="Score"/>.</summary>
     public static event Action? OnScoreChanged;
 
@@ -49,31 +55,53 @@ public sealed partial class GameController
     public void SpawnBonusEffect(Vector3 pos, int index)
     {
         World.Log.Write(BannerIndexLine.For(index));
-        _bonusBanner = World.Tweens.DelayedCall(0.4f, () =>
+        _bonusBanners.Enqueue((pos, index));
+        _bonusBanner = World.Tweens.DelayedCall(0.4f, _showBonusBanner ??= ShowBonusBanner, unscaled: true);
+    }
+
+    // Every banner waits the same, so they appear in the order they were asked for.
+    private void ShowBonusBanner()
+    {
+        if (!_bonusBanners.TryDequeue(out var banner)) return;
+        var (pos, index) = banner;
+        var pool = Effects;
+        if (pool != null && _bonusEffect != null)
         {
-            var pool = Effects;
-            if (pool != null && _bonusEffect != null)
-            {
-                var effect = pool.Spawn(_bonusEffect);
-                effect.Transform.Position = pos;
-                effect.GetComponent<IBonusEffect>()?.ShowBonus(index);
-            }
-            Sound?.PlaySoundEffect(GameSound.Bonus);
-        }, unscaled: true);
+            var effect = pool.Spawn(_bonusEffect);
+            effect.Transform.Position = pos;
+            effect.GetComponent<IBonusEffect>()?.ShowBonus(index);
+        }
+        Sound?.PlaySoundEffect(GameSound.Bonus);
     }
 
     /// <summary>The consecutive-clear banner, 0.2 s of real time later.</summary>
     public void SpawnContinueDestroyBonus(Vector3 pos, int index)
     {
         World.Log.Write(BannerIndexLine.For(index));
-        _continueBanner = World.Tweens.DelayedCall(0.2f, () =>
-        {
-            var pool = Effects;
-            if (pool == null || _continueDestroy_BonusEffect == null) return;
-            var effect = pool.Spawn(_continueDestroy_BonusEffect);
-            effect.Transform.Position = pos;
-            effect.GetComponent<IBonusEffect>()?.ShowBonus_ContinueEffect(index);
-        }, unscaled: true);
+        _continueBanners.Enqueue((pos, index));
+        _continueBanner = World.Tweens.DelayedCall(0.2f, _showContinueBanner ??= ShowContinueBanner, unscaled: true);
+    }
+
+    private void ShowContinueBanner()
+    {
+        if (!_continueBanners.TryDequeue(out var banner)) return;
+        var (pos, index) = banner;
+        var pool = Effects;
+        if (pool == null || _continueDestroy_BonusEffect == null) return;
+        var effect = pool.Spawn(_continueDestroy_BonusEffect);
+        effect.Transform.Position = pos;
+        effect.GetComponent<IBonusEffect>()?.ShowBonus_ContinueEffect(index);
+    }
+
+    /// <summary>Drops the banners still waiting, as a left match does.</summary>
+    private void DropPendingBanners()
+    {
+        var tweens = World.Tweens;
+        tweens.Kill(_bonusBanner);
+        tweens.Kill(_continueBanner);
+        _bonusBanner = _continueBanner = default;
+        _bonusBanners.Clear();
+        _continueBanners.Clear();
     }
 
     /// <summary>A star flies from position to the rotation control.</summary>

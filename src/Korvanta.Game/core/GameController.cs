@@ -164,10 +164,7 @@ public sealed partial class GameController : Behaviour
         IsLock = false;
         _curBlock = null;
         StopAllSequences();
-        var tweens = World.Tweens;
-        tweens.Kill(_bonusBanner);
-        tweens.Kill(_continueBanner);
-        _bonusBanner = _continueBanner = default;
+        DropPendingBanners();
         if (World.FindLive<Dev_GameManager>() is { } manager)
         {
             manager.CancelPendingScore();

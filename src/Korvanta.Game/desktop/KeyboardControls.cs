@@ -191,6 +191,25 @@ public sealed class KeyboardControls : IInputStage
             return new Step(StepKind.Hold, _aim);
         }
 
+        // Tab reaches the head-up display's buttons (get more rotations, pause); a direction goes back to the slots.
+        if ((keys & GameKeys.Next) != 0)
+        {
+            _focus = _keyboardFocus && _focus != null && _pressable.Contains(_focus) ? After(_focus) : First();
+            _keyboardFocus = _focus != null;
+            return null;
+        }
+        if (_keyboardFocus)
+        {
+            if ((keys & GameKeys.Confirm) != 0 && _focus != null && _pressable.Contains(_focus))
+            {
+                _focus.Click();
+                return null;
+            }
+            _keyboardFocus = false;
+            _mode = Mode.Slot;
+            return null;
+        }
+
         var slots = controller._listSpawnPos;
         if (slots.Count == 0) return null;
         if (_mode == Mode.Mouse)
@@ -198,10 +217,10 @@ public sealed class KeyboardControls : IInputStage
             _mode = Mode.Slot;
             _slot = FirstSlotWithPiece(slots, 0, 1);
             _keyboardFocus = false;
-            if ((keys & (GameKeys.Left | GameKeys.Right | GameKeys.Up | GameKeys.Down | GameKeys.Next)) != 0) return null;
+            if ((keys & (GameKeys.Left | GameKeys.Right | GameKeys.Up | GameKeys.Down)) != 0) return null;
         }
         if ((keys & (GameKeys.Left | GameKeys.Up)) != 0) _slot = FirstSlotWithPiece(slots, _slot - 1, -1);
-        if ((keys & (GameKeys.Right | GameKeys.Down | GameKeys.Next)) != 0) _slot = FirstSlotWithPiece(slots, _slot + 1, 1);
+        if ((keys & (GameKeys.Right | GameKeys.Down)) != 0) _slot = FirstSlotWithPiece(slots, _slot + 1, 1);
         var piece = PieceIn(slots, _slot);
         if (piece == null) return null;
         if ((keys & GameKeys.Turn) != 0)

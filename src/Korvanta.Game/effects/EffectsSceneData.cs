@@ -37,24 +37,7 @@ public static class EffectsSceneData
 
         var leaf = scene.Add(new SceneObject("LeafEffect"));
         leaf.Transform.Position = leafPosition;
-        var leafEmitter = leaf.AddComponent<ParticleEmitter>();
-        leaf.AddComponent<MotionAwareParticles>();
-        leafEmitter.PlayOnActivate = false;
-        leafEmitter.Sprite = art.Leaf;
-        leafEmitter.ShapeRadius = 3f;
-        leafEmitter.MinAngle = 200f;
-        leafEmitter.MaxAngle = 340f;
-        leafEmitter.MinSpeed = 0.5f;
-        leafEmitter.MaxSpeed = 2f;
-        leafEmitter.Gravity = 2f;
-        leafEmitter.MinSize = 0.25f;
-        leafEmitter.MaxSize = 0.45f;
-        leafEmitter.MinLifetime = 1f;
-        leafEmitter.MaxLifetime = 2f;
-        leafEmitter.MaxAngularSpeed = 180f;
-        leafEmitter.MaxParticles = 90;
-        leafEmitter.StartColor = new Color(0.6f, 0.9f, 0.45f, 1f);
-        leafEmitter.SortingOrder = OrderParticles;
+        var leafEmitter = AddParticles(leaf, Leaves(art));
 
         var rotationStar = StarTemplate<StarFlyEffect>("StarFlyEffect", art, text: null);
         rotationStar.GetComponent<StarFlyEffect>()!.addRotationValue = true;
@@ -269,6 +252,75 @@ public static class EffectsSceneData
         return (meter, channel, hit);
     }
 
+    // ---- particle presets: every emitter of the effects is one of these, with a few values of its own ----
+
+    /// <summary>Adds an emitter, already set up, and the reduced-motion thinning that reads its counts.</summary>
+    private static ParticleEmitter AddParticles(SceneObject target, ParticleEmitter emitter)
+    {
+        target.AddComponent(emitter);
+        target.AddComponent<MotionAwareParticles>();
+        return emitter;
+    }
+
+    /// <summary>Leaves drifting down over the board, emitted on demand only.</summary>
+    private static ParticleEmitter Leaves(EffectArt art) => new()
+    {
+        PlayOnActivate = false,
+        Sprite = art.Leaf,
+        ShapeRadius = 3f,
+        MinAngle = 200f,
+        MaxAngle = 340f,
+        MinSpeed = 0.5f,
+        MaxSpeed = 2f,
+        Gravity = 2f,
+        MinSize = 0.25f,
+        MaxSize = 0.45f,
+        MinLifetime = 1f,
+        MaxLifetime = 2f,
+        MaxAngularSpeed = 180f,
+        MaxParticles = 90,
+        StartColor = new Color(0.6f, 0.9f, 0.45f, 1f),
+        SortingOrder = OrderParticles,
+    };
+
+    /// <summary>A steady stream of small gold sparks that shrink away.</summary>
+    private static ParticleEmitter GoldSparks(EffectArt art, float rate, float radius, float speed, float lifetime, int max) => new()
+    {
+        Sprite = art.Spark,
+        Loop = true,
+        RateOverTime = rate,
+        ShapeRadius = radius,
+        MinSpeed = 0.1f,
+        MaxSpeed = speed,
+        MinSize = 0.08f,
+        MaxSize = 0.16f,
+        EndSizeFactor = 0f,
+        MinLifetime = lifetime / 2f,
+        MaxLifetime = lifetime,
+        StartColor = Gold,
+        MaxParticles = max,
+        SortingOrder = OrderParticles,
+    };
+
+    /// <summary>One short burst of count particles that shrink away.</summary>
+    private static ParticleEmitter Burst(Sprite sprite, int count, (float Min, float Max) speed, (float Min, float Max) size,
+        (float Min, float Max) lifetime, Color colour) => new()
+        {
+            Sprite = sprite,
+            BurstCount = count,
+            Duration = 0.1f,
+            MinSpeed = speed.Min,
+            MaxSpeed = speed.Max,
+            MinSize = size.Min,
+            MaxSize = size.Max,
+            EndSizeFactor = 0f,
+            MinLifetime = lifetime.Min,
+            MaxLifetime = lifetime.Max,
+            StartColor = colour,
+            MaxParticles = count,
+            SortingOrder = OrderParticles,
+        };
+
     /// <summary>The world-space ring: a faint turning ring with sparks around it, starting hidden.</summary>
     private static SceneObject BuildRing(EffectArt art)
     {
@@ -285,22 +337,7 @@ public static class EffectsSceneData
             .Scale(0f, 1f).Scale(0.6f, 1.08f).Scale(1.2f, 1f)
             .Rotation(0f, 0f, "Face").Rotation(1.2f, -90f, "Face"));
         ringAnimator.DefaultState = "Play";
-        var ringSparks = ring.AddComponent<ParticleEmitter>();
-        ring.AddComponent<MotionAwareParticles>();
-        ringSparks.Sprite = art.Spark;
-        ringSparks.Loop = true;
-        ringSparks.RateOverTime = 14f;
-        ringSparks.ShapeRadius = 1.15f;
-        ringSparks.MinSpeed = 0.1f;
-        ringSparks.MaxSpeed = 0.4f;
-        ringSparks.MinSize = 0.08f;
-        ringSparks.MaxSize = 0.16f;
-        ringSparks.EndSizeFactor = 0f;
-        ringSparks.MinLifetime = 0.4f;
-        ringSparks.MaxLifetime = 0.8f;
-        ringSparks.StartColor = Gold;
-        ringSparks.MaxParticles = 24;
-        ringSparks.SortingOrder = OrderParticles;
+        AddParticles(ring, GoldSparks(art, rate: 14f, radius: 1.15f, speed: 0.4f, lifetime: 0.8f, max: 24));
         return ring;
     }
 
@@ -308,21 +345,7 @@ public static class EffectsSceneData
     private static SceneObject BuildHitTemplate(EffectArt art)
     {
         var hit = new SceneObject("StarHitParticle");
-        var burst = hit.AddComponent<ParticleEmitter>();
-        hit.AddComponent<MotionAwareParticles>();
-        burst.Sprite = art.Spark;
-        burst.BurstCount = 16;
-        burst.Duration = 0.1f;
-        burst.MinSpeed = 1.5f;
-        burst.MaxSpeed = 3.5f;
-        burst.MinSize = 0.1f;
-        burst.MaxSize = 0.22f;
-        burst.EndSizeFactor = 0f;
-        burst.MinLifetime = 0.3f;
-        burst.MaxLifetime = 0.6f;
-        burst.StartColor = Gold;
-        burst.MaxParticles = 16;
-        burst.SortingOrder = OrderParticles;
+        AddParticles(hit, Burst(art.Spark, count: 16, speed: (1.5f, 3.5f), size: (0.1f, 0.22f), lifetime: (0.3f, 0.6f), Gold));
         return hit;
     }
 
@@ -360,21 +383,10 @@ public static class EffectsSceneData
         renderer.Sprite = art.Star;
         renderer.SortingOrder = OrderStar;
 
-        var trail = root.AddComponent<ParticleEmitter>();
-        root.AddComponent<MotionAwareParticles>();
-        trail.Sprite = art.Spark;
-        trail.Loop = true;
-        trail.RateOverTime = 24f;
-        trail.MinSpeed = 0.1f;
-        trail.MaxSpeed = 0.5f;
+        var trail = GoldSparks(art, rate: 24f, radius: 0f, speed: 0.5f, lifetime: 0.4f, max: 16);
         trail.MinSize = 0.06f;
         trail.MaxSize = 0.14f;
-        trail.EndSizeFactor = 0f;
-        trail.MinLifetime = 0.2f;
-        trail.MaxLifetime = 0.4f;
-        trail.StartColor = Gold;
-        trail.MaxParticles = 16;
-        trail.SortingOrder = OrderParticles;
+        AddParticles(root, trail);
 
         var popup = root.AddComponent<T>();
         popup.LifeTimeAfterFinishMove = 0.3f;
@@ -419,39 +431,16 @@ public static class EffectsSceneData
     private static SceneObject BreakTemplate(EffectArt art)
     {
         var root = new SceneObject("BreakEffect");
-        var chips = root.AddComponent<ParticleEmitter>();
-        root.AddComponent<MotionAwareParticles>();
-        chips.Sprite = art.Particle;
-        chips.BurstCount = 12;
-        chips.Duration = 0.1f;
+        // Chips of the tile that fall and spin, recoloured to the tile when spawned.
+        var chips = Burst(art.Particle, count: 12, speed: (1.5f, 4f), size: (0.22f, 0.42f), lifetime: (0.3f, 0.7f), Color.White);
         chips.ShapeRadius = 0.25f;
-        chips.MinSpeed = 1.5f;
-        chips.MaxSpeed = 4f;
         chips.Gravity = 6f;
-        chips.MinSize = 0.22f;
-        chips.MaxSize = 0.42f;
         chips.EndSizeFactor = 0.3f;
-        chips.MinLifetime = 0.3f;
-        chips.MaxLifetime = 0.7f;
         chips.MaxAngularSpeed = 360f;
-        chips.MaxParticles = 12;
-        chips.SortingOrder = OrderParticles;
+        AddParticles(root, chips);
 
         var sparks = root.Add(new SceneObject("Sparks"));
-        var glitter = sparks.AddComponent<ParticleEmitter>();
-        sparks.AddComponent<MotionAwareParticles>();
-        glitter.Sprite = art.Spark;
-        glitter.BurstCount = 6;
-        glitter.Duration = 0.1f;
-        glitter.MinSpeed = 2.5f;
-        glitter.MaxSpeed = 5f;
-        glitter.MinSize = 0.08f;
-        glitter.MaxSize = 0.16f;
-        glitter.EndSizeFactor = 0f;
-        glitter.MinLifetime = 0.2f;
-        glitter.MaxLifetime = 0.45f;
-        glitter.MaxParticles = 6;
-        glitter.SortingOrder = OrderParticles;
+        AddParticles(sparks, Burst(art.Spark, count: 6, speed: (2.5f, 5f), size: (0.08f, 0.16f), lifetime: (0.2f, 0.45f), Color.White));
 
         // The burst is over well within a second; then the effect goes back to the pool.
         root.AddComponent<AutoDestroyEffect>().LiveTime = BreakLife;

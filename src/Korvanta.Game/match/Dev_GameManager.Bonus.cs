@@ -8,7 +8,8 @@ public sealed partial class Dev_GameManager
 {
     private const float BonusScoreDelay = 1.5f;
 
-    private readonly List<Sequence> _pendingScores = [];
+    // The points on their way, one reusable routine each; an entry is free again once its run is over.
+    private readonly List<PendingPoints> _pendingScores = [];
 
     /// <summary>
     /// The multi-line rules of one clearing drop (index: lines cleared, at most 4): 2 to 5 lines set the
@@ -40,29 +41,89 @@ public sealed partial class Dev_GameManager
     /// <summary>Drops the points still on their way: they belong to a match that has been left.</summary>
     public void CancelPendingScore()
     {
-        for (int i = 0; i < _pendingScores.Count; i++) StopSequence(_pendingScores[i]);
-        _pendingScores.Clear();
+        for (int i = 0; i < _pendingScores.Count; i++) _pendingScores[i].Cancel();
         showingComboEffect = false;
     }
 
     /// <summary>Schedules points; finished entries are reused, so the list stays as long as the most ever waiting.</summary>
     private void SchedulePoints(int points)
     {
-        var pending = StartSequence(AddScoreToUI_BonusEffect(points));
-        for (int i = 0; i < _pendingScores.Count; i++)
+        PendingPoints? pending = null;
+        for (int i = 0; i < _pendingScores.Count && pending == null; i++)
         {
-            if (_pendingScores[i].IsRunning) continue;
-            _pendingScores[i] = pending;
-            return;
+            if (!_pendingScores[i].Busy) pending = _pendingScores[i];
         }
-        _pendingScores.Add(pending);
+        if (pending == null)
+        {
+            pending = new PendingPoints(this);
+            _pendingScores.Add(pending);
+        }
+        RunSequence(pending.Arm(points));
+    }
+
+    protected override void OnDeactivated()
+    {
+        // Deactivation has stopped every sequence of this manager, so every entry is free again.
+        for (int i = 0; i < _pendingScores.Count; i++) _pendingScores[i].Release();
+    }
+
+    /// <summary>
+    /// <see cref="AddScoreToUI_BonusEffect"/> as a reusable routine: waits 1.5 s (scaled), then adds its
+    /// points unless the match was left meanwhile.
+    /// </summary>
+    private sealed class PendingPoints(Dev_GameManager owner) : IEnumerator
+    {
+        private int _points;
+        private int _step;
+        private bool _cancelled;
+
+        /// <summary>Armed and its run not yet over (a cancelled one still waits out its wait).</summary>
+        public bool Busy { get; private set; }
+
+        public PendingPoints Arm(int points)
+        {
+            _points = points;
+            _step = 0;
+            _cancelled = false;
+            Busy = true;
+            return this;
+        }
+
+        public void Cancel() => _cancelled = true;
+
+        public void Release() => Busy = false;
+
+        public object? Current => _step == 1 ? Wait.Seconds(BonusScoreDelay) : null;
+
+        public bool MoveNext()
+        {
+            if (_step == 0)
+            {
+                _step = 1;
+                return true;
+            }
+            if (_step == 1)
+            {
+                _step = 2;
+                Busy = false;
+                if (!_cancelled) owner.AddPoints(_points);
+            }
+            return false;
+        }
+
+        public void Reset() => _step = 0;
     }
 
     /// <summary>Adds points to the match score 1.5 s (scaled) later, also after the match has ended.</summary>
     public IEnumerator AddScoreToUI_BonusEffect(int _Score)
     {
         yield return Wait.Seconds(BonusScoreDelay);
-        GameController.Score = _Score + GameController.Score;
+        AddPoints(_Score);
+    }
+
+    private void AddPoints(int points)
+    {
+        GameController.Score = points + GameController.Score;
         showingComboEffect = false;
     }
 

@@ -31,9 +31,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// <summary>Opens the sound device; without one, says so once and returns the silent backend.</summary>
     public static IAudioBackend Create(Log log)
     {
+        AlsaErrors.Capture(log);
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
-        log.Write(SilentLine);
+        log.Warn(SilentLine);
         return new SilentAudioBackend();
     }
 

@@ -6,7 +6,7 @@ namespace Korvanta;
 /// <summary>Puts the app together: window, GPU resources, sound, the world and its first scene.</summary>
 internal static class App
 {
-    public static int Run(AppOptions options, Log log)
+    public static int Run(AppOptions options, Log log, string? logPath)
     {
         using var host = new DesktopHost(options, log);
         try
@@ -21,7 +21,9 @@ internal static class App
         using var textures = new TextureCache();
         using var effects = new EffectShader();
         using var font = FontSource.Load(log);
-        if (!effects.IsValid) log.Write("Effects: the sprite effect shader did not compile; effects are drawn plain");
+        if (!effects.IsValid) log.Warn("Effects: the sprite effect shader did not compile; effects are drawn plain");
+        // The one line a quiet console shows when all is well.
+        Console.Error.WriteLine(logPath != null ? "Korvanta started; log: " + logPath : "Korvanta started");
         AddReports(host, options);
         if (options.Bare) return host.Run(null, font, textures, effects);
 

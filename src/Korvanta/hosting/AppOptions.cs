@@ -9,7 +9,7 @@ public sealed class AppOptions
     public const string Usage =
         "usage: Korvanta [--settings PATH] [--screenshot PATH --frames N] [--bare] [--fps-report SECONDS]\n" +
         "                [--alloc-report FRAMES] [--no-vsync] [--showcase] [--autoplay] [--seed N]\n" +
-        "                [--match-seconds S] [--quick-start]\n" +
+        "                [--match-seconds S] [--quick-start] [--verbose]\n" +
         "       Korvanta --headless [--seed N] [--max-frames N] [--settings PATH]   (one autoplayed match, one JSON line)\n" +
         "       Korvanta --monkey SEED [--events N]   (random input over the whole app, headless; replays a failure)";
 
@@ -63,6 +63,9 @@ public sealed class AppOptions
 
     public const float MaxMatchSeconds = 3600f;
 
+    /// <summary>Echo every log line (raylib's and the game's debug lines) on the console, not only into the log file.</summary>
+    public bool Verbose { get; private set; }
+
     /// <summary>Length of every match in seconds instead of the scene's own; null keeps it.</summary>
     public float? MatchSeconds { get; private set; }
 
@@ -96,6 +99,7 @@ public sealed class AppOptions
         ["--monkey"] = new("--monkey needs a seed (a whole number)", (o, v) => Whole(v, s => o.MonkeySeed = s)),
         ["--events"] = new("--events needs a count of 1 or more", (o, v) => Count<long>(v, n => o.MonkeyEvents = n)),
         ["--quick-start"] = Option.Switch(o => o.QuickStart = true),
+        ["--verbose"] = Option.Switch(o => o.Verbose = true),
     };
 
     /// <summary>Parses the arguments; on a mistake returns null and sets the message.</summary>

@@ -27,8 +27,10 @@ internal sealed class DesktopInput
     {
         ToggleFullscreen = false;
         Quit = false;
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        // A modifier released in this frame was held for a key that came with it: a quick Ctrl+Q can
+        // bring the Q and the Ctrl's release in one frame.
+        bool alt = Held(KeyboardKey.LeftAlt) || Held(KeyboardKey.RightAlt);
+        bool ctrl = Held(KeyboardKey.LeftControl) || Held(KeyboardKey.RightControl);
         var keys = GameKeys.None;
         // Modifiers pressed in this very frame count as held for the keys after them.
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
@@ -77,6 +79,8 @@ internal sealed class DesktopInput
             Raylib.IsMouseButtonPressed(MouseButton.Right),
             focusLost);
     }
+
+    private static bool Held(KeyboardKey key) => Raylib.IsKeyDown(key) || Raylib.IsKeyReleased(key);
 
     /// <summary>The game's keys: arrows and WASD, Enter and Space, Escape, P, R, Tab.</summary>
     public static GameKeys Map(KeyboardKey key) => key switch

@@ -13,7 +13,7 @@ internal static class GameStart
         world.Settings.Enforce(PrefKeys.Rules, log.Write);
         ulong? fixedSeed = options.Seed;
         Func<ulong> seeds = fixedSeed is { } s ? () => s : FreshSeed;
-        world.MatchService = new LocalMatchService(seeds, new FileMatchHistory(HistoryPath(options), log.Write), log.Write);
+        world.MatchService = new LocalMatchService(seeds, new FileMatchHistory(HistoryPath(options) ?? DefaultHistory(log), log.Warn), log.Write);
         GameScenes.Register(world);
         world.Scenes.LoadNow(GameScenes.MenuScene);
         if (options.Autoplay) AttachAutoplayer(world, host);
@@ -25,6 +25,29 @@ internal static class GameStart
     internal static string? HistoryPath(AppOptions options) => options.SettingsPath == null
         ? null
         : Path.Combine(Path.GetDirectoryName(Path.GetFullPath(options.SettingsPath))!, SettingsPaths.MatchHistoryFileName);
+
+    /// <summary>
+    /// The history in the data folder. One kept beside the settings by an earlier version moves there once,
+    /// so no recorded match is left behind.
+    /// </summary>
+    private static string DefaultHistory(Log log)
+    {
+        string path = SettingsPaths.DefaultMatchHistoryFile("Korvanta");
+        string former = SettingsPaths.FormerMatchHistoryFile("Korvanta");
+        if (File.Exists(path) || !File.Exists(former)) return path;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.Move(former, path);
+            log.Write("History: moved " + former + " to " + path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn("History: could not move " + former + " to " + path + " (" + e.Message + "); keeping it where it is");
+            return former;
+        }
+        return path;
+    }
 
     /// <summary>The demo: in every match the autoplayer moves the pointer; elsewhere the mouse does.</summary>
     private sealed class Autoplay(World world, DesktopHost host) : IFrameObserver

@@ -24,7 +24,11 @@ internal static unsafe class RaylibLog
             var log = s_log;
             if (log == null) return;
             string message = Logging.GetLogMessage((nint)text, (nint)args);
-            log.Write("raylib: " + LevelName((TraceLogLevel)level) + ": " + message);
+            string line = "raylib: " + LevelName((TraceLogLevel)level) + ": " + message;
+            // raylib's errors reach the console; its chatter (and its warnings, such as the missing sound
+            // device that our own "running silent" line reports) stays in the log file.
+            if ((TraceLogLevel)level >= TraceLogLevel.Error) log.Warn(line);
+            else log.Write(line);
         }
         catch (Exception e)
         {

@@ -42,7 +42,7 @@ internal sealed unsafe class FontSource : IDisposable
                 return new FontSource(font, true, path);
             }
         }
-        log.Write("Font: no system font found, using raylib's built-in font");
+        log.Warn("Font: no system font found, using raylib's built-in font");
         return new FontSource(Raylib.GetFontDefault(), false, "built-in");
     }
 
