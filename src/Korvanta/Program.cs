@@ -30,10 +30,23 @@ public static class Program
             Console.Error.WriteLine(AppOptions.Usage);
             return 1;
         }
+        if (options.VerifyPaths.Count > 0) return VerifyCommand.Run(options.VerifyPaths);
         if (options.Headless)
         {
             // No window, no sound, no settings file: the very same game code on fixed steps.
-            var result = HeadlessMatch.Run(options.Seed ?? 1UL, options.MaxFrames);
+            HeadlessMatchResult result;
+            try
+            {
+                ulong seed = options.Seed ?? 1UL;
+                result = options.RecordPath is { } record
+                    ? HeadlessMatch.RunRecorded(seed, options.MaxFrames, record)
+                    : HeadlessMatch.Run(seed, options.MaxFrames);
+            }
+            catch (IOException e)
+            {
+                Console.Error.WriteLine("Korvanta: the replay could not be written: " + e.Message);
+                return 1;
+            }
             Console.WriteLine(result.ToJson());
             return 0;
         }
@@ -51,6 +64,13 @@ public static class Program
         {
             Console.Error.WriteLine(DisplayCheck.NoGlMessage);
             return ExitCodes.NoWindow;
+        }
+        if (options.WatchPath is { } watch)
+        {
+            // A watch reads one replay and touches no settings or history: it runs beside the game.
+            var watchLog = new Log { Sink = static line => Console.Error.WriteLine(line) };
+            RaylibLog.Attach(watchLog);
+            return WatchCommand.Run(watch, options, watchLog);
         }
         // One copy of the game per data folder: a second one would lose the first one's changes.
         var dataFolder = DataFolder(options);

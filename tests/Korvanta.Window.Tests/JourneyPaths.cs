@@ -22,6 +22,8 @@ public static class JourneyPaths
     public const string Submit = "GameoverPopup/ButtonSubmitScore";
     public const string ResultCard = "ResultScreen/Card";
     public const string ResultClose = "ResultScreen/Card/CloseButton";
+    public const string ResultWatch = "ResultScreen/Card/WatchButton";
+    public const string GetMoreRotations = "ButtonGetMoreRotate";
 
     /// <summary>Every path with the scene it belongs to and whether the journey checks its face's colour.</summary>
     public static readonly (string Scene, string Path, bool Face)[] All =
@@ -42,5 +44,7 @@ public static class JourneyPaths
         ("GameScene", Submit, true),
         ("GameScene", ResultCard, true),
         ("GameScene", ResultClose, true),
+        ("GameScene", ResultWatch, true),
+        ("GameScene", GetMoreRotations, false),
     ];
 }

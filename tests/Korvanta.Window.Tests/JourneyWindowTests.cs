@@ -26,6 +26,9 @@ public sealed class JourneyWindowTests : IDisposable
     /// <summary>Long enough for the drops and the pause, short enough that time-up comes soon after.</summary>
     private const int MatchSeconds = 40;
 
+    /// <summary>The pause cover's colour as drawn.</summary>
+    private static readonly (int R, int G, int B) PauseCover = (18, 20, 36);
+
     private static string Menu => GameScenes.MenuScene;
 
     private static string Game => GameSceneBuilder.SceneName;
@@ -65,9 +68,23 @@ public sealed class JourneyWindowTests : IDisposable
         Assert.False(Directory.Exists(config), play.Fail($"the app wrote under the user's folder {config}"));
         string history = Path.Combine(_dir, "match-history.jsonl");
         Assert.True(File.Exists(history), play.Fail($"expected the match history beside the settings file at {history}"));
-        using var result = JsonDocument.Parse(File.ReadAllLines(history)[^1]);
+        var historyLines = File.ReadAllLines(history);
+        using var result = JsonDocument.Parse(historyLines.Single(l => l.Contains("\"seed\"", StringComparison.Ordinal)));
         Assert.Equal(7UL, result.RootElement.GetProperty("seed").GetUInt64());
         int score = result.RootElement.GetProperty("score").GetInt32();
+        long id = result.RootElement.GetProperty("id").GetInt64();
+        // The background check marked the entry: the replay re-played to the reported score.
+        Assert.Contains(historyLines, l => l == $"{{\"id\":{id},\"verified\":true}}");
+        string replay = Path.Combine(_dir, "replays", result.RootElement.GetProperty("replay").GetString()!);
+        Assert.True(File.Exists(replay), $"the history names {replay}, which is not there");
+        // The match played in the window with real X events verifies headless with the reported score.
+        using (var verify = AppProcess.Start(["--verify", replay], Environment(), _dir))
+        {
+            Assert.Equal(0, verify.WaitForExit(TimeSpan.FromSeconds(120)));
+            using var verdict = JsonDocument.Parse(verify.Lines.Single(l => l.StartsWith('{')));
+            Assert.True(verdict.RootElement.GetProperty("verified").GetBoolean(), verify.Output);
+            Assert.Equal(score, verdict.RootElement.GetProperty("score").GetInt32());
+        }
         // Two drops of at least one tile each, at 10 points a tile; a first match's score is the new best.
         Assert.True(score >= 20, $"reported score {score}");
         using var settings = JsonDocument.Parse(File.ReadAllLines(Path.Combine(_dir, "settings.json"))[^1]);
@@ -97,6 +114,16 @@ public sealed class JourneyWindowTests : IDisposable
         play.ShotUntil("ready-go", image => play.FaceProblem(image, JourneyPaths.HomePlay) == null ? "the home page's play button shows during ready-go" : null);
         play.WaitForScreen(Game, ScreenWatch.GamePage);
 
+        // A turn: three rotations from the get-more button, then two taps on the first piece (unlock, turn).
+        play.ShotUntil("board-shown", play.Faces(JourneyPaths.PauseButton));
+        play.Window.Click(at.Centre(JourneyPaths.GetMoreRotations), 200);
+        Thread.Sleep(500);
+        play.Window.Click(at.Slot(0), 200);
+        Thread.Sleep(500);
+        play.Window.Click(at.Slot(0), 200);
+        Thread.Sleep(800);
+        play.Shot("turned");
+
         // Two drops by real mouse drags, each from its slot onto free cells.
         var targets = play.DropTargets();
         // The pause button takes presses (and shows its own face) once the match runs.
@@ -115,9 +142,22 @@ public sealed class JourneyWindowTests : IDisposable
             return null;
         });
 
+        var beforePause = play.Shot("before-pause");
+
         // Pause, the sound panel over it, closed again, and back to the match.
         play.ClickFor(JourneyPaths.PauseButton, Game, ScreenWatch.PausePopup);
         play.ShotUntil("pause", play.Faces(JourneyPaths.Continue, JourneyPaths.BackToMenu));
+        // The pause gives no look at the board: the cells and the offered piece are covered.
+        play.ShotUntil("pause-covered", image =>
+        {
+            foreach (var p in new[] { at.WindowPointOfWorld(first), at.Slot(2) })
+            {
+                var now = JourneyPlayer.Patch(image, p);
+                if (JourneyPlayer.Difference(now, JourneyPlayer.Patch(beforePause, p)) <= 30 && JourneyPlayer.Difference(now, PauseCover) > 30)
+                    return $"{p} still shows the board under the pause: {now}";
+            }
+            return null;
+        });
         play.ClickFor(JourneyPaths.OpenSoundPanel, Game, ScreenWatch.SoundPanel);
         play.ShotUntil("sound-panel", play.Faces(JourneyPaths.SoundCard, JourneyPaths.SoundClose));
         play.ClickFor(JourneyPaths.SoundClose, Game, ScreenWatch.PausePopup);
@@ -135,6 +175,15 @@ public sealed class JourneyWindowTests : IDisposable
         // The service's result screen, and its close button takes the player back to the menu.
         play.ClickFor(JourneyPaths.Submit, Game, ScreenWatch.MatchResult);
         play.ShotUntil("result", play.Faces(JourneyPaths.ResultCard, JourneyPaths.ResultClose));
+        // The service verifies the replay in the background: the first match of a fresh history is number 1.
+        Assert.True(play.WaitUntil(() => play.CountExact("Match service: match 1 verified") + play.CountExact("Match service: match 1 did not verify") > 0),
+            play.Fail("the reported score was never verified"));
+        Assert.True(play.CountExact("Match service: match 1 verified") == 1, play.Fail("the replay of the match did not verify"));
+        // The result screen says so, and offers to watch the match.
+        Assert.True(play.WaitForExactLine("Match result: VERIFIED", JourneyPlayer.ScreenLimit), play.Fail("the result screen never said VERIFIED"));
+        // The screen writes that line as it puts the word up: the picture of it is for whoever looks.
+        Thread.Sleep(1000);
+        play.ShotUntil("result-verified", play.Faces(JourneyPaths.ResultCard, JourneyPaths.ResultWatch));
         play.ClickFor(JourneyPaths.ResultClose, Menu, null);
         at.Load(Menu);
         play.ShotUntil("menu-again", play.Faces(JourneyPaths.PlayButton));

@@ -97,7 +97,8 @@ public sealed class SessionWindowTests : IDisposable
         });
 
         string history = Path.Combine(_dir, "match-history.jsonl");
-        Assert.Single(File.ReadAllLines(history));
+        // One reported match (a verification mark may follow it as a line of its own).
+        Assert.Single(File.ReadAllLines(history), l => l.Contains("\"seed\"", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -17,12 +17,16 @@ public sealed class Log
 
     public bool Capture { get; set; }
 
+    /// <summary>Raised for every line, after the sink; observers that watch for a line's text listen here.</summary>
+    public event Action<string>? Written;
+
     public IReadOnlyList<string> Captured => _captured;
 
     public void Write(string line)
     {
         if (Capture) _captured.Add(line);
         Sink?.Invoke(line);
+        Written?.Invoke(line);
     }
 
     /// <summary>A line the player should see: something is missing, damaged or running in a lesser way.</summary>

@@ -18,6 +18,21 @@ public sealed class SeededRandom
         if ((_s0 | _s1 | _s2 | _s3) == 0) _s0 = 1;
     }
 
+    /// <summary>The generator's four state words (a replay record keeps them).</summary>
+    public uint[] GetState() => [_s0, _s1, _s2, _s3];
+
+    /// <summary>Continues from a state taken with <see cref="GetState"/>.</summary>
+    public void SetState(IReadOnlyList<uint> state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        if (state.Count != 4) throw new ArgumentException("A generator state has four words", nameof(state));
+        _s0 = state[0];
+        _s1 = state[1];
+        _s2 = state[2];
+        _s3 = state[3];
+        if ((_s0 | _s1 | _s2 | _s3) == 0) _s0 = 1;
+    }
+
     public uint NextUInt()
     {
         uint result = RotateLeft(_s1 * 5, 7) * 9;

@@ -68,6 +68,9 @@ public sealed class World
     /// <summary>What turns the host's input into the game's each frame; null passes it through.</summary>
     public IInputStage? InputStage { get; set; }
 
+    /// <summary>When set, every frame's steps and input are recorded as the host handed them to the game.</summary>
+    public ReplayRecorder? Recorder { get; set; }
+
     /// <summary>Called between the late per-frame hooks and the end-of-frame sequences.</summary>
     public Action<World>? Draw { get; set; }
 
@@ -78,6 +81,8 @@ public sealed class World
     public void RunFrame(float rawDelta, InputSnapshot input)
     {
         Time.Advance(rawDelta);
+        // Before the input stage: the stage is game code (keys into the pointer, clicks), and a replay runs it again.
+        Recorder?.Capture(this, input);
         Input.Apply(InputStage is { } stage ? stage.Process(this, input) : input);
         Ui.DispatchPointer();
         MatchService?.Pump(this);
@@ -91,6 +96,7 @@ public sealed class World
         Draw?.Invoke(this);
         Sequences.EndOfFrame();
         Settings.EndOfFrame();
+        Recorder?.EndFrame();
         Scenes.RunPendingLoad();
         if (_updateListDirty) CompactUpdateLists();
     }

@@ -6,8 +6,9 @@ using System.Text.Json;
 namespace Korvanta.Engine;
 
 /// <summary>
-/// The match history as a file of JSON lines, <c>{"id":1,"seed":42,"score":1200}</c>, one per match,
-/// each appended and synced before <see cref="Append"/> returns. The file is read once, in the background
+/// The match history as a file of JSON lines, <c>{"id":1,"seed":42,"score":1200,"replay":"match-1-42.kvr"}</c>,
+/// one per match, each appended and synced before <see cref="Append"/> returns. A verification appends
+/// <c>{"id":1,"verified":true}</c>, which marks the result with that id as the file is read back. The file is read once, in the background
 /// and as a stream, so that no size of file can hold up the first frame or fill the memory: lines longer
 /// than <see cref="MaxLineBytes"/> are not even buffered, only the newest <see cref="KeptRecords"/> results
 /// are kept, the rest count towards the totals, and lines that do not parse are reported in one line.
@@ -83,6 +84,39 @@ public sealed class FileMatchHistory : IMatchHistory
         if (_loading.IsCompleted) Loaded();
     }
 
+    /// <summary>Replays live in "replays" beside the history file.</summary>
+    public string ReplayFolder => Path.Combine(Path.GetDirectoryName(FilePath)!, "replays");
+
+    public void MarkVerified(long id, bool verified)
+    {
+        Loaded();
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        var outcome = RegularFile.Open(FilePath, long.MaxValue, out var probe, out var problem);
+        probe?.Dispose();
+        if (outcome == OpenOutcome.NotRegular) throw new IOException($"{FilePath} is {problem}");
+        DurableFile.AppendLine(FilePath, EncodeMark(id, verified));
+        Mark(id, verified);
+    }
+
+    internal static string EncodeMark(long id, bool verified)
+    {
+        var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("id", id);
+            json.WriteBoolean("verified", verified);
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private void Mark(long id, bool verified)
+    {
+        int i = _records.FindLastIndex(r => r.Id == id);
+        if (i >= 0) _records[i] = _records[i] with { Verified = verified };
+    }
+
     public void Append(MatchResult result)
     {
         ArgumentNullException.ThrowIfNull(result);
@@ -105,6 +139,8 @@ public sealed class FileMatchHistory : IMatchHistory
             json.WriteNumber("id", result.Id);
             json.WriteNumber("seed", result.Seed);
             json.WriteNumber("score", result.Score);
+            if (result.Replay != null) json.WriteString("replay", result.Replay);
+            if (result.Verified is { } verified) json.WriteBoolean("verified", verified);
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
@@ -201,9 +237,35 @@ public sealed class FileMatchHistory : IMatchHistory
     {
         if (tooLong) return false;
         if (length == 0 || (length == 1 && line[0] == (byte)'\r')) return true;
+        if (TryDecodeMark(line.AsMemory(0, length), out long id, out bool verified))
+        {
+            Mark(id, verified);
+            return true;
+        }
         if (!TryDecode(line.AsMemory(0, length), out var result)) return false;
         Add(result);
         return true;
+    }
+
+    /// <summary>A verification mark: an id and "verified", no seed.</summary>
+    private static bool TryDecodeMark(ReadOnlyMemory<byte> line, out long id, out bool verified)
+    {
+        id = 0;
+        verified = false;
+        try
+        {
+            using var doc = JsonDocument.Parse(line);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || root.TryGetProperty("seed", out _)) return false;
+            if (!root.TryGetProperty("id", out var i) || !root.TryGetProperty("verified", out var v)) return false;
+            id = i.GetInt64();
+            verified = v.GetBoolean();
+            return id > 0;
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     private static bool TryDecode(ReadOnlyMemory<byte> line, out MatchResult result)
@@ -215,7 +277,11 @@ public sealed class FileMatchHistory : IMatchHistory
             var root = doc.RootElement;
             long id = root.GetProperty("id").GetInt64();
             if (id <= 0) return false;
-            result = new MatchResult(id, root.GetProperty("seed").GetUInt64(), root.GetProperty("score").GetInt32());
+            result = new MatchResult(id, root.GetProperty("seed").GetUInt64(), root.GetProperty("score").GetInt32())
+            {
+                Replay = root.TryGetProperty("replay", out var replay) ? replay.GetString() : null,
+                Verified = root.TryGetProperty("verified", out var v) ? v.GetBoolean() : null,
+            };
             return true;
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException or ArgumentException)

@@ -18,6 +18,12 @@ public interface IMatchHistory
     /// <summary>Adds a result; returns once it is stored for good.</summary>
     void Append(MatchResult result);
 
+    /// <summary>Marks a stored result with the outcome of its replay's verification.</summary>
+    void MarkVerified(long id, bool verified);
+
+    /// <summary>The folder a result's replay file name is relative to; null when replays are not kept.</summary>
+    string? ReplayFolder { get; }
+
     /// <summary>Called on the frame loop once a frame: reports what reading the history found.</summary>
     void Pump();
 }

@@ -20,6 +20,8 @@ public sealed class LocalMatchService : IMatchService
     private World? _world;
     private long _launchFrame = -1;
     private bool _exitPending;
+    private Task<bool?>? _verification;
+    private long _verifyingId;
 
     /// <param name="seedSource">Gives each new match its seed: a constant for tests and headless runs, fresh values from the host otherwise.</param>
     /// <param name="history">Where results are kept; a <see cref="FileMatchHistory"/> to outlive the process.</param>
@@ -41,6 +43,50 @@ public sealed class LocalMatchService : IMatchService
 
     public IReadOnlyList<MatchResult> History => _history.Records;
 
+    /// <summary>Where replay files go (beside the history); null when replays are not kept.</summary>
+    public string? ReplayFolder => _history.ReplayFolder;
+
+    /// <summary>Random values handed out since the current match was launched.</summary>
+    public long Draws { get; private set; }
+
+    /// <summary>The running match's replay file name (relative to <see cref="ReplayFolder"/>), set by the recorder.</summary>
+    public string? CurrentReplay { get; set; }
+
+    /// <summary>Raised when a score is reported, before it is stored: the recorder finishes the replay here.</summary>
+    public event Action<MatchResult>? Reporting;
+
+    /// <summary>
+    /// Re-plays a replay file (full path) away from the frame loop and says whether it verified (null:
+    /// it could not be checked). Without one, results stay unverified.
+    /// </summary>
+    public Func<string, Task<bool?>>? Verifier { get; set; }
+
+    /// <summary>Plays a replay file (full path) for the player to watch; null when watching is not offered.</summary>
+    public Action<string>? Watcher { get; set; }
+
+    /// <summary>True when the result has a replay and a watcher is set.</summary>
+    public bool CanWatch(MatchResult? result) => Watcher != null && ReplayPath(result) is { } path && File.Exists(path);
+
+    /// <summary>Hands the result's replay to the watcher; false when there is none to watch.</summary>
+    public bool Watch(MatchResult? result)
+    {
+        if (!CanWatch(result)) return false;
+        Watcher!(ReplayPath(result)!);
+        return true;
+    }
+
+    /// <summary>True while the last result's replay is being verified.</summary>
+    public bool Verifying => _verification != null;
+
+    /// <summary>The full path of a result's replay, or null when it has none (or names a file outside the folder).</summary>
+    public string? ReplayPath(MatchResult? result)
+    {
+        if (result?.Replay is not { Length: > 0 } name || ReplayFolder is not { } folder) return null;
+        // The history is a file the user can edit: a name is a bare file name, never a path.
+        if (name != Path.GetFileName(name) || name is "." or "..") return null;
+        return Path.Combine(folder, name);
+    }
+
     /// <summary>Unscaled seconds of the "match starting" screen for each launch; 0 begins on the next pump.</summary>
     public float StartingSeconds { get; set; } = DefaultStartingSeconds;
 
@@ -58,6 +104,8 @@ public sealed class LocalMatchService : IMatchService
         var match = new MatchInfo(_history.NextId(), _seedSource());
         CurrentMatch = match;
         LastResult = null;
+        CurrentReplay = null;
+        Draws = 0;
         _random = new SeededRandom(match.Seed);
         _delegate = matchDelegate;
         State = MatchState.Starting;
@@ -74,9 +122,11 @@ public sealed class LocalMatchService : IMatchService
             _log?.Invoke($"Match service: score {score} ignored, no match is playing");
             return;
         }
-        var result = new MatchResult(match.Id, match.Seed, score);
+        var result = new MatchResult(match.Id, match.Seed, score) { Replay = CurrentReplay };
         LastResult = result;
         State = MatchState.Result;
+        Reporting?.Invoke(result);
+        CurrentReplay = null;
         try
         {
             _history.Append(result);
@@ -84,6 +134,11 @@ public sealed class LocalMatchService : IMatchService
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log?.Invoke($"Match service: result of match {match.Id} could not be stored: {e.Message}");
+        }
+        if (Verifier != null && ReplayPath(result) is { } path)
+        {
+            _verifyingId = result.Id;
+            _verification = Verifier(path);
         }
     }
 
@@ -107,13 +162,36 @@ public sealed class LocalMatchService : IMatchService
     }
 
     /// <summary>The match's next random value, at least 0 and below 1; outside a match, a fixed stream.</summary>
-    public float RandomValue() => _random.NextFloat();
+    public float RandomValue()
+    {
+        Draws++;
+        return _random.NextFloat();
+    }
+
+    private void FinishVerification(Task<bool?> done)
+    {
+        _verification = null;
+        bool? verified = done.IsCompletedSuccessfully ? done.Result : null;
+        if (done.Exception is { } e) _log?.Invoke($"Match service: match {_verifyingId} could not be verified: {e.GetBaseException().Message}");
+        if (verified is not { } outcome) return;
+        _log?.Invoke(outcome ? $"Match service: match {_verifyingId} verified" : $"Match service: match {_verifyingId} did not verify");
+        if (LastResult is { } last && last.Id == _verifyingId) LastResult = last with { Verified = outcome };
+        try
+        {
+            _history.MarkVerified(_verifyingId, outcome);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log?.Invoke($"Match service: verification of match {_verifyingId} could not be stored: {ex.Message}");
+        }
+    }
 
     public void Pump(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         _world = world;
         _history.Pump();
+        if (_verification is { IsCompleted: true } done) FinishVerification(done);
         if (State == MatchState.Starting)
         {
             if (world.Time.FrameCount != _launchFrame) StartingSecondsLeft -= world.Time.UnscaledDeltaTime;

@@ -22,5 +22,14 @@ public sealed class MemoryMatchHistory : IMatchHistory
         BestScore = Math.Max(BestScore ?? int.MinValue, result.Score);
     }
 
+    public void MarkVerified(long id, bool verified)
+    {
+        int i = _records.FindLastIndex(r => r.Id == id);
+        if (i >= 0) _records[i] = _records[i] with { Verified = verified };
+    }
+
+    /// <summary>Replays of an in-memory history go here when set (tests).</summary>
+    public string? ReplayFolder { get; set; }
+
     public void Pump() { }
 }

@@ -20,6 +20,9 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been built, with the new scene.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Raised with the scene's name just before a load replaces the active scene.</summary>
+    public event Action<string>? SceneLoading;
+
     public void Register(string name, Action<Scene> build)
     {
         if (_scenes.Exists(s => s.Name == name)) throw new ArgumentException($"Scene '{name}' is registered twice");
@@ -45,6 +48,7 @@ public sealed class SceneManager
         _pending = null;
         int index = _scenes.FindIndex(s => s.Name == name);
         if (index < 0) throw new ArgumentException($"Scene '{name}' is not registered");
+        SceneLoading?.Invoke(name);
         UnloadActive();
         var scene = new Scene(_world, name, index);
         ActiveScene = scene;

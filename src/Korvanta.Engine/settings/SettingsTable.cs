@@ -54,6 +54,16 @@ internal sealed class SettingsTable
         for (int i = 0; i < entries.Count; i++) _values[entries[i].Key] = entries[i].Value;
     }
 
+    /// <summary>Every value in key order, leaving <see cref="Changed"/> as it is.</summary>
+    public KeyValuePair<string, SettingValue>[] Sorted()
+    {
+        var entries = new KeyValuePair<string, SettingValue>[_values.Count];
+        int i = 0;
+        foreach (var pair in _values) entries[i++] = pair;
+        Array.Sort(entries, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return entries;
+    }
+
     /// <summary>An immutable copy in key order; clears <see cref="Changed"/>.</summary>
     public SettingsSnapshot TakeSnapshot()
     {

@@ -30,6 +30,9 @@ public abstract class TableSettingsStore : ISettingsStore
 
     public void DeleteAll() => Table.Clear();
 
+    /// <summary>Every value in key order (a replay record keeps them).</summary>
+    internal KeyValuePair<string, SettingValue>[] Entries() => Table.Sorted();
+
     public int Enforce(IReadOnlyList<SettingRule> rules, Action<string>? log)
     {
         ArgumentNullException.ThrowIfNull(rules);

@@ -36,6 +36,14 @@ public sealed class FrameTime
     /// <summary>The frame rate the game asks for; hosts honour it (-1: the host's own choice).</summary>
     public int TargetFrameRate { get; set; } = -1;
 
+    /// <summary>Sets the clocks as another world had them (a replay starts where its record began).</summary>
+    public void StartAt(long frameCount, double scaledClock, double unscaledClock)
+    {
+        FrameCount = frameCount;
+        ScaledClock = scaledClock;
+        UnscaledClock = unscaledClock;
+    }
+
     internal void Advance(float rawDelta)
     {
         if (float.IsNaN(rawDelta) || rawDelta < 0f) rawDelta = 0f;

@@ -15,37 +15,76 @@ public static class HeadlessMatch
     public static HeadlessMatchResult Run(ulong seed, long maxFrames, List<string>? trace) => Run(seed, maxFrames, trace, null);
 
     /// <summary>The same; started sees the world once the match is playing.</summary>
-    internal static HeadlessMatchResult Run(ulong seed, long maxFrames, List<string>? trace, Action<World>? started)
+    internal static HeadlessMatchResult Run(ulong seed, long maxFrames, List<string>? trace, Action<World>? started) =>
+        Run(seed, maxFrames, trace, started, null);
+
+    /// <summary>
+    /// Plays a match as <see cref="Run(ulong, long)"/> does and records it into a replay file: no one submits
+    /// a headless match, so the record ends with the settled score as its report.
+    /// </summary>
+    public static HeadlessMatchResult RunRecorded(ulong seed, long maxFrames, string recordPath)
     {
-        bool noFit = false, timeUp = false;
-        var log = new Log
-        {
-            Sink = line =>
-            {
-                if (line == "GAMEOVER") noFit = true;
-                else if (line == "GAMEO OVER") timeUp = true;
-            },
-        };
-        var world = new World(new WorldOptions { Log = log });
-        world.MatchService = new SeededMatchService(seed);
-        // A returning player: the first-visit tutorial would hold the match until someone closes it.
-        world.Settings.SetInt(PrefKeys.Korvanta_PP, 1);
-        world.Settings.SetInt(PrefKeys.KorvantaTutorial, 1);
+        ArgumentNullException.ThrowIfNull(recordPath);
+        return Run(seed, maxFrames, null, null, recordPath);
+    }
+
+    /// <summary>The app's version as a replay records it.</summary>
+    public static string AppVersion { get; } =
+        typeof(HeadlessMatch).Assembly.GetName().Version?.ToString() ?? "0";
+
+    /// <summary>
+    /// The world every headless match runs in (an autoplayed one and a replayed one alike): the game's
+    /// scenes, a seeded match service, the given settings, no window and, unless given, no sound.
+    /// </summary>
+    public static World CreateWorld(ulong seed, ISettingsStore settings, Log log, IAudioBackend? audio, out SeededMatchService service)
+    {
+        var world = new World(new WorldOptions { Log = log, Settings = settings, AudioBackend = audio });
+        service = new SeededMatchService(seed);
+        world.MatchService = service;
         GameScenes.Register(world);
+        return world;
+    }
+
+    private static HeadlessMatchResult Run(ulong seed, long maxFrames, List<string>? trace, Action<World>? started, string? recordPath)
+    {
+        var log = new Log();
+        var settings = new MemorySettingsStore();
+        // A returning player: the first-visit tutorial would hold the match until someone closes it.
+        settings.SetInt(PrefKeys.Korvanta_PP, 1);
+        settings.SetInt(PrefKeys.KorvantaTutorial, 1);
+        var world = CreateWorld(seed, settings, log, null, out var service);
+        var header = recordPath == null ? null : ReplayHeader.Of(world, AppVersion, service.Seed, 0, 0f, service.Draws, GameController.Score);
         world.Scenes.LoadNow(GameSceneBuilder.SceneName);
         var host = new HeadlessHost(world);
         var controller = GameController.Instance;
+        using var ended = new MatchTally(log);
+        using var tally = header == null ? null : new MatchTally(log);
+        using var recorder = header == null ? null : new ReplayRecorder(recordPath!, header with { MatchSeconds = MatchLength.Current(world) ?? 0f });
+        if (recorder != null)
+        {
+            recorder.Checkpoint = () =>
+            {
+                tally!.AfterFrame();
+                return GameController.Score;
+            };
+            world.Recorder = recorder;
+        }
         // The home page's ready-and-go starts the match, as it does for a player.
-        host.RunUntil(() => controller.IsPlaying, 60 * 30, "The home page did not start the match");
+        host.RunUntil(() =>
+        {
+            ended.AfterFrame();
+            return controller.IsPlaying;
+        }, 60 * 30, "The home page did not start the match");
 
         started?.Invoke(world);
         var player = new AutoPlayer(host) { Trace = trace };
         MatchEnding ending = MatchEnding.FrameLimit;
         while (host.FrameCount < maxFrames)
         {
+            ended.AfterFrame();
             if (!controller.IsPlaying)
             {
-                ending = noFit ? MatchEnding.NoFit : timeUp ? MatchEnding.TimeUp : MatchEnding.Watch;
+                ending = ended.Ending ?? MatchEnding.Watch;
                 break;
             }
             // A stuck player keeps waiting, as a person would: the match ends by itself (time-up, or the
@@ -53,6 +92,11 @@ public static class HeadlessMatch
             player.RunFrame();
         }
         if (ending != MatchEnding.FrameLimit) host.RunFrames(SettleFrames);
+        if (recorder != null)
+        {
+            recorder.Finish(GameController.Score, tally!.Lines, tally.EndingText);
+            world.Recorder = null;
+        }
         var result = new HeadlessMatchResult(seed, GameController.Score, player.Drops, player.LinesCleared, ending, host.FrameCount);
         // Nothing of the match outlives it: its scene's objects, handlers and statics go with the unload.
         world.Scenes.Unload();

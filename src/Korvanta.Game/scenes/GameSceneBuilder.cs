@@ -58,7 +58,12 @@ public static class GameSceneBuilder
 
     // Draw order, back to front.
     private const int OrderBoard = 0, OrderCell = 1, OrderPreview = 2, OrderCellStar = 3;
-    private const int OrderTile = 10, OrderDeco = 11, OrderTileStar = 12, OrderHint = 20;
+    private const int OrderTile = 10, OrderDeco = 11, OrderTileStar = 12, OrderHint = 20, OrderPauseCover = 50;
+
+    /// <summary>Centre and size of the pause cover: the board and the three offer slots with a margin.</summary>
+    public static readonly Vector3 PauseCoverCentre = new(0f, -0.5f, -2f);
+
+    public static readonly Vector2 PauseCoverSize = new(7.6f, 10.9f);
 
     /// <summary>
     /// Builds the board's share of the scene: camera, pools, board, cells, slots, hints, the piece and tile
@@ -93,6 +98,7 @@ public static class GameSceneBuilder
         controller.ShakeRandomness = 90f;
         scene.Add(controllerObject);
         if (art.Board is { } composed) AddBoardPicture(background, composed, cellFace, controller);
+        AddPauseCover(scene, art, controller);
         return controller;
     }
 
@@ -107,6 +113,23 @@ public static class GameSceneBuilder
         picture.Composed = Resized(composed, 1f);
         picture.CellFace = cellFace;
         picture.Controller = controller;
+    }
+
+    /// <summary>The cover a pause puts over the board and the pieces.</summary>
+    private static void AddPauseCover(Scene scene, SceneSprites art, GameController controller)
+    {
+        var coverRoot = new SceneObject("PauseCover");
+        var cover = coverRoot.Add(new SceneObject("Cover"));
+        cover.Transform.Position = PauseCoverCentre;
+        cover.Transform.LocalScale = new Vector3(PauseCoverSize.X, PauseCoverSize.Y, 1f);
+        var coverRenderer = cover.AddComponent<SpriteRenderer>();
+        coverRenderer.Sprite = Resized(art.Pixel, 1f);
+        coverRenderer.Color = new Color(0.07f, 0.08f, 0.14f, 1f);
+        coverRenderer.SortingOrder = OrderPauseCover;
+        var pauseCover = coverRoot.AddComponent<PauseCover>();
+        pauseCover.cover = cover;
+        pauseCover.controller = controller;
+        scene.Add(coverRoot);
     }
 
     /// <summary>

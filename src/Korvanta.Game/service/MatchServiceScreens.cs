@@ -66,18 +66,39 @@ public sealed class MatchServiceScreens : Behaviour
 
     public UiButton closeButton = null!;
 
+    /// <summary>Whether the reported score verified: the service checks the match's replay after the report.</summary>
+    public UiText verifiedText = null!;
+
+    /// <summary>Opens the shown match's replay in a watch window.</summary>
+    public UiButton watchButton = null!;
+
+    public const string VerifiedLabel = "VERIFIED";
+
+    public const string NotVerifiedLabel = "NOT VERIFIED";
+
+    public const string VerifyingLabel = "VERIFYING";
+
+    public const string WatchLabel = "WATCH";
+
     private static readonly string[] SecondsTexts = BuildSecondsTexts(100);
 
     private MatchState _shownState = MatchState.Idle;
     private int _shownSeconds = -1;
     private MatchResult? _shownResult;
     private int _shownHistoryCount = -1;
+    private bool _shownVerifying;
 
     /// <summary>The service whose screens show, or null when it is not the local one.</summary>
     public LocalMatchService? Service => WorldOrNull?.MatchService as LocalMatchService;
 
     /// <summary>Closes the result screen through the service; the exit callback follows on its next pump.</summary>
     public void CloseResult() => Service?.CloseResult();
+
+    /// <summary>Watches the shown match's replay.</summary>
+    public void WatchResult()
+    {
+        if (Service is { } service) service.Watch(service.LastResult);
+    }
 
     /// <summary>From the result screen straight into the next match: "match starting", then the game scene.</summary>
     public void PlayAgain() => Service?.PlayAgain();
@@ -94,6 +115,7 @@ public sealed class MatchServiceScreens : Behaviour
     {
         closeButton.OnClick.AddListener(CloseResult);
         playAgainButton.OnClick.AddListener(PlayAgain);
+        watchButton.OnClick.AddListener(WatchResult);
     }
 
     // Late, after every handler and sequence of the frame, so a launch or report made anywhere in a
@@ -130,11 +152,16 @@ public sealed class MatchServiceScreens : Behaviour
         else if (state == MatchState.Result)
         {
             var result = service.LastResult;
-            if (!ReferenceEquals(result, _shownResult) || service.History.Count != _shownHistoryCount)
+            if (!ReferenceEquals(result, _shownResult) || service.History.Count != _shownHistoryCount || service.Verifying != _shownVerifying)
             {
                 _shownResult = result;
                 _shownHistoryCount = service.History.Count;
+                _shownVerifying = service.Verifying;
                 ShowResult(result, service.History);
+                string verified = VerifiedText(result, service.Verifying);
+                if (verified != verifiedText.Text && verified.Length > 0) World.Log.Write("Match result: " + verified);
+                verifiedText.Text = verified;
+                watchButton.SceneObject.SetActive(service.CanWatch(result));
             }
         }
     }
@@ -149,6 +176,15 @@ public sealed class MatchServiceScreens : Behaviour
         averageText.Text = stats.Played == 0 ? "-" : stats.Average.ToString(CultureInfo.InvariantCulture);
         ShowChart(stats.Recent, result != null && history.Count > 0 && ReferenceEquals(history[^1], result));
     }
+
+    /// <summary>The verification line of a result: checking, verified, not verified, or nothing without a replay.</summary>
+    public static string VerifiedText(MatchResult? result, bool verifying) =>
+        result?.Verified switch
+        {
+            true => VerifiedLabel,
+            false => NotVerifiedLabel,
+            null => verifying ? VerifyingLabel : "",
+        };
 
     /// <summary>Bars in proportion to the best recent score; a score of 0 or less keeps a sliver so the bar is seen.</summary>
     private void ShowChart(IReadOnlyList<int> recent, bool lastIsThisMatch)

@@ -60,6 +60,7 @@ public static class MatchServiceScreensBuilder
         var resultMatch = UiBuild.Text(card, "Match", centre, new Vector2(0f, 615f), new Vector2(760f, 60f), "", 44f, Warm, bold: true);
         UiBuild.Text(card, "ScoreLabel", centre, new Vector2(0f, 525f), new Vector2(400f, 50f), "SCORE", 40f, Soft, bold: true);
         var score = UiBuild.Text(card, "Score", centre, new Vector2(0f, 415f), new Vector2(800f, 160f), "", 140f, Color.White, bold: true);
+        var verified = UiBuild.Text(card, "Verified", centre, new Vector2(0f, 322f), new Vector2(600f, 40f), "", 34f, Accent, bold: true);
 
         UiText Figure(string name, string label, float x)
         {
@@ -86,7 +87,9 @@ public static class MatchServiceScreensBuilder
         UiBuild.Image(baseline, pixel, Soft);
 
         var playAgain = UiBuild.Button(card, "PlayAgainButton", centre, new Vector2(0f, -430f), new Vector2(620f, 170f), art.Get(GameArt.WideButton), Color.White, "PLAY AGAIN");
-        var close = UiBuild.Button(card, "CloseButton", centre, new Vector2(0f, -620f), new Vector2(440f, 140f), art.Get(GameArt.WideButtonWhite), Soft, "CLOSE");
+        // WATCH beside CLOSE: the match just played, from its replay.
+        var watch = UiBuild.Button(card, "WatchButton", centre, new Vector2(-215f, -620f), new Vector2(400f, 140f), art.Get(GameArt.WideButtonWhite), Soft, MatchServiceScreens.WatchLabel);
+        var close = UiBuild.Button(card, "CloseButton", centre, new Vector2(215f, -620f), new Vector2(400f, 140f), art.Get(GameArt.WideButtonWhite), Soft, "CLOSE");
 
         var screens = root.AddComponent<MatchServiceScreens>();
         screens.startingScreen = starting;
@@ -104,6 +107,8 @@ public static class MatchServiceScreensBuilder
         screens.latestBarColour = Accent;
         screens.playAgainButton = playAgain;
         screens.closeButton = close;
+        screens.verifiedText = verified;
+        screens.watchButton = watch;
         root.SetActive(true);
         return screens;
     }

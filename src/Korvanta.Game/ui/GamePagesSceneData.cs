@@ -127,16 +127,16 @@ public static class GamePagesSceneData
         pageObject.AddComponent<RectTransform>().Stretch();
         var page = pageObject.AddComponent<GamePage>();
 
-        var pause = kit.IconButton(pageObject, "ButtonPause", GameArt.RoundButton, GameArt.PauseIcon, TopLeft, new Vector2(95f, -95f), 130f);
+        var pause = kit.IconButton(pageObject, "ButtonPause", TopLeft, new Vector2(95f, -95f), new Vector2(130f, 130f), GameArt.RoundButton, GameArt.PauseIcon);
         pause.OnClick.AddListener(page.ButtonPauseClick);
         pause.SceneObject.AddComponent<PlayingOnlyButton>();
 
-        var timerBox = kit.Image(pageObject, "Timer", GameArt.Panel, TopRight, new Vector2(-140f, -95f), new Vector2(230f, 100f), Ink.WithAlpha(0.85f));
-        var timer = kit.Text(timerBox, "TimerText", "3 : 00", Centre, Vector2.Zero, new Vector2(220f, 90f), 54f, Color.White, true);
+        var timerBox = kit.Image(pageObject, "Timer", TopRight, new Vector2(-140f, -95f), new Vector2(230f, 100f), GameArt.Panel, Ink.WithAlpha(0.85f));
+        var timer = kit.Text(timerBox, "TimerText", Centre, Vector2.Zero, new Vector2(220f, 90f), "3 : 00", 54f, Color.White, true);
 
-        kit.Text(pageObject, "BestLabel", "BEST", Top, new Vector2(0f, -58f), new Vector2(300f, 44f), 34f, Gold, true);
-        page.TxtBestScore = kit.Text(pageObject, "TxtBestScore", "0", Top, new Vector2(0f, -110f), new Vector2(300f, 60f), 54f, Gold, true);
-        page.TxtScore = kit.Text(pageObject, "TxtScore", "0", Top, new Vector2(0f, -250f), new Vector2(560f, 150f), 130f, Color.White, true);
+        kit.Text(pageObject, "BestLabel", Top, new Vector2(0f, -58f), new Vector2(300f, 44f), "BEST", 34f, Gold, true);
+        page.TxtBestScore = kit.Text(pageObject, "TxtBestScore", Top, new Vector2(0f, -110f), new Vector2(300f, 60f), "0", 54f, Gold, true);
+        page.TxtScore = kit.Text(pageObject, "TxtScore", Top, new Vector2(0f, -250f), new Vector2(560f, 150f), "0", 130f, Color.White, true);
 
         // The rotation button sits under the offer slots, where the rotation stars land.
         var rotate = pageObject.Add(new SceneObject("ButtonRotate"));
@@ -145,28 +145,28 @@ public static class GamePagesSceneData
         UiImage? progress = null;
         if (withGauge)
         {
-            ring = kit.Image(rotate, "ParticleRing", GameArt.Glow, Centre, Vector2.Zero, new Vector2(250f, 250f), Gold.WithAlpha(0.8f));
+            ring = kit.Image(rotate, "ParticleRing", Centre, Vector2.Zero, new Vector2(250f, 250f), GameArt.Glow, Gold.WithAlpha(0.8f));
             var ringAnimator = ring.AddComponent<Animator>();
             ringAnimator.AddState(new AnimationState("Loop", 1.2f) { Loop = true }.Scale(0f, 0.9f).Scale(0.6f, 1.08f).Scale(1.2f, 0.9f));
             ringAnimator.DefaultState = "Loop";
             ring.SetActive(false);
-            kit.Image(rotate, "ProgressTrack", GameArt.RingTrack, Centre, Vector2.Zero, new Vector2(170f, 170f), Color.White);
-            var progressObject = kit.Image(rotate, "ImgProgress", GameArt.Ring, Centre, Vector2.Zero, new Vector2(170f, 170f), Gold);
+            kit.Image(rotate, "ProgressTrack", Centre, Vector2.Zero, new Vector2(170f, 170f), GameArt.RingTrack, Color.White);
+            var progressObject = kit.Image(rotate, "ImgProgress", Centre, Vector2.Zero, new Vector2(170f, 170f), GameArt.Ring, Gold);
             progress = progressObject.GetComponent<UiImage>()!;
             progress.Type = ImageType.Filled;
             progress.FillMethod = FillMethod.Radial360;
             progress.FillAmount = 0f;
         }
-        kit.Image(rotate, "Face", GameArt.RoundButton, Centre, Vector2.Zero, new Vector2(130f, 130f), Color.White);
-        kit.Image(rotate, "Icon", GameArt.RotateIcon, Centre, Vector2.Zero, new Vector2(78f, 78f), Contrast.InkFor(kit.Sprite(GameArt.RoundButton), Color.White));
+        kit.Image(rotate, "Face", Centre, Vector2.Zero, new Vector2(130f, 130f), GameArt.RoundButton, Color.White);
+        kit.Image(rotate, "Icon", Centre, Vector2.Zero, new Vector2(78f, 78f), GameArt.RotateIcon, Contrast.InkFor(kit.Sprite(GameArt.RoundButton), Color.White));
         // The count is the button's own child: the rotation meter takes the count's parent for the button.
         var badge = new Vector2(62f, 62f);
-        kit.Image(rotate, "CountBadge", GameArt.RoundButtonWhite, Centre, badge, new Vector2(72f, 72f), Color.White);
-        var count = kit.Text(rotate, "TxtNumberRotate", "0", Centre, badge, new Vector2(72f, 72f), 44f, Ink, true);
+        kit.Image(rotate, "CountBadge", Centre, badge, new Vector2(72f, 72f), GameArt.RoundButtonWhite, Color.White);
+        var count = kit.Text(rotate, "TxtNumberRotate", Centre, badge, new Vector2(72f, 72f), "0", 44f, Ink, true);
 
         // It says what it gives: the rotation symbol and "+3".
-        var getMore = kit.IconButton(pageObject, "ButtonGetMoreRotate", GameArt.WideButtonAlt, GameArt.RotateIcon, Bottom, new Vector2(265f, 118f), 0f,
-            new Vector2(230f, 104f), "+3");
+        var getMore = kit.IconButton(pageObject, "ButtonGetMoreRotate", Bottom, new Vector2(265f, 118f),
+            new Vector2(230f, 104f), GameArt.WideButtonAlt, GameArt.RotateIcon, "+3");
         var getMoreAnimator = getMore.SceneObject.AddComponent<Animator>();
         getMoreAnimator.AddState(new AnimationState("Show", 0.6f)
             .Scale(0f, 1f).Scale(0.15f, 1.3f).Scale(0.3f, 0.95f).Scale(0.45f, 1.12f).Scale(0.6f, 1f));
@@ -186,8 +186,8 @@ public static class GamePagesSceneData
         page.readyObject = Sign(pageObject, kit, "Ready", GameArt.ReadyText, 1.4f);
         page.goObject = Sign(pageObject, kit, "Go", GameArt.GoText, 1.6f);
 
-        var play = kit.IconButton(pageObject, "ButtonPlay", GameArt.WideButton, GameArt.PlayIcon, Centre, new Vector2(0f, -330f), 0f,
-            new Vector2(420f, 140f), "PLAY");
+        var play = kit.IconButton(pageObject, "ButtonPlay", Centre, new Vector2(0f, -330f),
+            new Vector2(420f, 140f), GameArt.WideButton, GameArt.PlayIcon, "PLAY");
         play.OnClick.AddListener(page.ButtonPlayClick);
         page.playButton = play.SceneObject;
         return (page, play);
@@ -196,7 +196,7 @@ public static class GamePagesSceneData
     /// <summary>A sign over the board that pops in, holds and fades out when its "Play" state runs.</summary>
     private static SceneObject Sign(SceneObject parent, Kit kit, string name, string word, float length)
     {
-        var sign = kit.Word(parent, name, word, Centre, new Vector2(0f, 120f), new Vector2(760f, 220f), Gold);
+        var sign = kit.Word(parent, name, Centre, new Vector2(0f, 120f), new Vector2(760f, 220f), word, Gold);
         sign.Transform.LocalScale = Vector3.Zero;
         var animator = sign.AddComponent<Animator>();
         // Shown once per scene: at its end the sign's animator is switched off, leaving it faded out.
@@ -242,23 +242,23 @@ public static class GamePagesSceneData
     private static (PausePopup Popup, UiText Score, UiButton Continue, UiButton Replay, UiButton Menu, UiButton Sound) BuildPausePopup(
         SceneObject layer, Kit kit)
     {
-        var panel = kit.Image(layer, "PausePopup", GameArt.Panel, Centre, new Vector2(0f, 40f), new Vector2(800f, 980f), PanelColour);
+        var panel = kit.Image(layer, "PausePopup", Centre, new Vector2(0f, 40f), new Vector2(800f, 980f), GameArt.Panel, PanelColour);
         PopIn(panel);
         var popup = panel.AddComponent<PausePopup>();
 
-        kit.Word(panel, "Title", GameArt.PausedText, Top, new Vector2(0f, -120f), new Vector2(560f, 130f), Gold);
-        var score = kit.Text(panel, "PauseScoreText", "SCORE : 0", Top, new Vector2(0f, -250f), new Vector2(640f, 80f), 58f, Color.White, true);
+        kit.Word(panel, "Title", Top, new Vector2(0f, -120f), new Vector2(560f, 130f), GameArt.PausedText, Gold);
+        var score = kit.Text(panel, "PauseScoreText", Top, new Vector2(0f, -250f), new Vector2(640f, 80f), "SCORE : 0", 58f, Color.White, true);
 
-        var cont = kit.IconButton(panel, "ButtonContinue", GameArt.WideButton, GameArt.PlayIcon, Centre, new Vector2(0f, 40f), 0f,
-            new Vector2(560f, 140f), "CONTINUE");
+        var cont = kit.IconButton(panel, "ButtonContinue", Centre, new Vector2(0f, 40f),
+            new Vector2(560f, 140f), GameArt.WideButton, GameArt.PlayIcon, "CONTINUE");
         cont.OnClick.AddListener(popup.ButtonContinueClick);
-        var replay = kit.IconButton(panel, "ButtonReplay", GameArt.WideButtonAlt, GameArt.ReplayIcon, Centre, new Vector2(0f, -130f), 0f,
-            new Vector2(560f, 140f), "REPLAY");
+        var replay = kit.IconButton(panel, "ButtonReplay", Centre, new Vector2(0f, -130f),
+            new Vector2(560f, 140f), GameArt.WideButtonAlt, GameArt.ReplayIcon, "REPLAY");
         replay.OnClick.AddListener(popup.ButtonReplayClick);
-        var menu = kit.IconButton(panel, "ButtonMenu", GameArt.WideButton, GameArt.HomeIcon, Centre, new Vector2(0f, -300f), 0f,
-            new Vector2(560f, 140f), "MENU");
+        var menu = kit.IconButton(panel, "ButtonMenu", Centre, new Vector2(0f, -300f),
+            new Vector2(560f, 140f), GameArt.WideButton, GameArt.HomeIcon, "MENU");
         menu.OnClick.AddListener(popup.ButtonMenuClick);
-        var sound = kit.IconButton(panel, "ButtonSoundPanel", GameArt.RoundButton, GameArt.SoundOnIcon, TopRight, new Vector2(-80f, -80f), 110f);
+        var sound = kit.IconButton(panel, "ButtonSoundPanel", TopRight, new Vector2(-80f, -80f), new Vector2(110f, 110f), GameArt.RoundButton, GameArt.SoundOnIcon);
 
         panel.SetActive(false);
         return (popup, score, cont, replay, menu, sound);
@@ -281,8 +281,8 @@ public static class GamePagesSceneData
         Color[] colours = [new(1f, 0.45f, 0.4f, 1f), new(0.45f, 0.8f, 1f, 1f), Gold, new(0.6f, 1f, 0.55f, 1f), new(1f, 0.55f, 0.95f, 1f), Soft];
         for (int i = 0; i < FireworkCount; i++)
         {
-            var firework = kit.Image(panel, "Firework" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), GameArt.Firework,
-                Centre, spots[i], new Vector2(220f, 220f), colours[i]);
+            var firework = kit.Image(panel, "Firework" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                Centre, spots[i], new Vector2(220f, 220f), GameArt.Firework, colours[i]);
             float length = 1.4f + i * 0.1f;
             var animator = firework.AddComponent<Animator>();
             animator.AddState(new AnimationState("Play", length) { Loop = true }
@@ -294,36 +294,36 @@ public static class GamePagesSceneData
             firework.SetActive(false);
             popup.listOfFireworks.Add(firework);
         }
-        var face = kit.Image(panel, "Face", GameArt.Panel, Centre, Vector2.Zero, Vector2.Zero, PanelColour);
+        var face = kit.Image(panel, "Face", Centre, Vector2.Zero, Vector2.Zero, GameArt.Panel, PanelColour);
         face.GetComponent<RectTransform>()!.Stretch();
 
-        kit.Word(panel, "Title", GameArt.GameOverText, Top, new Vector2(0f, -110f), new Vector2(640f, 130f), Gold);
+        kit.Word(panel, "Title", Top, new Vector2(0f, -110f), new Vector2(640f, 130f), GameArt.GameOverText, Gold);
 
-        kit.Text(panel, "LinesLabel", "LINES", Top, new Vector2(-180f, -235f), new Vector2(300f, 50f), 38f, Soft, true);
-        popup.lineDestroyText = kit.Text(panel, "LineDestroyText", "0", Top, new Vector2(-180f, -295f), new Vector2(300f, 70f), 64f, Color.White, true);
-        kit.Text(panel, "StreakLabel", "BEST STREAK", Top, new Vector2(180f, -235f), new Vector2(320f, 50f), 38f, Soft, true);
-        popup.streakCountText = kit.Text(panel, "StreakCountText", "0", Top, new Vector2(180f, -295f), new Vector2(300f, 70f), 64f, Color.White, true);
+        kit.Text(panel, "LinesLabel", Top, new Vector2(-180f, -235f), new Vector2(300f, 50f), "LINES", 38f, Soft, true);
+        popup.lineDestroyText = kit.Text(panel, "LineDestroyText", Top, new Vector2(-180f, -295f), new Vector2(300f, 70f), "0", 64f, Color.White, true);
+        kit.Text(panel, "StreakLabel", Top, new Vector2(180f, -235f), new Vector2(320f, 50f), "BEST STREAK", 38f, Soft, true);
+        popup.streakCountText = kit.Text(panel, "StreakCountText", Top, new Vector2(180f, -295f), new Vector2(300f, 70f), "0", 64f, Color.White, true);
 
-        kit.Text(panel, "ScoreLabel", "SCORE", Centre, new Vector2(0f, 150f), new Vector2(400f, 56f), 44f, Soft, true);
+        kit.Text(panel, "ScoreLabel", Centre, new Vector2(0f, 150f), new Vector2(400f, 56f), "SCORE", 44f, Soft, true);
         var scoreCount = panel.Add(new SceneObject("ScoreCount"));
         scoreCount.AddComponent<RectTransform>().Place(Centre, new Vector2(0f, 50f), new Vector2(700f, 160f));
         popup.scoreCountObj = scoreCount;
-        popup.TxtScore = kit.Text(scoreCount, "TxtScore", "0", Centre, Vector2.Zero, new Vector2(700f, 160f), 140f, Color.White, true);
+        popup.TxtScore = kit.Text(scoreCount, "TxtScore", Centre, Vector2.Zero, new Vector2(700f, 160f), "0", 140f, Color.White, true);
 
-        var newRecord = kit.Word(panel, "NewRecordEffect", GameArt.NewBestText, Centre, new Vector2(0f, -80f), new Vector2(460f, 100f), Gold);
+        var newRecord = kit.Word(panel, "NewRecordEffect", Centre, new Vector2(0f, -80f), new Vector2(460f, 100f), GameArt.NewBestText, Gold);
         newRecord.Transform.LocalEulerAngles = new Vector3(0f, 0f, 6f);
         var newRecordAnimator = newRecord.AddComponent<Animator>();
         newRecordAnimator.AddState(new AnimationState("Pulse", 0.8f) { Loop = true }.Scale(0f, 1f).Scale(0.4f, 1.1f).Scale(0.8f, 1f));
         newRecordAnimator.DefaultState = "Pulse";
         newRecord.SetActive(false);
 
-        var bestEffect = kit.Image(panel, "BestScoreEffect", GameArt.Glow, Centre, new Vector2(0f, -230f), new Vector2(520f, 170f), Gold.WithAlpha(0.3f));
-        kit.Text(panel, "BestLabel", "BEST", Centre, new Vector2(0f, -195f), new Vector2(300f, 50f), 38f, Gold, true);
-        popup.TxtBestScore = kit.Text(panel, "TxtBestScore", "0", Centre, new Vector2(0f, -255f), new Vector2(400f, 70f), 64f, Gold, true);
+        var bestEffect = kit.Image(panel, "BestScoreEffect", Centre, new Vector2(0f, -230f), new Vector2(520f, 170f), GameArt.Glow, Gold.WithAlpha(0.3f));
+        kit.Text(panel, "BestLabel", Centre, new Vector2(0f, -195f), new Vector2(300f, 50f), "BEST", 38f, Gold, true);
+        popup.TxtBestScore = kit.Text(panel, "TxtBestScore", Centre, new Vector2(0f, -255f), new Vector2(400f, 70f), "0", 64f, Gold, true);
 
         // A competition match goes on through the match service: submit is the one way out of this popup.
-        var submit = kit.IconButton(panel, "ButtonSubmitScore", GameArt.WideButton, "", Bottom, new Vector2(0f, 150f), 0f,
-            new Vector2(600f, 150f), "SUBMIT SCORE");
+        var submit = kit.IconButton(panel, "ButtonSubmitScore", Bottom, new Vector2(0f, 150f),
+            new Vector2(600f, 150f), GameArt.WideButton, "", "SUBMIT SCORE");
         submit.OnClick.AddListener(() => manager.Hooks.SubmitScore());
         popup.submitScoreButton = submit.SceneObject;
         submit.SceneObject.SetActive(false);
@@ -349,87 +349,65 @@ public static class GamePagesSceneData
         var scaler = overlay.AddComponent<CanvasScaler>();
         scaler.MatchWidthOrHeight = 1f;
         // It swallows every press while it is up: a score is reported once.
-        var blocker = kit.Image(overlay, "Blocker", GameArt.Pixel, Centre, Vector2.Zero, Vector2.Zero, Dim.WithAlpha(0.85f));
+        var blocker = kit.Image(overlay, "Blocker", Centre, Vector2.Zero, Vector2.Zero, GameArt.Pixel, Dim.WithAlpha(0.85f));
         blocker.GetComponent<RectTransform>()!.Stretch();
         blocker.GetComponent<UiImage>()!.RaycastTarget = true;
-        var spinner = kit.Image(overlay, "Spinner", GameArt.RingTrack, Centre, new Vector2(0f, 60f), new Vector2(160f, 160f), Gold);
+        var spinner = kit.Image(overlay, "Spinner", Centre, new Vector2(0f, 60f), new Vector2(160f, 160f), GameArt.RingTrack, Gold);
         var spin = spinner.AddComponent<Animator>();
         spin.UnscaledTime = true;
         spin.AddState(new AnimationState("Spin", 1f) { Loop = true }.Rotation(0f, 0f).Rotation(1f, -360f));
         spin.DefaultState = "Spin";
-        kit.Text(overlay, "LoadingText", "LOADING...", Centre, new Vector2(0f, -90f), new Vector2(600f, 80f), 54f, Color.White, true);
+        kit.Text(overlay, "LoadingText", Centre, new Vector2(0f, -90f), new Vector2(600f, 80f), "LOADING...", 54f, Color.White, true);
         overlay.SetActive(false);
         return overlay;
     }
 
     /// <summary>Small makers of UI objects over the art lookup.</summary>
+    /// <summary>
+    /// The shared UI kit (<see cref="UiBuild"/>) with sprites named in the art: placement first (parent,
+    /// name, anchor, position, size), then what is shown.
+    /// </summary>
     private sealed class Kit(Func<string, Sprite?> art)
     {
         public Sprite? Sprite(string name) => name.Length == 0 ? null : art(name);
 
-        public SceneObject Image(SceneObject parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size, Color colour)
-        {
-            var obj = parent.Add(new SceneObject(name));
-            obj.AddComponent<RectTransform>().Place(anchor, position, size);
-            var image = obj.AddComponent<UiImage>();
-            image.Sprite = Sprite(sprite);
-            image.Color = colour;
-            if (image.Sprite is { Border: var border } && border != Vector4.Zero) image.Type = ImageType.Sliced;
-            return obj;
-        }
+        public SceneObject Image(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string sprite, Color colour) =>
+            UiBuild.Image(parent, name, anchor, position, size, Sprite(sprite), colour).SceneObject;
 
-        public UiText Text(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize,
-            Color colour, bool bold)
-        {
-            var obj = parent.Add(new SceneObject(name));
-            obj.AddComponent<RectTransform>().Place(anchor, position, size);
-            var label = obj.AddComponent<UiText>();
-            label.Text = text;
-            label.FontSize = fontSize;
-            label.Color = colour;
-            label.Bold = bold;
-            return label;
-        }
+        public UiText Text(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize,
+            Color colour, bool bold) =>
+            UiBuild.Text(parent, name, anchor, position, size, text, fontSize, colour, bold);
 
         /// <summary>A prebuilt word banner when the art has it, else the same word as text.</summary>
-        public SceneObject Word(SceneObject parent, string name, string word, Vector2 anchor, Vector2 position, Vector2 size, Color colour)
+        public SceneObject Word(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string word, Color colour)
         {
-            if (art(word) is { } sprite)
-            {
-                var obj = parent.Add(new SceneObject(name));
-                obj.AddComponent<RectTransform>().Place(anchor, position, size);
-                var image = obj.AddComponent<UiImage>();
-                image.Sprite = sprite;
-                image.PreserveAspect = true;
-                return obj;
-            }
-            return Text(parent, name, word, anchor, position, size, size.Y * 0.8f, colour, true).SceneObject;
+            if (art(word) is not { } sprite) return Text(parent, name, anchor, position, size, word, size.Y * 0.8f, colour, true).SceneObject;
+            var image = UiBuild.Image(parent, name, anchor, position, size, sprite, Color.White);
+            image.Type = ImageType.Simple;
+            image.PreserveAspect = true;
+            return image.SceneObject;
         }
 
-        /// <summary>
-        /// A button face with an icon and an optional label; round when <paramref name="diameter"/> is
-        /// given, otherwise of <paramref name="size"/>.
-        /// </summary>
-        public UiButton IconButton(SceneObject parent, string name, string face, string icon, Vector2 anchor, Vector2 position, float diameter,
-            Vector2 size = default, string label = "")
+        /// <summary>A button face of a size with an icon and an optional label.</summary>
+        public UiButton IconButton(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string face, string icon,
+            string label = "")
         {
-            var box = diameter > 0f ? new Vector2(diameter, diameter) : size;
-            var obj = Image(parent, name, face, anchor, position, box, Color.White);
+            var obj = Image(parent, name, anchor, position, size, face, Color.White);
             obj.GetComponent<UiImage>()!.RaycastTarget = true;
             var ink = Contrast.InkFor(Sprite(face), Color.White);
             var button = obj.AddComponent<UiButton>();
-            float iconSize = MathF.Min(box.X, box.Y) * 0.55f;
+            float iconSize = MathF.Min(size.X, size.Y) * 0.55f;
             bool hasIcon = icon.Length > 0;
             if (label.Length == 0)
             {
-                if (hasIcon) Image(obj, "Icon", icon, Centre, Vector2.Zero, new Vector2(iconSize, iconSize), ink);
+                if (hasIcon) Image(obj, "Icon", Centre, Vector2.Zero, new Vector2(iconSize, iconSize), icon, ink);
                 return button;
             }
-            float textWidth = box.X - (hasIcon ? iconSize + 40f : 40f);
+            float textWidth = size.X - (hasIcon ? iconSize + 40f : 40f);
             float textX = hasIcon ? (iconSize + 10f) * 0.5f : 0f;
             if (hasIcon)
-                Image(obj, "Icon", icon, Centre, new Vector2(textX - textWidth * 0.5f - iconSize * 0.5f + 10f, 0f), new Vector2(iconSize, iconSize), ink);
-            Text(obj, "Label", label, Centre, new Vector2(textX, 0f), new Vector2(textWidth, box.Y * 0.6f), box.Y * 0.38f, ink, true);
+                Image(obj, "Icon", Centre, new Vector2(textX - textWidth * 0.5f - iconSize * 0.5f + 10f, 0f), new Vector2(iconSize, iconSize), icon, ink);
+            Text(obj, "Label", Centre, new Vector2(textX, 0f), new Vector2(textWidth, size.Y * 0.6f), label, size.Y * 0.38f, ink, true);
             return button;
         }
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Korvanta.Engine;
+using Korvanta.Game;
 
 namespace Korvanta;
 
@@ -53,6 +54,13 @@ internal static class App
         GameStart.Prepare(world, host, options, log);
         if (options.QuickStart) host.Observe(new QuickStart(world));
         if (options.MatchSeconds is { } seconds) MatchLength.Apply(world, seconds);
+        if (world.MatchService is LocalMatchService service)
+        {
+            // After the match length: the record keeps the countdown the match is played with.
+            MatchRecording.Attach(world, service, HeadlessMatch.AppVersion, log.Write);
+            service.Verifier = VerifyCommand.InBackground;
+            service.Watcher = path => VerifyCommand.StartWatch(path, log);
+        }
         host.Observe(new ScreenWatch(world, log));
         return host.Run(world, font, textures, effects);
     }

@@ -10,7 +10,9 @@ public sealed class AppOptions
         "usage: Korvanta [--settings PATH] [--screenshot PATH --frames N] [--bare] [--fps-report SECONDS]\n" +
         "                [--alloc-report FRAMES] [--no-vsync] [--showcase] [--autoplay] [--seed N]\n" +
         "                [--match-seconds S] [--quick-start] [--verbose]\n" +
-        "       Korvanta --headless [--seed N] [--max-frames N]   (one autoplayed match, one JSON line)";
+        "       Korvanta --headless [--seed N] [--max-frames N] [--record PATH]   (one autoplayed match, one JSON line)\n" +
+        "       Korvanta --verify REPLAY...   (re-plays each record headless: one JSON line per file)\n" +
+        "       Korvanta --watch REPLAY       (plays a record in the window at its recorded pace)";
 
     /// <summary>The settings file; null uses the default location.</summary>
     public string? SettingsPath { get; private set; }
@@ -42,6 +44,15 @@ public sealed class AppOptions
     /// <summary>Frame limit of a headless match.</summary>
     public long MaxFrames { get; private set; } = 60L * 60 * 10;
 
+    /// <summary>Where a headless match writes its replay; null records none.</summary>
+    public string? RecordPath { get; private set; }
+
+    /// <summary>Replay files to verify (one JSON line each); empty when not verifying.</summary>
+    public List<string> VerifyPaths { get; } = [];
+
+    /// <summary>The replay to watch in the window; null for the game.</summary>
+    public string? WatchPath { get; private set; }
+
     /// <summary>The drawing showcase instead of the game.</summary>
     public bool Showcase { get; private set; }
 
@@ -66,7 +77,7 @@ public sealed class AppOptions
     /// One option: a switch takes no value (<see cref="Mistake"/> is null); any other reads the next argument
     /// and, when <see cref="Read"/> refuses it, the parse stops with <see cref="Mistake"/>.
     /// </summary>
-    private sealed record Option(string? Mistake, Func<AppOptions, string?, bool> Read)
+    private sealed record Option(string? Mistake, Func<AppOptions, string?, bool> Read, bool Many = false)
     {
         public static Option Switch(Action<AppOptions> set) => new(null, (o, _) => { set(o); return true; });
     }
@@ -91,6 +102,10 @@ public sealed class AppOptions
         ["--no-vsync"] = Option.Switch(o => o.NoVsync = true),
         ["--quick-start"] = Option.Switch(o => o.QuickStart = true),
         ["--verbose"] = Option.Switch(o => o.Verbose = true),
+        ["--record"] = new("--record needs a path", (o, v) => Text(v, p => o.RecordPath = p)),
+        // Every argument up to the next option is one more file.
+        ["--verify"] = new("--verify needs one or more replay files", (o, v) => Text(v, p => o.VerifyPaths.Add(p)), Many: true),
+        ["--watch"] = new("--watch needs a replay file", (o, v) => Text(v, p => o.WatchPath = p)),
     };
 
     /// <summary>Parses the arguments; on a mistake returns null and sets the message.</summary>
@@ -111,8 +126,10 @@ public sealed class AppOptions
                 error = option.Mistake;
                 return null;
             }
+            while (option.Many && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) option.Read(o, args[++i]);
         }
         if (o.ScreenshotPath != null && o.Frames == 0) o.Frames = 60;
+        if (o.RecordPath != null && !o.Headless) { error = "--record goes with --headless"; return null; }
         return o;
     }
 

@@ -40,6 +40,16 @@ internal sealed class DesktopHost : IDisposable, IWindowControl
     /// <summary>When set, the frames read this pointer instead of the mouse (the autoplayer's demo).</summary>
     public ScriptedPointer? ScriptedInput { get; set; }
 
+    /// <summary>
+    /// When set, steps the world instead of one frame of real time: it gets the real seconds since the last
+    /// frame and this frame's input, and must leave a picture drawn (a watched replay runs its recorded
+    /// frames here).
+    /// </summary>
+    public Action<World, float, InputSnapshot>? Stepper { get; set; }
+
+    /// <summary>The digit key that went down this frame (1 to 9), 0 for none.</summary>
+    public int DigitPressed => _input.Digit;
+
     /// <summary>Runs beside every frame, in the order added.</summary>
     public void Observe(IFrameObserver observer) => _observers.Add(observer);
 
@@ -99,7 +109,8 @@ internal sealed class DesktopHost : IDisposable, IWindowControl
 
             Raylib.BeginDrawing();
             // With a world, its draw callback clears the screen.
-            if (world != null) world.RunFrame(delta, ScriptedInput?.TakeSnapshot() ?? input);
+            if (world != null && Stepper != null) Stepper(world, delta, input);
+            else if (world != null) world.RunFrame(delta, ScriptedInput?.TakeSnapshot() ?? input);
             else Raylib.ClearBackground(Raylib_cs.Color.Black);
             frame++;
             for (int i = 0; i < _observers.Count; i++) _observers[i].AfterDraw(frame);

@@ -22,11 +22,15 @@ internal sealed class DesktopInput
     /// <summary>Ctrl+Q went down this frame.</summary>
     public bool Quit { get; private set; }
 
+    /// <summary>The digit key (1 to 9, top row or keypad) that went down this frame; 0 for none.</summary>
+    public int Digit { get; private set; }
+
     /// <summary>Reads this frame's devices; call once a frame, after raylib has polled its events.</summary>
     public InputSnapshot Read()
     {
         ToggleFullscreen = false;
         Quit = false;
+        Digit = 0;
         // A modifier released in this frame was held for a key that came with it: a quick Ctrl+Q can
         // bring the Q and the Ctrl's release in one frame.
         bool alt = Held(KeyboardKey.LeftAlt) || Held(KeyboardKey.RightAlt);
@@ -51,6 +55,12 @@ internal sealed class DesktopInput
                     break;
                 case KeyboardKey.Q when ctrl:
                     Quit = true;
+                    break;
+                case >= KeyboardKey.One and <= KeyboardKey.Nine:
+                    Digit = key - KeyboardKey.Zero;
+                    break;
+                case >= KeyboardKey.Kp1 and <= KeyboardKey.Kp9:
+                    Digit = key - KeyboardKey.Kp0;
                     break;
                 default:
                     if (!ctrl && !alt) keys |= Map(key);

@@ -55,6 +55,38 @@ public sealed class FileMatchHistoryTests : IDisposable
     }
 
     [Fact]
+    public void A_result_keeps_its_replay_name_and_its_verification_mark_across_a_reopen()
+    {
+        var path = _folder.File("match-history.jsonl");
+        var history = new FileMatchHistory(path, _log.Add);
+        history.Append(new MatchResult(1, 5, 100) { Replay = "match-1-5.kvr" });
+        history.Append(new MatchResult(2, 6, 200) { Replay = "match-2-6.kvr" });
+        history.MarkVerified(2, false);
+        history.MarkVerified(1, true);
+
+        var again = new FileMatchHistory(path, _log.Add);
+        Assert.Equal(
+            [new MatchResult(1, 5, 100) { Replay = "match-1-5.kvr", Verified = true }, new MatchResult(2, 6, 200) { Replay = "match-2-6.kvr", Verified = false }],
+            again.Records);
+        Assert.Empty(_log);
+        Assert.Equal(Path.Combine(_folder.Path, "replays"), again.ReplayFolder);
+    }
+
+    [Theory]
+    [InlineData("match-1-5.kvr", true)]
+    [InlineData("../settings.json", false)]
+    [InlineData("/etc/passwd", false)]
+    [InlineData("..", false)]
+    [InlineData("", false)]
+    public void A_replay_name_from_the_history_is_a_bare_file_name_in_the_replay_folder(string name, bool accepted)
+    {
+        var history = new MemoryMatchHistory { ReplayFolder = _folder.Path };
+        var service = new LocalMatchService(() => 1UL, history);
+        var path = service.ReplayPath(new MatchResult(1, 5, 100) { Replay = name });
+        Assert.Equal(accepted ? Path.Combine(_folder.Path, name) : null, path);
+    }
+
+    [Fact]
     public void A_huge_history_is_read_as_a_stream_keeping_the_newest_results_and_the_totals()
     {
         var path = _folder.File("match-history.jsonl");
