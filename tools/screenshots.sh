@@ -4,8 +4,8 @@
 #   docs/settings.png  the settings panel opened from the menu
 #   docs/match.png     a match in progress: the autoplayer's demo with seed 7, a combo banner over the tiles
 #   docs/pause.png     the pause popup over a match
-#   docs/gameover.png  the game-over popup of the fourth of four short autoplayed matches
-#   docs/result.png    the match service's result screen after them, its chart holding the four scores
+#   docs/gameover.png  the game-over popup of the second of two short autoplayed matches (seed 7)
+#   docs/result.png    the match service's result screen after them, its chart holding both scores
 # Usage: tools/screenshots.sh [OUTPUT_DIR]   (default: docs/). Needs Xvfb, xdotool, xdpyinfo and
 # ImageMagick's import; .ci/run installs them.
 set -euo pipefail
@@ -73,10 +73,10 @@ wait_match() {
   fail "no line like '$re' within 120 s"
 }
 
-# Starts the app in the background with its log in app.log and finds its window.
+# Starts the app in the background, its log lines on the console (--verbose) into app.log, and finds its window.
 start_app() {
   (cd "$work" && exec env DISPLAY="$disp" XDG_CONFIG_HOME="$work/config" XDG_STATE_HOME="$work/state" XDG_DATA_HOME="$work/data" \
-    dotnet "$dll" "$@" >"$work/app.log" 2>&1) &
+    dotnet "$dll" --verbose "$@" >"$work/app.log" 2>&1) &
   apid=$!
   wait_line "Screen: MenuScene"
   win=$(DISPLAY=$disp xdotool search --sync --onlyvisible --pid "$apid" | tail -1)
@@ -102,9 +102,25 @@ click() {
 }
 
 # The menu, straight from the app's own screenshot after its first frames, on a first run.
-(cd "$work" && DISPLAY=$disp dotnet "$dll" --settings "$work/menu-settings.json" --screenshot "$out/menu.png" --frames 120 >"$work/app.log" 2>&1) \
+(cd "$work" && DISPLAY=$disp XDG_CONFIG_HOME="$work/config" XDG_STATE_HOME="$work/state" XDG_DATA_HOME="$work/data" \
+  dotnet "$dll" --settings "$work/menu-settings.json" --screenshot "$out/menu.png" --frames 120 >"$work/app.log" 2>&1) \
   || fail "the app failed making menu.png"
 echo "screenshots: wrote $out/menu.png"
+
+# Clicks X Y until the app's log holds one more line equal to LINE than before (a click that comes while
+# a slow frame is drawn can go unseen); at most five tries, five seconds apart.
+click_for() {
+  local x=$1 y=$2 line=$3 before
+  before=$(grep -cxF -- "$line" "$work/app.log" || true)
+  for _ in 1 2 3 4 5; do
+    click "$x" "$y"
+    for _ in $(seq 50); do
+      (( $(grep -cxF -- "$line" "$work/app.log" || true) > before )) && return 0
+      sleep 0.1
+    done
+  done
+  fail "clicking $x,$y never led to '$line'"
+}
 
 # Window points of the 540 x 960 window (the 1080 x 1920 layout at half size).
 play_button="270 490"; settings_button="270 880"; tutorial_close="475 140"; pause_button="47 47"
@@ -112,52 +128,49 @@ submit_button="270 705"; play_again_button="270 695"
 
 # The settings panel, opened from the menu's settings button.
 start_app --settings "$work/panel-settings.json"
-click $settings_button
-wait_line "Screen: MenuScene/SoundPanel"
+click_for $settings_button "Screen: MenuScene/SoundPanel"
 sleep 0.5
 shoot settings.png
 stop_app
 
 # A match: the autoplayer's demo with seed 7. Its menu and the first-visit tutorial take the mouse. The
-# picture is taken just after a combo banner (a second clearing drop in a row or more) has popped in.
+# picture is taken just after the third combo banner (a clearing drop that follows another) has popped in,
+# when the board holds more tiles.
 start_app --settings "$work/settings.json" --autoplay --seed 7
-click $play_button
-wait_line "Screen: MenuScene/MatchStarting"
+click_for $play_button "Screen: MenuScene/MatchStarting"
 wait_line "Screen: GameScene/Tutorial"
-click $tutorial_close
+click_for $tutorial_close "Screen: GameScene/HomePage"
 wait_line "Screen: GameScene/GamePage"
-wait_match '^Bonus Effect Index - [2-9]$'
+wait_match '^Bonus Effect Index - [2-9]$' 3
 sleep 0.6
 shoot match.png
 stop_app
 
 # The pause popup: a match of the player's (no autoplayer, so the mouse reaches the pause button).
 start_app --settings "$work/pause-settings.json" --seed 7
-click $play_button
+click_for $play_button "Screen: MenuScene/MatchStarting"
 wait_line "Screen: GameScene/Tutorial"
-click $tutorial_close
+click_for $tutorial_close "Screen: GameScene/HomePage"
 wait_line "Screen: GameScene/GamePage"
-click $pause_button
-wait_line "Screen: GameScene/PausePopup"
+click_for $pause_button "Screen: GameScene/PausePopup"
 sleep 0.6
 shoot pause.png
 stop_app
 
-# Four short autoplayed matches on fresh seeds, each submitted and followed by PLAY AGAIN; the pictures
-# are the fourth game-over popup with its figures counted up and the result screen after it.
-start_app --settings "$work/result-settings.json" --autoplay --match-seconds 8
-click $play_button
+# Two short autoplayed matches of seed 7, the first submitted and followed by PLAY AGAIN; the pictures
+# are the second game-over popup with its figures counted up and the result screen after it.
+start_app --settings "$work/result-settings.json" --autoplay --seed 7 --match-seconds 12
+click_for $play_button "Screen: MenuScene/MatchStarting"
 wait_line "Screen: GameScene/Tutorial"
-click $tutorial_close
-for n in 1 2 3 4; do
+click_for $tutorial_close "Screen: GameScene/HomePage"
+for n in 1 2; do
   wait_line "Screen: GameScene/GameoverPopup" "$n"
   wait_line "Break Here" "$n"
   sleep 1
-  [ "$n" = 4 ] && shoot gameover.png
-  click $submit_button
-  wait_line "Screen: GameScene/MatchResult" "$n"
+  [ "$n" = 2 ] && shoot gameover.png
+  click_for $submit_button "Screen: GameScene/MatchResult"
   sleep 0.5
-  [ "$n" = 4 ] || click $play_again_button
+  [ "$n" = 2 ] || click_for $play_again_button "Screen: GameScene/MatchStarting"
 done
 shoot result.png
 stop_app

@@ -52,7 +52,7 @@ internal static class GameStart
     /// <summary>The demo: in every match the autoplayer moves the pointer; elsewhere the mouse does.</summary>
     private sealed class Autoplay(World world, DesktopHost host) : IFrameObserver
     {
-        private readonly ScriptedPointer _pointer = new(world);
+        private ScriptedPointer _pointer = new(world);
         private AutoPlayer? _player;
         private Scene? _playing;
 
@@ -63,6 +63,8 @@ internal static class GameStart
             if (inMatch && _playing != scene)
             {
                 _playing = scene;
+                // A match that ended mid-drag left its pointer down; the next one starts with it up.
+                _pointer = new ScriptedPointer(world);
                 _player = new AutoPlayer(_pointer);
             }
             host.ScriptedInput = inMatch ? _pointer : null;

@@ -7,7 +7,7 @@ namespace Korvanta.Game.Tests;
 /// against their own outline and the outline against every tile, stars against every tile, and the drop
 /// preview's frame against an empty cell.
 /// </summary>
-public sealed class ArtContrastTests
+public sealed class ArtContrastTests(ITestOutputHelper output)
 {
     private static GameArt Art => GameArt.Shared;
 
@@ -37,6 +37,7 @@ public sealed class ArtContrastTests
 
         var (fill, edge) = FillAndEdge(sprite, tint);
 
+        output.WriteLine($"{word} tinted {tint}: fill {Contrast.Ratio(fill, edge):0.00}:1 on its outline; outline at least {Tiles.Min(t => Contrast.Ratio(edge, t)):0.00}:1 on a tile");
         // The fill stands out from the outline round it as text must, and the outline from every tile.
         Assert.True(Contrast.Ratio(fill, edge) >= Contrast.Text, $"{word} fill {Contrast.Ratio(fill, edge):0.00}:1 against its outline");
         foreach (var tile in Tiles) Assert.True(Contrast.Ratio(edge, tile) >= Contrast.Graphic, $"{word} outline {Contrast.Ratio(edge, tile):0.00}:1 against {tile}");
@@ -50,6 +51,7 @@ public sealed class ArtContrastTests
         var centre = star.GetTexel(star.Width / 2, star.Height / 2) with { A = 1f };
 
         Assert.True(rims.Count >= 5);
+        output.WriteLine($"star rim: at least {rims.Min(r => Contrast.Ratio(r, centre)):0.00}:1 on its face, {rims.Min(r => Tiles.Min(t => Contrast.Ratio(r, t))):0.00}:1 on a tile");
         foreach (var rim in rims)
         {
             Assert.True(Contrast.Ratio(rim, centre) >= Contrast.Graphic, $"rim {rim} against the face {centre}");
@@ -66,6 +68,7 @@ public sealed class ArtContrastTests
         var ring = RimTexels(frame).ToList();
 
         Assert.NotEmpty(ring);
+        output.WriteLine($"preview frame: at least {ring.Min(t => Contrast.Ratio(t, cellColour)):0.00}:1 on an empty cell");
         foreach (var texel in ring) Assert.True(Contrast.Ratio(texel, cellColour) >= Contrast.Graphic, $"frame {Contrast.Ratio(texel, cellColour):0.00}:1");
         // A tile at drag scale covers one cell pitch: the frame's outer edge lies beyond it.
         float outerEdge = OuterOpaqueRadius(frame) * GameSceneBuilder.PreviewFrameSize / frame.Width;

@@ -19,19 +19,10 @@ public sealed class BannerStageTests
 
         public static Stage Load()
         {
-            var world = new World(new WorldOptions { Settings = new MemorySettingsStore() });
-            world.MatchService = new SeededMatchService(3);
-            GameScenes.Register(world, static _ => { }, WholeGameScene.Build);
-            world.Scenes.LoadNow(GameSceneBuilder.SceneName);
-            var host = new HeadlessHost(world);
-            host.RunFrames(2);
             // The first-visit tutorial stops scaled time; the banners are looked at in play.
-            var menus = new List<Dev_UIManager>();
-            world.FindAllLive(menus);
-            foreach (var menu in menus) menu.CloseTutorialPanel();
-            host.RunFrame();
-            Assert.Equal(1f, world.Time.TimeScale);
-            return new Stage { Host = host };
+            var game = WholeGame.Load(GameSceneBuilder.SceneName, service: new SeededMatchService(3));
+            Assert.Equal(1f, game.World.Time.TimeScale);
+            return new Stage { Host = game.Host };
         }
 
         /// <summary>The combo banners showing a face now, with the world rectangle each covers.</summary>

@@ -8,18 +8,20 @@ namespace Korvanta.Game.Tests;
 /// meets, measured from the art the game draws (button faces, panels, label colours, tiles, cells).
 /// </summary>
 [Collection("Game statics")]
-public sealed class ContrastTests
+public sealed class ContrastTests(ITestOutputHelper output)
 {
     /// <summary>The whole game on the headless host, walked from the menu to the result screen.</summary>
     private sealed class Tour
     {
-        private Tour(HeadlessHost host, LocalMatchService service)
+        private Tour(WholeGame game, LocalMatchService service)
         {
-            Host = host;
+            Game = game;
             Service = service;
         }
 
-        public HeadlessHost Host { get; }
+        public WholeGame Game { get; }
+
+        public HeadlessHost Host => Game.Host;
 
         public LocalMatchService Service { get; }
 
@@ -29,15 +31,8 @@ public sealed class ContrastTests
 
         public static Tour Start()
         {
-            var world = new World(new WorldOptions { Settings = new MemorySettingsStore() });
             var service = new LocalMatchService(static () => 7UL) { StartingSeconds = 3f };
-            world.MatchService = service;
-            GameScenes.Register(world);
-            world.Scenes.LoadNow(GameScenes.MenuScene);
-            MatchServiceScreensBuilder.Install(world);
-            var host = new HeadlessHost(world);
-            host.RunFrames(3);
-            return new Tour(host, service);
+            return new Tour(WholeGame.Load(GameScenes.MenuScene, service: service), service);
         }
 
         public void ToGame()
@@ -66,6 +61,8 @@ public sealed class ContrastTests
             return UiRect.FromCorners(min, max);
         }
 
+        public void CloseTutorials() => Game.CloseTutorials();
+
         public List<ContrastAudit.Finding> Measure() => ContrastAudit.Measure(World, Board());
     }
 
@@ -81,6 +78,8 @@ public sealed class ContrastTests
     {
         var findings = Visit(screen);
 
+        // The figures, for whoever looks: `dotnet test --filter ContrastTests --logger "console;verbosity=detailed"`.
+        foreach (var f in findings) output.WriteLine(screen + ": " + f);
         Assert.NotEmpty(findings);
         var failing = findings.Where(f => !f.Passes).Select(f => f.ToString()).ToList();
         Assert.True(failing.Count == 0, screen + ":\n" + string.Join("\n", failing));
@@ -146,7 +145,7 @@ public sealed class ContrastTests
                 break;
             default:
                 t.ToGame();
-                CloseTutorial(t);
+                t.CloseTutorials();
                 if (screen == "ready-go") break;
                 t.Host.RunSeconds(4f);
                 if (screen == "game sound panel") t.World.FindLive<Dev_GameUIManager>()!.OpenSoundPanel();
@@ -165,16 +164,5 @@ public sealed class ContrastTests
         }
         t.Host.RunFrames(3);
         return t.Measure();
-    }
-
-    private static void CloseTutorial(Tour t)
-    {
-        var menus = new List<Dev_UIManager>();
-        t.World.FindAllLive(menus);
-        foreach (var menu in menus)
-        {
-            if (menu.tutorialPanel.ActiveSelf) menu.CloseTutorialPanel();
-        }
-        t.Host.RunFrame();
     }
 }

@@ -10,35 +10,7 @@ public sealed class SettingsPanelTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private static HeadlessHost Game(ISettingsStore store, bool closeTutorial = true)
-    {
-        var world = new World(new WorldOptions { Settings = store });
-        world.MatchService = new SeededMatchService(5);
-        GameScenes.Register(world);
-        world.Scenes.LoadNow(GameSceneBuilder.SceneName);
-        var host = new HeadlessHost(world);
-        host.RunFrames(2);
-        if (closeTutorial)
-        {
-            var menus = new List<Dev_UIManager>();
-            world.FindAllLive(menus);
-            foreach (var menu in menus) menu.CloseTutorialPanel();
-            host.RunFrame();
-        }
-        return host;
-    }
-
-    private static void Click(HeadlessHost host, SceneObject target)
-    {
-        var at = target.GetComponent<RectTransform>()!.ScreenRect.Center;
-        host.Press(at);
-        host.RunFrame();
-        host.Release(at);
-        host.RunFrame();
-    }
-
-    private static SceneObject Find(World world, string root, string path) =>
-        world.Scenes.ActiveScene!.FindRoot(root)!.Find(path) ?? throw new InvalidOperationException("no " + path);
+    private static WholeGame Game(ISettingsStore store) => WholeGame.Load(GameSceneBuilder.SceneName, store);
 
     private static string Label(SceneObject button) => button.FindChild("Label")!.GetComponent<UiText>()!.Text;
 
@@ -48,30 +20,31 @@ public sealed class SettingsPanelTests : IDisposable
         string file = Path.Combine(_dir, "settings.json");
         using (var store = new FileSettingsStore(file))
         {
-            var host = Game(store);
-            var world = host.World;
+            var game = Game(store);
+            var world = game.World;
             world.FindLive<Dev_GameUIManager>()!.OpenSoundPanel();
-            host.RunFrame();
-            var button = Find(world, "MenuPartsCanvas", "SoundPanel/Card/ReducedMotionButton");
+            game.Host.RunFrame();
+            var button = game.Find("MenuPartsCanvas", "SoundPanel/Card/ReducedMotionButton");
             Assert.Equal(SettingsPanel.OffText, Label(button));
 
-            Click(host, button);
+            game.Click(button);
 
             Assert.Equal(SettingsPanel.OnText, Label(button));
             Assert.Equal(1, store.GetInt(MotionPreference.Key));
             foreach (var key in new[] { PrefKeys.Dev_Music, PrefKeys.Dev_Sound, "best_score", "num_rotate" })
                 Assert.NotEqual(MotionPreference.Key, key);
             world.FindLive<Dev_GameUIManager>()!.CloseSoundPanel();
-            host.RunFrame();
+            game.Host.RunFrame();
         }
 
         // A fresh process: the same file, a new world.
         using var again = new FileSettingsStore(file);
-        var next = Game(again);
+        var restarted = Game(again);
+        var next = restarted.Host;
         Assert.True(MotionPreference.IsReduced(next.World));
         next.World.FindLive<Dev_GameUIManager>()!.OpenSoundPanel();
         next.RunFrame();
-        Assert.Equal(SettingsPanel.OnText, Label(Find(next.World, "MenuPartsCanvas", "SoundPanel/Card/ReducedMotionButton")));
+        Assert.Equal(SettingsPanel.OnText, Label(restarted.Find("MenuPartsCanvas", "SoundPanel/Card/ReducedMotionButton")));
         next.World.FindLive<Dev_GameUIManager>()!.CloseSoundPanel();
 
         var board = GameController.Instance._bgItemInGameContainer;
@@ -89,7 +62,8 @@ public sealed class SettingsPanelTests : IDisposable
     [Fact]
     public void Without_reduced_motion_the_same_shake_moves_the_board()
     {
-        var host = Game(new MemorySettingsStore());
+        var game = Game(new MemorySettingsStore());
+        var host = game.Host;
         var board = GameController.Instance._bgItemInGameContainer;
         GameController.Instance.StartGame();
         host.RunSeconds(0.5f);
@@ -111,7 +85,7 @@ public sealed class SettingsPanelTests : IDisposable
     {
         var store = new MemorySettingsStore();
         store.SetInt(MotionPreference.Key, reduced ? 1 : 0);
-        var host = Game(store);
+        var host = Game(store).Host;
         var effect = EffectPool.Pool!.Spawn(GameController.Instance._breakEffect!);
         host.RunFrame();
 
@@ -123,7 +97,7 @@ public sealed class SettingsPanelTests : IDisposable
     {
         var store = new MemorySettingsStore();
         store.SetInt(MotionPreference.Key, 1);
-        var host = Game(store);
+        var host = Game(store).Host;
         GameController.Score = 500;
         UiManager.Instance.Popup.ShowGameoverPopup();
         host.RunSeconds(4f);
@@ -135,17 +109,18 @@ public sealed class SettingsPanelTests : IDisposable
     [Fact]
     public void The_fullscreen_switch_asks_the_window_and_shows_its_state()
     {
-        var host = Game(new MemorySettingsStore());
+        var game = Game(new MemorySettingsStore());
+        var host = game.Host;
         var window = (HeadlessWindow)host.World.Window;
         host.World.FindLive<Dev_GameUIManager>()!.OpenSoundPanel();
         host.RunFrame();
-        var button = Find(host.World, "MenuPartsCanvas", "SoundPanel/Card/FullscreenButton");
+        var button = game.Find("MenuPartsCanvas", "SoundPanel/Card/FullscreenButton");
 
-        Click(host, button);
+        game.Click(button);
         Assert.True(window.IsFullscreen);
         Assert.Equal(SettingsPanel.OnText, Label(button));
 
-        Click(host, button);
+        game.Click(button);
         Assert.False(window.IsFullscreen);
         Assert.Equal(2, window.FullscreenChanges);
         Assert.Equal(SettingsPanel.OffText, Label(button));
@@ -154,13 +129,14 @@ public sealed class SettingsPanelTests : IDisposable
     [Fact]
     public void The_home_pages_play_button_is_hidden_while_ready_go_runs_and_the_get_more_button_shows_the_rotation_symbol()
     {
-        var host = Game(new MemorySettingsStore());
-        var play = Find(host.World, "PagesCanvas", "HomePage/ButtonPlay");
+        var game = Game(new MemorySettingsStore());
+        var host = game.Host;
+        var play = game.Find("PagesCanvas", "HomePage/ButtonPlay");
         var home = host.World.FindLive<HomePage>()!;
         Assert.True(home.SceneObject.ActiveInHierarchy);
         Assert.False(play.ActiveInHierarchy);
 
-        var getMore = Find(host.World, "PagesCanvas", "GamePage/ButtonGetMoreRotate");
+        var getMore = game.Find("PagesCanvas", "GamePage/ButtonGetMoreRotate");
         Assert.Equal(GameArt.RotateIcon, getMore.FindChild("Icon")!.GetComponent<UiImage>()!.Sprite!.Name);
         Assert.Equal("+3", Label(getMore));
     }
@@ -168,7 +144,8 @@ public sealed class SettingsPanelTests : IDisposable
     [Fact]
     public void A_notice_comes_to_rest_centred_in_the_play_area()
     {
-        var host = Game(new MemorySettingsStore());
+        var game = Game(new MemorySettingsStore());
+        var host = game.Host;
         NotifyController.Instance!.ShowNotify(ButtonGetMoreRotate.Notice);
         host.RunSeconds(0.5f);
 
