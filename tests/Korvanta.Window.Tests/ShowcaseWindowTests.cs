@@ -102,9 +102,9 @@ public sealed class ShowcaseWindowTests : IDisposable
     }
 
     [Theory]
-    [InlineData(900, 500)]   // landscape: bars left and right
+    [InlineData(900, 500)]   // landscape: backdrop left and right
     [InlineData(600, 600)]   // square
-    [InlineData(380, 1000)]  // taller than the tallest play area: bars above and below
+    [InlineData(380, 1000)]  // taller than the tallest play area: backdrop above and below
     public void After_a_resize_the_layout_and_the_pointer_still_agree(int width, int height)
     {
         _display.SkipUnlessUp();
@@ -118,8 +118,10 @@ public sealed class ShowcaseWindowTests : IDisposable
             img => img.IsNear((int)probe.X, (int)probe.Y, Bytes(ShowcaseScene.ButtonIdle), Tolerance), TimeSpan.FromSeconds(30));
         AssertTilesAt(image, at);
         var bar = at.BarPoint;
-        Assert.True(bar.HasValue, $"a {window.Width}x{window.Height} window should have bars");
-        Assert.True(image.IsNear((int)bar.Value.X, (int)bar.Value.Y, (0, 0, 0), 2), $"the bar at {bar} is {image[(int)bar.Value.X, (int)bar.Value.Y]}");
+        Assert.True(bar.HasValue, $"a {window.Width}x{window.Height} window should have room beside the play area");
+        // Beside the play area the scene's own backdrop continues: no black bars.
+        Assert.True(image.IsNear((int)bar.Value.X, (int)bar.Value.Y, Bytes(ShowcaseScene.Background), 8),
+            $"beside the play area at {bar} is {image[(int)bar.Value.X, (int)bar.Value.Y]}, not the backdrop {Bytes(ShowcaseScene.Background)}");
         window.Click(button);
         Assert.True(app.WaitForLine("Showcase: button clicked 1", TimeSpan.FromSeconds(30)),
             $"a click at the button's drawn place ({button}) in a {window.Width}x{window.Height} window was not seen:\n" + app.Output);

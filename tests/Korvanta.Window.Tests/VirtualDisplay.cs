@@ -17,9 +17,10 @@ public sealed class VirtualDisplay : IDisposable
     {
     }
 
-    private VirtualDisplay(int depth)
+    private VirtualDisplay(int depth, string size = ScreenSize)
     {
-        SkipReason = Start(depth, out _server, out string? name);
+        Size = size;
+        SkipReason = Start(depth, size, out _server, out string? name);
         Name = name;
         // Said once for the whole run, so the reason shows without raising the runner's verbosity.
         if (SkipReason != null) TestContext.Current.SendDiagnosticMessage("window tests skipped: " + SkipReason);
@@ -29,7 +30,13 @@ public sealed class VirtualDisplay : IDisposable
     /// <summary>A display of another colour depth (8 bits has no OpenGL at all), for one test to own.</summary>
     public static VirtualDisplay WithDepth(int depth) => new(depth);
 
-    private static string? Start(int depth, out Process? started, out string? name)
+    /// <summary>A display of another size ("1920x1200"), for one test to own.</summary>
+    public static VirtualDisplay WithSize(string size) => new(24, size);
+
+    /// <summary>The screen's size, as "WIDTHxHEIGHT".</summary>
+    public string Size { get; }
+
+    private static string? Start(int depth, string size, out Process? started, out string? name)
     {
         started = null;
         name = null;
@@ -40,7 +47,7 @@ public sealed class VirtualDisplay : IDisposable
         {
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
             var info = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { ":" + n, "-screen", "0", ScreenSize + "x" + depth.ToString(System.Globalization.CultureInfo.InvariantCulture), "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+            foreach (var a in new[] { ":" + n, "-screen", "0", size + "x" + depth.ToString(System.Globalization.CultureInfo.InvariantCulture), "-nolisten", "tcp" }) info.ArgumentList.Add(a);
             var server = Process.Start(info);
             if (server == null) continue;
             server.ErrorDataReceived += (_, _) => { };

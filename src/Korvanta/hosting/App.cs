@@ -9,7 +9,13 @@ internal static class App
 {
     public static int Run(AppOptions options, Log log, string? logPath)
     {
-        using var host = new DesktopHost(options, log);
+        using var host = new DesktopHost(options, log)
+        {
+            // Screenshot and report runs measure the default window; they neither read nor change the kept one.
+            PlacementPath = options.Frames > 0 || options.FpsReportSeconds > 0 || options.AllocReportFrames > 0
+                ? null
+                : Path.Combine(Program.DataFolder(options), WindowPlacement.FileName),
+        };
         try
         {
             host.OpenWindow();

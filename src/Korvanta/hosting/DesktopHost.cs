@@ -25,6 +25,7 @@ internal sealed class DesktopHost : IDisposable, IWindowControl
     private bool _windowOpen;
     private bool _fullscreen;
     private bool _quit;
+    private WindowPlacement? _windowed;
 
     public DesktopHost(AppOptions options, Log log)
     {
@@ -54,8 +55,12 @@ internal sealed class DesktopHost : IDisposable, IWindowControl
     public void Observe(IFrameObserver observer) => _observers.Add(observer);
 
 
+    /// <summary>Where the window's size, place and fullscreen state are kept between runs; null keeps none.</summary>
+    public string? PlacementPath { get; set; }
+
     /// <summary>
-    /// Opens the window: portrait 9:16 at most of the monitor's height. Not multisampled: every sprite
+    /// Opens the window where it was last time, or (the first time, or when that place is on no monitor) at
+    /// 90 % of the monitor's height, three quarters as wide. Not multisampled: every sprite
     /// carries its own smooth alpha edge, so multisampling changed no sprite and cost most of the frame
     /// on a software renderer (docs/msaa-on.png and docs/msaa-off.png show the same moment both ways).
     /// </summary>
@@ -67,17 +72,22 @@ internal sealed class DesktopHost : IDisposable, IWindowControl
         Raylib.InitWindow(450, 800, "Korvanta");
         if (!Raylib.IsWindowReady()) throw new WindowException("raylib could not open a window (see its log above)");
         _windowOpen = true;
-        int monitor = Raylib.GetCurrentMonitor();
-        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
-        if (mw > 0 && mh > 0)
+        var monitors = Monitors();
+        int current = Raylib.GetCurrentMonitor();
+        var placement = PlacementPath is { } path ? WindowPlacement.Read(path, monitors) : null;
+        if (placement == null && current >= 0 && current < monitors.Count)
         {
-            int h = (int)(mh * 0.85f);
-            int w = Math.Min((int)(h * 9f / 16f), mw);
-            var origin = Raylib.GetMonitorPosition(monitor);
-            Raylib.SetWindowSize(w, h);
-            Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
+            var m = monitors[current];
+            placement = WindowPlacement.Default(m.X, m.Y, m.Width, m.Height);
         }
-        Raylib.SetWindowMinSize(120, 160);
+        if (placement != null)
+        {
+            Raylib.SetWindowSize(placement.Width, placement.Height);
+            Raylib.SetWindowPosition(placement.X, placement.Y);
+            _windowed = placement with { Fullscreen = false };
+            if (placement.Fullscreen) SetFullscreen(true);
+        }
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         var dpi = Raylib.GetWindowScaleDPI();
         _log.Write(FormattableString.Invariant(
@@ -119,11 +129,13 @@ internal sealed class DesktopHost : IDisposable, IWindowControl
 
             // Between frames, so the layout of the next one sees the new size.
             ApplyFullscreen();
+            RememberWindowed();
             bool done = false;
             for (int i = 0; i < _observers.Count; i++) done |= _observers[i].AfterShow(frame);
             if (done) break;
         }
         world?.Settings.Flush();
+        SavePlacement();
         for (int i = 0; i < _observers.Count; i++)
         {
             if (_observers[i].ExitCode != 0) return _observers[i].ExitCode;
@@ -159,6 +171,42 @@ internal sealed class DesktopHost : IDisposable, IWindowControl
         // Borderless on the window's monitor: no mode switch, and raylib restores size and place on the way back.
         if (_fullscreen == Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
         Raylib.ToggleBorderlessWindowed();
+    }
+
+    private static List<(int X, int Y, int Width, int Height)> Monitors()
+    {
+        var monitors = new List<(int, int, int, int)>();
+        int count = Raylib.GetMonitorCount();
+        for (int i = 0; i < count; i++)
+        {
+            var origin = Raylib.GetMonitorPosition(i);
+            int w = Raylib.GetMonitorWidth(i), h = Raylib.GetMonitorHeight(i);
+            if (w > 0 && h > 0) monitors.Add(((int)origin.X, (int)origin.Y, w, h));
+        }
+        return monitors;
+    }
+
+    /// <summary>The windowed size and place, kept while windowed, so fullscreen is left to where it was.</summary>
+    private void RememberWindowed()
+    {
+        if (_fullscreen || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMinimized()) return;
+        var position = Raylib.GetWindowPosition();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (_windowed is { } known && known.X == (int)position.X && known.Y == (int)position.Y && known.Width == w && known.Height == h) return;
+        _windowed = new WindowPlacement((int)position.X, (int)position.Y, w, h, false);
+    }
+
+    private void SavePlacement()
+    {
+        if (PlacementPath == null || _windowed == null) return;
+        try
+        {
+            (_windowed with { Fullscreen = _fullscreen }).Write(PlacementPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warn("Window: could not keep the window's place in " + PlacementPath + " (" + e.Message + ")");
+        }
     }
 
     private void ApplyFrameRate(World? world)

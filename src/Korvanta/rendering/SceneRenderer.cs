@@ -45,17 +45,9 @@ internal sealed class SceneRenderer : IDisposable
         }
         _painter.Begin(_layout, camera);
         int x = (int)_layout.OffsetX, y = (int)_layout.OffsetY;
-        // One fill when the play area covers the window; black bars and the area's own fill otherwise.
-        if (x == 0 && y == 0 && _layout.Width >= (int)_layout.WindowWidth && _layout.Height >= (int)_layout.WindowHeight)
-        {
-            Raylib.ClearBackground(Painter.ToRl(camera.Background));
-        }
-        else
-        {
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            Raylib.DrawRectangle(x, y, _layout.Width, _layout.Height, Painter.ToRl(camera.Background));
-        }
-        Raylib.BeginScissorMode(x, y, _layout.Width, _layout.Height);
+        // The game's backdrop fills the whole window, and the world is drawn beyond the play area too, so a
+        // window of any shape shows the game's own background beside the play area, never black bars.
+        Raylib.ClearBackground(Painter.ToRl(camera.Background));
 
         _items.Clear();
         _visitIndex = 0;
@@ -66,6 +58,8 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < span.Length; i++) DrawOne(span[i]);
         _painter.EffectsOff();
 
+        // The canvases are laid out in the play area and stay inside it (a notice parked beside it must not show).
+        Raylib.BeginScissorMode(x, y, _layout.Width, _layout.Height);
         _ui.Draw(world, _layout);
         _painter.EffectsOff();
         DrawFocusFrame(world);

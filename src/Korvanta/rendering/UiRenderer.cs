@@ -16,6 +16,10 @@ internal sealed class UiRenderer
     private readonly FontSource _font;
     private readonly TextBufferCache _texts;
     private Vector2 _offset;
+    private PlayAreaLayout _layout = new();
+
+    /// <summary>No text is drawn smaller than this many pixels, however small the window.</summary>
+    public const float MinTextPixels = 12f;
 
     public UiRenderer(Painter painter, FontSource font, TextBufferCache texts)
     {
@@ -27,6 +31,7 @@ internal sealed class UiRenderer
     public void Draw(World world, PlayAreaLayout layout)
     {
         _offset = new Vector2(layout.OffsetX, layout.OffsetY);
+        _layout = layout;
         var canvases = world.Ui.Canvases;
         for (int i = 0; i < canvases.Count; i++)
         {
@@ -63,6 +68,11 @@ internal sealed class UiRenderer
         var screen = rect.ScreenRect;
         if (screen.Width <= 0f || screen.Height <= 0f) return;
         var color = Painter.ToRl(tint);
+        if (CoversPlayArea(screen) && image.Type is ImageType.Simple && !image.PreserveAspect)
+        {
+            DrawAcrossWindow(image, color);
+            return;
+        }
         float x0 = screen.X + _offset.X, y0 = screen.Y + _offset.Y;
         float x1 = x0 + screen.Width, y1 = y0 + screen.Height;
         var sprite = image.Sprite;
@@ -100,6 +110,27 @@ internal sealed class UiRenderer
                 Painter.ScreenQuad(texture, x0, y0, x1, y1, u0, v0, u1, v1, color);
                 break;
         }
+    }
+
+    /// <summary>An image over the whole canvas (a backdrop, a popup's dimming) spans the whole window.</summary>
+    private bool CoversPlayArea(in UiRect screen) =>
+        MathF.Abs(screen.X) < 1f && MathF.Abs(screen.Y) < 1f
+        && MathF.Abs(screen.Width - _layout.Width) < 1f && MathF.Abs(screen.Height - _layout.Height) < 1f;
+
+    private void DrawAcrossWindow(UiImage image, RlColor color)
+    {
+        var sprite = image.Sprite;
+        uint texture = sprite != null ? _painter.GpuTexture(sprite).Id : Raylib_cs.Rlgl.GetTextureIdDefault();
+        float u0 = 0f, v0 = 0f, u1 = 1f, v1 = 1f;
+        if (sprite != null)
+        {
+            float tw = sprite.Texture.Width, th = sprite.Texture.Height;
+            u0 = sprite.X / tw; v0 = sprite.Y / th;
+            u1 = (sprite.X + sprite.Width) / tw; v1 = (sprite.Y + sprite.Height) / th;
+        }
+        Raylib_cs.Raylib.EndScissorMode();
+        Painter.ScreenQuad(texture, 0f, 0f, _layout.WindowWidth, _layout.WindowHeight, u0, v0, u1, v1, color);
+        Raylib_cs.Raylib.BeginScissorMode((int)_layout.OffsetX, (int)_layout.OffsetY, _layout.Width, _layout.Height);
     }
 
     private static void DrawFilled(UiImage image, uint texture, float x0, float y0, float x1, float y1,
@@ -153,7 +184,7 @@ internal sealed class UiRenderer
         var screen = rect.ScreenRect;
         var anchor = SceneRenderer.AnchorOf(text.Alignment);
         var position = new Vector2(screen.X + _offset.X + screen.Width * anchor.X, screen.Y + _offset.Y + screen.Height * anchor.Y);
-        float size = text.FontSize * MathF.Abs(rect.ScreenScale.Y);
+        float size = MathF.Max(MinTextPixels, text.FontSize * MathF.Abs(rect.ScreenScale.Y));
         var buffer = _texts.For(text, text.TextSpan);
         Painter.Text(_font.Font, buffer, position, size, anchor, anchor.X, 0f, Painter.ToRl(tint));
     }
