@@ -28,6 +28,7 @@ public class GameBenchmarks
     private GameController _controller = null!;
     private Block _template = null!;
     private Block _hardTemplate = null!;
+    private WaitThenCall _afterDrop = null!;
 
     [GlobalSetup(Targets = [nameof(LineCheck), nameof(NewOffer), nameof(GameOverTest), nameof(OfferSearch), nameof(OfferSearchByProbe), nameof(OfferSearchHard), nameof(AfterDropFrame)])]
     public void Setup()
@@ -47,7 +48,8 @@ public class GameBenchmarks
         _host.RunUntil(() => controller.IsPlaying, 60 * 30, "The home page did not start the match");
         _host.RunFrames(90);
         // Rotations in hand, so that the game-over watch never ends the match under the benchmark.
-        _controller.NumRotate = 99;
+        _controller.NumRotate = 9;
+        _afterDrop = new WaitThenCall(_controller.AfterDropSteps);
         for (int r = 0; r < Crowded.Length; r++)
         {
             for (int c = 0; c < Crowded[r].Length; c++)
@@ -108,7 +110,8 @@ public class GameBenchmarks
     public void AfterDropFrame()
     {
         ReturnOffer();
-        _controller.StartSequence(_controller.Dev_TweenReplacerMethod(0f));
+        // As a drop starts it: the controller's cached routine, here with no wait.
+        _controller.RunSequence(_afterDrop.Arm(Wait.Seconds(0f)));
         _host.RunFrame();
     }
 

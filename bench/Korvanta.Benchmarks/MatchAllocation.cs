@@ -11,7 +11,10 @@ public static class MatchAllocation
 {
     private const int Frames = 10_000;
 
-    public static void Report(ulong seed)
+    public static void Report(ulong seed) => Report(seed, 0, 0f);
+
+    /// <summary>The same after warmFrames of play, with the countdown set to matchSeconds (0: as the scene has it).</summary>
+    public static void Report(ulong seed, int warmFrames, float matchSeconds)
     {
         var world = new World(new WorldOptions { Log = new Log { Sink = static _ => { } } });
         world.MatchService = new SeededMatchService(seed);
@@ -23,6 +26,8 @@ public static class MatchAllocation
         var controller = GameController.Instance;
         host.RunUntil(() => controller.IsPlaying, 60 * 30, "The home page did not start the match");
         var player = new AutoPlayer(host);
+        if (matchSeconds > 0f) world.FindLive<Dev_GameManager>()!.gameTimer = matchSeconds;
+        for (int i = 0; i < warmFrames && controller.IsPlaying; i++) player.RunFrame();
 
         long allocatingFrames = 0, frames = 0;
         int gen0 = GC.CollectionCount(0);
@@ -35,7 +40,7 @@ public static class MatchAllocation
             frames++;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
-        Console.WriteLine($"seed {seed}: frames {frames}, drops {player.Drops}, lines {player.LinesCleared}, "
+        Console.WriteLine($"seed {seed} (after {warmFrames} frames): frames {frames}, drops {player.Drops}, lines {player.LinesCleared}, "
             + $"bytes {bytes} ({(double)bytes / frames:F1} per frame, {allocatingFrames} frames allocating), "
             + $"gen-0 collections {GC.CollectionCount(0) - gen0}");
         world.Scenes.Unload();

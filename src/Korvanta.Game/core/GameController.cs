@@ -291,7 +291,7 @@ public sealed partial class GameController : Behaviour
 
     // The steps of the after-drop sequence once its wait is over; a drop runs them through the cached
     // routine, which waits the same and builds no iterator.
-    private void AfterDropSteps()
+    internal void AfterDropSteps()
     {
         CheckFull();
         if (CheckEmptySet()) CreateThreeBlock();
