@@ -30,8 +30,19 @@ public static class Program
             Console.Error.WriteLine(AppOptions.Usage);
             return 1;
         }
+        if (options.MonkeySeed is { } monkeySeed)
+        {
+            var report = Monkey.Run(monkeySeed, options.MonkeyEvents);
+            Console.WriteLine(report.ToString());
+            return report.Failure == null ? ExitCodes.Done : ExitCodes.MonkeyFailed;
+        }
         if (options.VerifyPaths.Count > 0) return VerifyCommand.Run(options.VerifyPaths);
-        if (options.Headless)
+        if (StartChecks.Problem(options) is { } problem)
+        {
+            Console.Error.WriteLine("Korvanta: " + problem);
+            return ExitCodes.BadOptions;
+        }
+        if (options.Headless && options.SettingsPath == null)
         {
             // No window, no sound, no settings file: the very same game code on fixed steps.
             HeadlessMatchResult result;
@@ -50,11 +61,7 @@ public static class Program
             Console.WriteLine(result.ToJson());
             return 0;
         }
-        if (StartChecks.Problem(options) is { } problem)
-        {
-            Console.Error.WriteLine("Korvanta: " + problem);
-            return ExitCodes.BadOptions;
-        }
+        if (options.Headless) return HeadlessWithFiles(options);
         if (!DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.Message);
@@ -86,6 +93,28 @@ public static class Program
         if (logFile.Problem != null) log.Warn($"Log: cannot write {logFile.Path} ({logFile.Problem}); logging to the console");
         RaylibLog.Attach(log);
         return App.Run(options, log, logFile.IsOpen ? logFile.Path : null);
+    }
+
+    /// <summary>One headless match on a player's own files: the store, its lock and the history beside it.</summary>
+    private static int HeadlessWithFiles(AppOptions options)
+    {
+        var dataFolder = DataFolder(options);
+        using var folderLock = FolderLock.TryAcquire(dataFolder, out string lockProblem);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"Korvanta: already running on {dataFolder}: {lockProblem}.");
+            return ExitCodes.AlreadyRunning;
+        }
+        var log = new Log { Sink = static line => Console.Error.WriteLine(line) };
+        HeadlessMatchResult result;
+        using (var settings = SettingsFactory.Open(options.SettingsPath, log))
+        {
+            settings.Enforce(PrefKeys.Rules, log.Write);
+            var history = new FileMatchHistory(GameStart.HistoryPath(options), log.Write);
+            result = HeadlessMatch.Run(options.Seed ?? 1UL, options.MaxFrames, settings, history, log.Write);
+        }
+        Console.WriteLine(result.ToJson());
+        return ExitCodes.Done;
     }
 
     /// <summary>The folder of the settings file, which also holds the history beside it.</summary>

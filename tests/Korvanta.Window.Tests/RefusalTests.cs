@@ -67,7 +67,9 @@ public sealed class RefusalTests : IDisposable
         flat.SkipUnlessUp();
         using var app = AppProcess.Start(["--settings", Path.Combine(_dir, "s.json"), "--frames", "5"], Environment(flat.Name), _dir);
 
-        Assert.Equal(3, app.WaitForExit(TimeSpan.FromSeconds(60)));
+        int exit = app.WaitForExit(TimeSpan.FromSeconds(60));
+        var root = Tools.Run("xdpyinfo", ["-display", flat.Name!], null, TimeSpan.FromSeconds(10)).Output.Split('\n').FirstOrDefault(l => l.Contains("depth of root", StringComparison.Ordinal));
+        Assert.True(exit == 3, $"exit {exit} on {flat.Name} ({root}):\n{app.Output}");
         Assert.Contains(app.Lines, l => l.StartsWith("Korvanta needs OpenGL", StringComparison.Ordinal));
         Assert.False(File.Exists(Path.Combine(_dir, "s.json")));
     }

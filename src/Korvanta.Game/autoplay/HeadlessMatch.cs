@@ -8,15 +8,42 @@ public static class HeadlessMatch
     /// <summary>Frames run after the end so that fading tiles still credit their points.</summary>
     private const int SettleFrames = 60;
 
+    /// <summary>With stored files: until the game-over popup has opened and stored a new best score.</summary>
+    private const int PopupFrames = 60 * 4;
+
     /// <summary>Plays a match with the given seed until it ends or maxFrames frames have run.</summary>
     public static HeadlessMatchResult Run(ulong seed, long maxFrames) => Run(seed, maxFrames, null);
 
     /// <summary>The same, writing every move into trace.</summary>
     public static HeadlessMatchResult Run(ulong seed, long maxFrames, List<string>? trace) => Run(seed, maxFrames, trace, null);
 
+    /// <summary>
+    /// The same with the player's own stored files: the store is the world's settings, the game-over popup
+    /// is waited for (it stores a new best score) and the result goes into the history, as after a real match.
+    /// </summary>
+    public static HeadlessMatchResult Run(ulong seed, long maxFrames, ISettingsStore settings, IMatchHistory history, Action<string> report)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(history);
+        ArgumentNullException.ThrowIfNull(report);
+        var result = Run(seed, maxFrames, null, null, null, settings);
+        if (result.Ending != MatchEnding.FrameLimit)
+        {
+            try
+            {
+                history.Append(new MatchResult(history.NextId(), seed, result.FinalScore));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                report($"Match history: the result could not be stored: {e.Message}");
+            }
+        }
+        return result;
+    }
+
     /// <summary>The same; started sees the world once the match is playing.</summary>
     internal static HeadlessMatchResult Run(ulong seed, long maxFrames, List<string>? trace, Action<World>? started) =>
-        Run(seed, maxFrames, trace, started, null);
+        Run(seed, maxFrames, trace, started, null, null);
 
     /// <summary>
     /// Plays a match as <see cref="Run(ulong, long)"/> does and records it into a replay file: no one submits
@@ -25,7 +52,7 @@ public static class HeadlessMatch
     public static HeadlessMatchResult RunRecorded(ulong seed, long maxFrames, string recordPath)
     {
         ArgumentNullException.ThrowIfNull(recordPath);
-        return Run(seed, maxFrames, null, null, recordPath);
+        return Run(seed, maxFrames, null, null, recordPath, null);
     }
 
     /// <summary>The app's version as a replay records it.</summary>
@@ -45,10 +72,10 @@ public static class HeadlessMatch
         return world;
     }
 
-    private static HeadlessMatchResult Run(ulong seed, long maxFrames, List<string>? trace, Action<World>? started, string? recordPath)
+    private static HeadlessMatchResult Run(ulong seed, long maxFrames, List<string>? trace, Action<World>? started, string? recordPath, ISettingsStore? stored)
     {
         var log = new Log();
-        var settings = new MemorySettingsStore();
+        var settings = stored ?? new MemorySettingsStore();
         // A returning player: the first-visit tutorial would hold the match until someone closes it.
         settings.SetInt(PrefKeys.Korvanta_PP, 1);
         settings.SetInt(PrefKeys.KorvantaTutorial, 1);
@@ -91,7 +118,7 @@ public static class HeadlessMatch
             // game-over watch once no rotation is left), never by the player giving up.
             player.RunFrame();
         }
-        if (ending != MatchEnding.FrameLimit) host.RunFrames(SettleFrames);
+        if (ending != MatchEnding.FrameLimit) host.RunFrames(stored == null ? SettleFrames : PopupFrames);
         if (recorder != null)
         {
             recorder.Finish(GameController.Score, tally!.Lines, tally.EndingText);

@@ -10,9 +10,10 @@ public sealed class AppOptions
         "usage: Korvanta [--settings PATH] [--screenshot PATH --frames N] [--bare] [--fps-report SECONDS]\n" +
         "                [--alloc-report FRAMES] [--no-vsync] [--showcase] [--autoplay] [--seed N]\n" +
         "                [--match-seconds S] [--quick-start] [--verbose]\n" +
-        "       Korvanta --headless [--seed N] [--max-frames N] [--record PATH]   (one autoplayed match, one JSON line)\n" +
+        "       Korvanta --headless [--seed N] [--max-frames N] [--record PATH | --settings PATH]   (one autoplayed match, one JSON line)\n" +
         "       Korvanta --verify REPLAY...   (re-plays each record headless: one JSON line per file)\n" +
-        "       Korvanta --watch REPLAY       (plays a record in the window at its recorded pace)";
+        "       Korvanta --watch REPLAY       (plays a record in the window at its recorded pace)\n" +
+        "       Korvanta --monkey SEED [--events N]   (random input over the whole app, headless; replays a failure)";
 
     /// <summary>The settings file; null uses the default location.</summary>
     public string? SettingsPath { get; private set; }
@@ -59,6 +60,12 @@ public sealed class AppOptions
     /// <summary>The autoplayer plays in the window (a demo).</summary>
     public bool Autoplay { get; private set; }
 
+    /// <summary>Seeded random events over the whole app, headless, checking the match's invariants; null for none.</summary>
+    public ulong? MonkeySeed { get; private set; }
+
+    /// <summary>How many events the monkey plays.</summary>
+    public long MonkeyEvents { get; private set; } = 1_000_000;
+
     /// <summary>PLAY is pressed on the menu and the first-visit tutorial closed without a click (demos, measurements).</summary>
     public bool QuickStart { get; private set; }
 
@@ -100,6 +107,8 @@ public sealed class AppOptions
             FormattableString.Invariant($"--match-seconds needs a number of seconds from {MinMatchSeconds} to {MaxMatchSeconds}"),
             (o, v) => Seconds<float>(v, s => o.MatchSeconds = s, MinMatchSeconds, MaxMatchSeconds)),
         ["--no-vsync"] = Option.Switch(o => o.NoVsync = true),
+        ["--monkey"] = new("--monkey needs a seed (a whole number)", (o, v) => Whole(v, s => o.MonkeySeed = s)),
+        ["--events"] = new("--events needs a count of 1 or more", (o, v) => Count<long>(v, n => o.MonkeyEvents = n)),
         ["--quick-start"] = Option.Switch(o => o.QuickStart = true),
         ["--verbose"] = Option.Switch(o => o.Verbose = true),
         ["--record"] = new("--record needs a path", (o, v) => Text(v, p => o.RecordPath = p)),

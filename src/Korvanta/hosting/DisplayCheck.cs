@@ -21,7 +21,7 @@ internal static partial class DisplayCheck
         try
         {
             // raylib's desktop build talks X11 (XWayland on a Wayland desktop): an X connection must open.
-            nint display = XOpenDisplay(0);
+            nint display = Open();
             if (display == 0) return false;
             _ = XCloseDisplay(display);
             return true;
@@ -33,6 +33,20 @@ internal static partial class DisplayCheck
         catch (EntryPointNotFoundException)
         {
             return x || wayland;
+        }
+    }
+
+    /// <summary>
+    /// Opens the display, trying again for a moment: a busy X server was seen to refuse a connection now and
+    /// then, and a window library that meets such a refusal may crash instead of failing.
+    /// </summary>
+    private static nint Open()
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            nint display = XOpenDisplay(0);
+            if (display != 0 || attempt == 9) return display;
+            Thread.Sleep(50);
         }
     }
 
@@ -50,11 +64,12 @@ internal static partial class DisplayCheck
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
         try
         {
-            nint display = XOpenDisplay(0);
-            if (display == 0) return true;
+            // Asked of the X server itself, which lists GLX only when it can give GL.
+            nint display = Open();
+            if (display == 0) return false;
             try
             {
-                return glXQueryExtension(display, out _, out _) != 0;
+                return XQueryExtension(display, "GLX\0"u8, out _, out _, out _) != 0;
             }
             finally
             {
@@ -63,8 +78,7 @@ internal static partial class DisplayCheck
         }
         catch (DllNotFoundException)
         {
-            // No libGL at all: nothing could draw.
-            return false;
+            return true;
         }
         catch (EntryPointNotFoundException)
         {
@@ -72,8 +86,8 @@ internal static partial class DisplayCheck
         }
     }
 
-    [LibraryImport("libGL.so.1")]
-    private static partial int glXQueryExtension(nint display, out int errorBase, out int eventBase);
+    [LibraryImport("libX11.so.6")]
+    private static partial int XQueryExtension(nint display, ReadOnlySpan<byte> name, out int majorOpcode, out int firstEvent, out int firstError);
 
     [LibraryImport("libX11.so.6")]
     private static partial nint XOpenDisplay(nint name);

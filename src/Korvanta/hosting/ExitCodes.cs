@@ -9,4 +9,5 @@ internal static class ExitCodes
     public const int NoWindow = 3;
     public const int NoMatchService = 4;
     public const int AlreadyRunning = 5;
+    public const int MonkeyFailed = 6;
 }
