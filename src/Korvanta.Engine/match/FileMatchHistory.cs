@@ -29,6 +29,7 @@ public sealed class FileMatchHistory : IMatchHistory
     private readonly MatchIds _ids = new();
     private long _count;
     private int? _best;
+    private long _sum;
 
     /// <param name="path">The history file; null for the per-user default of "Korvanta".</param>
     /// <param name="log">Where reading reports damage; called on the frame loop only.</param>
@@ -70,6 +71,15 @@ public sealed class FileMatchHistory : IMatchHistory
         {
             Loaded();
             return _best;
+        }
+    }
+
+    public long ScoreSum
+    {
+        get
+        {
+            Loaded();
+            return _sum;
         }
     }
 
@@ -160,6 +170,7 @@ public sealed class FileMatchHistory : IMatchHistory
         _ids.Observe(result.Id);
         _count++;
         _best = Math.Max(_best ?? int.MinValue, result.Score);
+        _sum += result.Score;
     }
 
     private void Read()

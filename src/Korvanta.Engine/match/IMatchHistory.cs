@@ -12,6 +12,9 @@ public interface IMatchHistory
     /// <summary>The best score of every stored result; null before the first.</summary>
     int? BestScore { get; }
 
+    /// <summary>The sum of the scores of every stored result (for their mean).</summary>
+    long ScoreSum { get; }
+
     /// <summary>An id that no stored result holds, for a new match.</summary>
     long NextId();
 

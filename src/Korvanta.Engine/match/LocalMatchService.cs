@@ -43,6 +43,9 @@ public sealed class LocalMatchService : IMatchService
 
     public IReadOnlyList<MatchResult> History => _history.Records;
 
+    /// <summary>Every result stored, the best of them and the sum of their scores, including those older than <see cref="History"/> holds.</summary>
+    public (long Count, int? Best, long ScoreSum) HistoryTotals => (_history.Count, _history.BestScore, _history.ScoreSum);
+
     /// <summary>Where replay files go (beside the history); null when replays are not kept.</summary>
     public string? ReplayFolder => _history.ReplayFolder;
 

@@ -12,6 +12,8 @@ public sealed class MemoryMatchHistory : IMatchHistory
 
     public int? BestScore { get; private set; }
 
+    public long ScoreSum { get; private set; }
+
     public long NextId() => _ids.Next();
 
     public void Append(MatchResult result)
@@ -20,6 +22,7 @@ public sealed class MemoryMatchHistory : IMatchHistory
         _records.Add(result);
         _ids.Observe(result.Id);
         BestScore = Math.Max(BestScore ?? int.MinValue, result.Score);
+        ScoreSum += result.Score;
     }
 
     public void MarkVerified(long id, bool verified)

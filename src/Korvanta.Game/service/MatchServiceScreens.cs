@@ -157,7 +157,7 @@ public sealed class MatchServiceScreens : Behaviour
                 _shownResult = result;
                 _shownHistoryCount = service.History.Count;
                 _shownVerifying = service.Verifying;
-                ShowResult(result, service.History);
+                ShowResult(result, service);
                 string verified = VerifiedText(result, service.Verifying);
                 if (verified != verifiedText.Text && verified.Length > 0) World.Log.Write("Match result: " + verified);
                 verifiedText.Text = verified;
@@ -166,15 +166,18 @@ public sealed class MatchServiceScreens : Behaviour
         }
     }
 
-    private void ShowResult(MatchResult? result, IReadOnlyList<MatchResult> history)
+    private void ShowResult(MatchResult? result, LocalMatchService service)
     {
+        var history = service.History;
+        var (count, best, sum) = service.HistoryTotals;
         resultMatchText.Text = result == null ? "" : string.Create(CultureInfo.InvariantCulture, $"MATCH #{result.Id}");
         resultScoreText.Text = result == null ? "-" : result.Score.ToString(CultureInfo.InvariantCulture);
-        var stats = MatchStatistics.From(history);
+        var stats = MatchStatistics.From(history, count, best, sum);
         playedText.Text = stats.Played.ToString(CultureInfo.InvariantCulture);
         bestText.Text = stats.Played == 0 ? "-" : stats.Best.ToString(CultureInfo.InvariantCulture);
         averageText.Text = stats.Played == 0 ? "-" : stats.Average.ToString(CultureInfo.InvariantCulture);
-        ShowChart(stats.Recent, result != null && history.Count > 0 && ReferenceEquals(history[^1], result));
+        // By id: a verification replaces the stored record with a marked copy.
+        ShowChart(stats.Recent, result != null && history.Count > 0 && history[^1].Id == result.Id);
     }
 
     /// <summary>The verification line of a result: checking, verified, not verified, or nothing without a replay.</summary>

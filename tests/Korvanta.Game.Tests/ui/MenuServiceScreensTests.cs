@@ -140,8 +140,34 @@ public sealed class MenuServiceScreensTests
 
         var stats = MatchStatistics.From(history);
 
-        Assert.Equal((played, best, average), (stats.Played, stats.Best, stats.Average));
+        Assert.Equal(((long)played, best, average), (stats.Played, stats.Best, stats.Average));
         Assert.Equal(recent, stats.Recent);
+    }
+
+    [Fact]
+    public void A_history_longer_than_what_is_kept_in_memory_still_counts_every_match_in_the_figures()
+    {
+        string dir = Directory.CreateTempSubdirectory("korvanta-stats-").FullName;
+        try
+        {
+            string file = Path.Combine(dir, "match-history.jsonl");
+            int total = FileMatchHistory.KeptRecords + 50;
+            // Scores 1 … total: the best is the last, the mean is (total + 1) / 2.
+            File.WriteAllLines(file, Enumerable.Range(1, total).Select(i => $"{{\"id\":{i},\"seed\":7,\"score\":{i}}}"));
+            var history = new FileMatchHistory(file);
+            var service = new LocalMatchService(static () => 1UL, history);
+
+            var (count, best, sum) = service.HistoryTotals;
+            var stats = MatchStatistics.From(service.History, count, best, sum);
+
+            Assert.Equal(FileMatchHistory.KeptRecords, service.History.Count);
+            Assert.Equal(((long)total, total, (int)Math.Round((total + 1) / 2.0, MidpointRounding.AwayFromZero)), (stats.Played, stats.Best, stats.Average));
+            Assert.Equal(Enumerable.Range(total - 9, 10), stats.Recent);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Fact]
