@@ -85,13 +85,7 @@ internal sealed class UiRenderer
             x0 = cx - w * 0.5f; x1 = cx + w * 0.5f; y0 = cy - h * 0.5f; y1 = cy + h * 0.5f;
         }
         uint texture = sprite != null ? _painter.GpuTexture(sprite).Id : Raylib_cs.Rlgl.GetTextureIdDefault();
-        float u0 = 0f, v0 = 0f, u1 = 1f, v1 = 1f;
-        if (sprite != null)
-        {
-            float tw = sprite.Texture.Width, th = sprite.Texture.Height;
-            u0 = sprite.X / tw; v0 = sprite.Y / th;
-            u1 = (sprite.X + sprite.Width) / tw; v1 = (sprite.Y + sprite.Height) / th;
-        }
+        var (u0, v0, u1, v1) = TexCoords(sprite);
         switch (image.Type)
         {
             case ImageType.Sliced when sprite != null && sprite.Border != Vector4.Zero:
@@ -112,6 +106,14 @@ internal sealed class UiRenderer
         }
     }
 
+    /// <summary>The sprite's region as texture coordinates, top-left then bottom-right; the whole texture without a sprite.</summary>
+    private static (float U0, float V0, float U1, float V1) TexCoords(Sprite? sprite)
+    {
+        if (sprite == null) return (0f, 0f, 1f, 1f);
+        float tw = sprite.Texture.Width, th = sprite.Texture.Height;
+        return (sprite.X / tw, sprite.Y / th, (sprite.X + sprite.Width) / tw, (sprite.Y + sprite.Height) / th);
+    }
+
     /// <summary>An image over the whole canvas (a backdrop, a popup's dimming) spans the whole window.</summary>
     private bool CoversPlayArea(in UiRect screen) =>
         MathF.Abs(screen.X) < 1f && MathF.Abs(screen.Y) < 1f
@@ -121,13 +123,7 @@ internal sealed class UiRenderer
     {
         var sprite = image.Sprite;
         uint texture = sprite != null ? _painter.GpuTexture(sprite).Id : Raylib_cs.Rlgl.GetTextureIdDefault();
-        float u0 = 0f, v0 = 0f, u1 = 1f, v1 = 1f;
-        if (sprite != null)
-        {
-            float tw = sprite.Texture.Width, th = sprite.Texture.Height;
-            u0 = sprite.X / tw; v0 = sprite.Y / th;
-            u1 = (sprite.X + sprite.Width) / tw; v1 = (sprite.Y + sprite.Height) / th;
-        }
+        var (u0, v0, u1, v1) = TexCoords(sprite);
         Raylib_cs.Raylib.EndScissorMode();
         Painter.ScreenQuad(texture, 0f, 0f, _layout.WindowWidth, _layout.WindowHeight, u0, v0, u1, v1, color);
         Raylib_cs.Raylib.BeginScissorMode((int)_layout.OffsetX, (int)_layout.OffsetY, _layout.Width, _layout.Height);
