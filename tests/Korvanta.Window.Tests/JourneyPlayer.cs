@@ -52,6 +52,20 @@ public sealed class JourneyPlayer
     public string Fail(string what) => what + "\nApp output:\n" + _app.Output;
 
     /// <summary>
+    /// An integer the app has stored in its settings file (the last line is the newest snapshot), or null
+    /// while the key is not there yet.
+    /// </summary>
+    public int? StoredInt(string key)
+    {
+        string path = Path.Combine(_dir, "settings.json");
+        if (!File.Exists(path)) return null;
+        var lines = File.ReadAllLines(path);
+        if (lines.Length == 0) return null;
+        using var doc = System.Text.Json.JsonDocument.Parse(lines[^1]);
+        return doc.RootElement.GetProperty("values").TryGetProperty(key, out var entry) ? entry.GetProperty("v").GetInt32() : null;
+    }
+
+    /// <summary>
     /// Waits until the app says this screen has come on top, later than the screen the last wait saw: a
     /// screen seen before does not count again.
     /// </summary>

@@ -116,13 +116,17 @@ public sealed class JourneyWindowTests : IDisposable
 
         // A turn: three rotations from the get-more button, then two taps on the first piece (unlock, turn).
         play.ShotUntil("board-shown", play.Faces(JourneyPaths.PauseButton));
+        // The budget is stored, so the settings file shows each step: 3 granted, then 2 once the first tap has
+        // charged the piece and turned it (a piece is charged only as it turns).
         play.Window.Click(at.Centre(JourneyPaths.GetMoreRotations), 200);
-        Thread.Sleep(500);
+        Assert.True(play.WaitUntil(() => play.StoredInt("num_rotate") == 3), play.Fail($"the get-more button gave no rotations: num_rotate {play.StoredInt("num_rotate")}"));
         play.Window.Click(at.Slot(0), 200);
-        Thread.Sleep(500);
+        Assert.True(play.WaitUntil(() => play.StoredInt("num_rotate") == 2), play.Fail($"a tap on the first piece did not turn it: num_rotate {play.StoredInt("num_rotate")}"));
+        play.Shot("turned");
+        Thread.Sleep(300);
         play.Window.Click(at.Slot(0), 200);
         Thread.Sleep(800);
-        play.Shot("turned");
+        play.Shot("turned-again");
 
         // Two drops by real mouse drags, each from its slot onto free cells.
         var targets = play.DropTargets();

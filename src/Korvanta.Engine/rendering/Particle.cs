@@ -3,6 +3,8 @@ using System.Numerics;
 namespace Korvanta.Engine;
 
 /// <summary>One live particle of a <see cref="ParticleEmitter"/>, in world units and seconds.</summary>
+/// <remarks>Plain fields: the emitter updates them in place inside its array every frame.</remarks>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1051", Justification = "A particle is updated in place in the emitter's array.")]
 public struct Particle
 {
     public Vector2 Position;

@@ -153,7 +153,16 @@ public sealed class FileSettingsStore : TableSettingsStore, IDisposable
     private void Load()
     {
         var main = TryRead(FilePath, out var mainEntries, out var mainProblem, out var mainBytes);
-        if (main == OpenOutcome.Missing) return;
+        if (main == OpenOutcome.Missing)
+        {
+            // Gone while its backup stayed (a link to nowhere, a hand that removed one file of two).
+            if (TryRead(BackupPath, out var backupOnly, out _, out var backupOnlyBytes) != OpenOutcome.Opened) return;
+            Table.Load(backupOnly);
+            _lastGoodFile = backupOnlyBytes;
+            _log?.Invoke($"Settings file {FilePath} is missing; loaded its backup {BackupPath}");
+            Write(Table.TakeSnapshot());
+            return;
+        }
         if (main == OpenOutcome.Opened)
         {
             Table.Load(mainEntries);
