@@ -25,6 +25,8 @@ public sealed class AppProcess : IDisposable
 
     public string Output => string.Join('\n', _lines);
 
+    private static readonly Lazy<string> RunCache = new(() => Directory.CreateTempSubdirectory("korvanta-cache-").FullName);
+
     /// <summary>
     /// Starts the app with these arguments; environment entries set to null are removed. The tests read the
     /// app's log lines, so it runs with --verbose unless <paramref name="quiet"/>; its log file goes to a
@@ -43,6 +45,8 @@ public sealed class AppProcess : IDisposable
         if (!quiet) info.ArgumentList.Add("--verbose");
         foreach (var a in args) info.ArgumentList.Add(a);
         if (!environment.ContainsKey("XDG_STATE_HOME")) info.Environment["XDG_STATE_HOME"] = Directory.CreateTempSubdirectory("korvanta-state-").FullName;
+        // One asset cache for the whole run: the apps share what the first one made, and the user's is left alone.
+        if (!environment.ContainsKey("XDG_CACHE_HOME")) info.Environment["XDG_CACHE_HOME"] = RunCache.Value;
         foreach (var (key, value) in environment)
         {
             if (value == null) info.Environment.Remove(key);
