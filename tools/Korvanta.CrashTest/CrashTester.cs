@@ -20,7 +20,7 @@ public sealed record CrashSummary(int Cycles, int Headless, int Window, int Kill
 /// </summary>
 public static class CrashTester
 {
-    private const int HeadlessKillWindowMs = 2500;
+    internal const int HeadlessKillWindowMs = 2500;
     private const int WindowKillMinMs = 300;
     private const int WindowKillMaxMs = 7000;
 
@@ -93,6 +93,12 @@ public static class CrashTester
         public int Results { get; set; }
 
         public HashSet<long> Ids { get; } = [];
+
+        /// <summary>
+        /// How long after its start a headless run is killed, at the most: it starts wide and then follows the
+        /// last run that finished by itself, so the kills land inside the run on a fast machine and a slow one.
+        /// </summary>
+        public int HeadlessKillWindowMs { get; set; } = CrashTester.HeadlessKillWindowMs;
     }
 
     private readonly record struct Outcome(bool Killed, int DelayMs, string? Problem);
@@ -107,7 +113,7 @@ public static class CrashTester
         if (display == null)
         {
             foreach (var a in new[] { "--headless", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--settings", state.Settings }) info.ArgumentList.Add(a);
-            delay = random.Next(0, HeadlessKillWindowMs);
+            delay = random.Next(0, state.HeadlessKillWindowMs);
         }
         else
         {
@@ -120,6 +126,7 @@ public static class CrashTester
         info.Environment["XDG_DATA_HOME"] = Path.Combine(state.Folder, "data");
         info.Environment["XDG_STATE_HOME"] = Path.Combine(state.Folder, "state");
         info.Environment["ALSA_CONFIG_PATH"] = "/dev/null";
+        var ran = Stopwatch.StartNew();
         using var app = Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start");
         var stdout = app.StandardOutput.ReadToEndAsync();
         var stderr = app.StandardError.ReadToEndAsync();
@@ -140,6 +147,7 @@ public static class CrashTester
         string output = stdout.GetAwaiter().GetResult();
         string errors = stderr.GetAwaiter().GetResult();
         if (!killed && app.ExitCode != 0) return new(killed, delay, $"exit {app.ExitCode} without a kill: {Last(errors)}");
+        if (!killed && display == null) state.HeadlessKillWindowMs = Math.Clamp((int)(ran.ElapsedMilliseconds * 0.9), 100, HeadlessKillWindowMs);
         int? score = null;
         if (!killed && display == null)
         {
