@@ -69,7 +69,9 @@ public sealed class LayoutWindowTests : IDisposable
             window.Key("ctrl+q");
             Assert.Equal(0, app.WaitForExit(Limit));
             Assert.Empty(app.RaylibErrors());
-            File.Delete(SettingsFile);
+            // The next shape is a first visit again: no settings, no backup to fall back on, no history.
+            foreach (var file in new[] { SettingsFile, SettingsFile + ".bak", Path.Combine(_dir, "match-history.jsonl") }) File.Delete(file);
+            if (Directory.Exists(Path.Combine(_dir, "replays"))) Directory.Delete(Path.Combine(_dir, "replays"), recursive: true);
         }
     }
 
