@@ -222,9 +222,16 @@ public sealed class DesktopWindowTests : IDisposable
         using var _ = app;
         var play = new JourneyPlayer(app, window, _dir);
         KeysIntoAMatch(app, window);
+        // The head-up buttons take keys once the board is up and the pause button shows its face.
+        play.Geometry.Load(Game);
+        play.ShotUntil("board-shown", play.Faces(JourneyPaths.PauseButton));
 
         // Tab to the get-more button for rotations, then back to the slots; R turns the first piece.
-        window.Key("Tab", "Tab", "Return");
+        foreach (var key in new[] { "Tab", "Tab", "Return" })
+        {
+            window.Key(key);
+            Thread.Sleep(300);
+        }
         Assert.True(DesktopSession.Until(Limit, () => StoredInt("num_rotate") == 3), "the get-more button gave no rotations:\n" + app.Output);
         window.Key("Left", "r");
         Assert.True(DesktopSession.Until(Limit, () => StoredInt("num_rotate") == 2), "R turned no piece:\n" + app.Output);
