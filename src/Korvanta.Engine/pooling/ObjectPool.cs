@@ -33,14 +33,21 @@ public sealed class ObjectPool : Component
             return copy;
         }
         copies.RemoveAll(static c => c.IsDestroyed);
+        var fresh = NewCopy(template, copies);
+        fresh.Transform.SetParent(target, false);
+        fresh.SetActive(true);
+        return fresh;
+    }
+
+    /// <summary>A new inactive copy of the template, known to the pool as one of its own.</summary>
+    private SceneObject NewCopy(SceneObject template, List<SceneObject> copies)
+    {
         var fresh = SceneObjectCloner.Clone(template);
         fresh.SetActiveSelfRaw(false);
         fresh.PoolTemplate = template;
         fresh.PoolOwner = this;
         copies.Add(fresh);
         _all.Add(fresh);
-        fresh.Transform.SetParent(target, false);
-        fresh.SetActive(true);
         return fresh;
     }
 
@@ -66,12 +73,7 @@ public sealed class ObjectPool : Component
         if (_all.Capacity < _all.Count + count) _all.Capacity = _all.Count + count;
         while (copies.Count < count)
         {
-            var fresh = SceneObjectCloner.Clone(template);
-            fresh.SetActiveSelfRaw(false);
-            fresh.PoolTemplate = template;
-            fresh.PoolOwner = this;
-            copies.Add(fresh);
-            _all.Add(fresh);
+            var fresh = NewCopy(template, copies);
             fresh.Transform.SetParent(Transform, false);
             fresh.CreateInactive();
         }
