@@ -78,8 +78,8 @@ public sealed class KeyboardPlayTests
         var before = piece.Items[0].Transform.Position;
         KeysInOneFrame(host, 10, arrow, arrow);
         var moved = piece.Items[0].Transform.Position - before;
-        Assert.Equal(cellsX * KeyboardControls.CellPitch, moved.X, 0.01f);
-        Assert.Equal(cellsY * KeyboardControls.CellPitch, moved.Y, 0.01f);
+        Assert.Equal(cellsX * GameController.CellPitch, moved.X, 0.01f);
+        Assert.Equal(cellsY * GameController.CellPitch, moved.Y, 0.01f);
     }
 
     [Fact]

@@ -41,10 +41,10 @@ public class WholeSceneMeterTests
     {
         var links = new SceneLinks(scene.World);
         var controller = GameSceneBuilder.Build(scene, SceneSprites.From(GameArt.Shared), ShapeCatalogue.LoadEmbedded());
-        var pages = GamePagesSceneData.Build(scene, GameArt.Shared, GameSounds.Shared, withGauge: true);
+        var pages = GamePagesSceneBuilder.Build(scene, GameArt.Shared, GameSounds.Shared, withGauge: true);
         pages.UiManager.Hooks = links;
         GameSceneBuilder.UseHud(controller, pages.Hud);
-        EffectsSceneData.AddToGameScene(scene, controller, EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared), pages);
+        EffectsSceneBuilder.AddToGameScene(scene, controller, EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared), pages);
         _pages = pages;
     }
 

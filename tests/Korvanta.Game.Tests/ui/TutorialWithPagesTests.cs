@@ -64,9 +64,9 @@ public sealed class TutorialWithPagesTests
             world.Scenes.Register("GameScene", scene =>
             {
                 scene.Add(new SceneObject("TimedManager")).AddComponent<TimeScaleReset>();
-                pages = GamePagesSceneData.Build(scene, GameArt.Shared);
+                pages = GamePagesSceneBuilder.Build(scene, GameArt.Shared);
                 pages.UiManager.Hooks = hooks;
-                parts = GameSceneMenuParts.Add(scene, GameArt.Shared, pages.LoadingPanel, pages.SoundPanelButton);
+                parts = MenuPartsSceneBuilder.Build(scene, GameArt.Shared, pages.LoadingPanel, pages.SoundPanelButton);
             });
             world.Scenes.LoadNow("MenuScene");
             world.Scenes.LoadNow("GameScene");
