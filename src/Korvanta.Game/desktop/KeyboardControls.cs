@@ -14,9 +14,6 @@ namespace Korvanta.Game;
 /// </summary>
 public sealed class KeyboardControls : IInputStage
 {
-    /// <summary>Board cell pitch in world units.</summary>
-    public const float CellPitch = 0.84f;
-
     /// <summary>How far the pointer moves inside a slot to start a pick-up (the controller needs 0.05).</summary>
     private const float PickUpNudge = 0.1f;
 
@@ -172,64 +169,73 @@ public sealed class KeyboardControls : IInputStage
             else Pause(world);
             return null;
         }
-        if (_mode == Mode.Holding)
-        {
-            var move = Direction(keys);
-            if (move != Vector2.Zero) MoveCell(controller, move);
-            if ((keys & GameKeys.Turn) != 0)
-            {
-                PutBack(AfterScript.PickUp);
-                return null;
-            }
-            if ((keys & GameKeys.Confirm) != 0)
-            {
-                // One frame held at the place first, so the controller has judged the fit there.
-                Run(AfterScript.None, new Step(StepKind.Hold, _aim), new Step(StepKind.Release, _aim));
-                _mode = Mode.Slot;
-                return null;
-            }
-            return new Step(StepKind.Hold, _aim);
-        }
+        if (_mode == Mode.Holding) return HeldPieceKeys(controller, keys);
+        if ((keys & GameKeys.Next) != 0 || _keyboardFocus) HudButtonKeys(keys);
+        else SlotKeys(controller, keys);
+        return null;
+    }
 
-        // Tab reaches the head-up display's buttons (get more rotations, pause); a direction goes back to the slots.
+    /// <summary>A held piece moves a cell per arrow, turns in its slot, or is released where it is aimed.</summary>
+    private Step? HeldPieceKeys(GameController controller, GameKeys keys)
+    {
+        var move = Direction(keys);
+        if (move != Vector2.Zero) MoveCell(controller, move);
+        if ((keys & GameKeys.Turn) != 0)
+        {
+            PutBack(AfterScript.PickUp);
+            return null;
+        }
+        if ((keys & GameKeys.Confirm) != 0)
+        {
+            // One frame held at the place first, so the controller has judged the fit there.
+            Run(AfterScript.None, new Step(StepKind.Hold, _aim), new Step(StepKind.Release, _aim));
+            _mode = Mode.Slot;
+            return null;
+        }
+        return new Step(StepKind.Hold, _aim);
+    }
+
+    /// <summary>Tab reaches the head-up display's buttons (get more rotations, pause); a direction goes back to the slots.</summary>
+    private void HudButtonKeys(GameKeys keys)
+    {
         if ((keys & GameKeys.Next) != 0)
         {
             _focus = _keyboardFocus && _focus != null && _pressable.Contains(_focus) ? After(_focus) : First();
             _keyboardFocus = _focus != null;
-            return null;
+            return;
         }
-        if (_keyboardFocus)
+        if ((keys & GameKeys.Confirm) != 0 && _focus != null && _pressable.Contains(_focus))
         {
-            if ((keys & GameKeys.Confirm) != 0 && _focus != null && _pressable.Contains(_focus))
-            {
-                _focus.Click();
-                return null;
-            }
-            _keyboardFocus = false;
-            _mode = Mode.Slot;
-            return null;
+            _focus.Click();
+            return;
         }
+        _keyboardFocus = false;
+        _mode = Mode.Slot;
+    }
 
+    /// <summary>The arrows choose a slot with a piece; the turn key taps it, confirm picks it up.</summary>
+    private void SlotKeys(GameController controller, GameKeys keys)
+    {
         var slots = controller._listSpawnPos;
-        if (slots.Count == 0) return null;
+        if (slots.Count == 0) return;
         if (_mode == Mode.Mouse)
         {
+            // The first key only shows the choice.
             _mode = Mode.Slot;
             _slot = FirstSlotWithPiece(slots, 0, 1);
             _keyboardFocus = false;
-            if ((keys & (GameKeys.Left | GameKeys.Right | GameKeys.Up | GameKeys.Down)) != 0) return null;
+            if ((keys & (GameKeys.Left | GameKeys.Right | GameKeys.Up | GameKeys.Down)) != 0) return;
         }
         if ((keys & (GameKeys.Left | GameKeys.Up)) != 0) _slot = FirstSlotWithPiece(slots, _slot - 1, -1);
         if ((keys & (GameKeys.Right | GameKeys.Down)) != 0) _slot = FirstSlotWithPiece(slots, _slot + 1, 1);
         var piece = PieceIn(slots, _slot);
-        if (piece == null) return null;
+        if (piece == null) return;
         if ((keys & GameKeys.Turn) != 0)
         {
             Run(AfterScript.None, new Step(StepKind.Tap, slots[_slot].Position));
-            return null;
+            return;
         }
         if ((keys & GameKeys.Confirm) != 0 && piece.CanUse && !controller.IsLock) StartPickUp(slots[_slot].Position, piece);
-        return null;
     }
 
     private void StartPickUp(Vector3 slot, Block piece)
@@ -279,8 +285,8 @@ public sealed class KeyboardControls : IInputStage
     /// <summary>Moves the reference tile's cell one cell over, if there is a cell there.</summary>
     private void MoveCell(GameController controller, Vector2 direction)
     {
-        var wanted = _cell + new Vector3(direction.X * CellPitch, direction.Y * CellPitch, 0f);
-        if (NearestCell(controller, wanted, out var cell) > CellPitch * 0.5f) return;
+        var wanted = _cell + new Vector3(direction.X * GameController.CellPitch, direction.Y * GameController.CellPitch, 0f);
+        if (NearestCell(controller, wanted, out var cell) > GameController.CellPitch * 0.5f) return;
         _cell = cell;
         AimAtCell(controller);
     }

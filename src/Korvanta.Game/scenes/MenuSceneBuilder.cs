@@ -66,7 +66,7 @@ public static class MenuSceneBuilder
         AddNotice(canvas, art);
 
         // The app starts here, so from here on the service's screens follow the player into every scene.
-        MatchServiceScreensBuilder.Install(scene.World);
+        MatchServiceScreensSceneBuilder.Install(scene.World);
     }
 
     private static void BuildHome(SceneObject canvas, GameArt art, Dev_UIManager menu, Dev_GameUIManager soundUi, QuitControl quit)

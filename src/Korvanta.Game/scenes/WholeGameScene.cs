@@ -22,22 +22,22 @@ public static class WholeGameScene
 
         // The board's controller before the pages: its update runs first in every frame.
         var controller = GameSceneBuilder.Build(scene, SceneSprites.From(art), ShapeCatalogue.LoadEmbedded());
-        var pages = GamePagesSceneData.Build(scene, art, sounds, withGauge: true);
+        var pages = GamePagesSceneBuilder.Build(scene, art, sounds, withGauge: true);
         // The head-up display carries the score and the rotation control the board uses.
         GameSceneBuilder.UseHud(controller, pages.Hud);
 
         // The timed-match manager comes before the tutorial: its time-scale reset must run first.
-        var (manager, _) = TimedLayerSceneData.Build(scene, TimedLayerArt.FromGameArt(art, sounds), pages.TimerText);
+        var (manager, _) = TimedLayerSceneBuilder.Build(scene, TimedLayerArt.FromGameArt(art, sounds), pages.TimerText);
         // The meter goes behind the head-up display's own gauge, ring, count and get-more button.
-        var (effects, meter) = EffectsSceneData.AddToGameScene(scene, controller, EffectArt.FromGameArt(art, sounds), pages);
-        TimedLayerSceneData.UseEffects(manager, effects);
+        var (effects, meter) = EffectsSceneBuilder.AddToGameScene(scene, controller, EffectArt.FromGameArt(art, sounds), pages);
+        TimedLayerSceneBuilder.UseEffects(manager, effects);
 
         // The channels that play outside the sound controller's own effects still follow the effects volume.
         sound._rotationButtonAS = meter.Sound;
         sound.listOfMusicAudioSources.Add(manager.timerReminderAudioSource);
         if (manager.comboAudioSource != null) sound.listOfMusicAudioSources.Add(manager.comboAudioSource);
 
-        GameSceneMenuParts.Add(scene, art, pages.LoadingPanel, pages.SoundPanelButton, pages.SubmitButton);
+        MenuPartsSceneBuilder.Build(scene, art, pages.LoadingPanel, pages.SoundPanelButton, pages.SubmitButton);
         return controller;
     }
 }

@@ -36,7 +36,7 @@ public class EffectAllocationTests
     public void Running_effects_allocate_nothing_per_frame_once_the_pool_is_warm()
     {
         var f = EffectsFixture.Create(new ScriptedMatchService(0.3f, 0.6f, 0.9f, 0.1f));
-        var firework = EffectsSceneData.CreateFirework(TestArt.Create(), "Firework", new Vector3(0f, 3f, 0f), 0.5f);
+        var firework = EffectsSceneBuilder.CreateFirework(TestArt.Create(), "Firework", new Vector3(0f, 3f, 0f), 0.5f);
         f.World.Scenes.ActiveScene!.Add(firework);
         f.Manager.streakCount = 2;
         f.Manager.currentBonusScore = 300;

@@ -13,7 +13,7 @@ public class GameSceneEffectsTests
         world.Scenes.Register(GameSceneBuilder.SceneName, scene =>
         {
             GameSceneWithEffects.Build(scene);
-            if (withTimedLayer) TimedLayerSceneData.Build(scene, TimedLayerArt.FromGameArt(GameArt.Shared, GameSounds.Shared));
+            if (withTimedLayer) TimedLayerSceneBuilder.Build(scene, TimedLayerArt.FromGameArt(GameArt.Shared, GameSounds.Shared));
         });
         world.Scenes.LoadNow(GameSceneBuilder.SceneName);
         var host = new HeadlessHost(world);

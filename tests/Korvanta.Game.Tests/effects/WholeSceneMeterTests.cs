@@ -40,9 +40,9 @@ public class WholeSceneMeterTests
     private static void BuildWithHud(Scene scene)
     {
         var controller = GameSceneBuilder.Build(scene, SceneSprites.From(GameArt.Shared), ShapeCatalogue.LoadEmbedded());
-        var pages = GamePagesSceneData.Build(scene, GameArt.Shared, GameSounds.Shared, withGauge: true);
+        var pages = GamePagesSceneBuilder.Build(scene, GameArt.Shared, GameSounds.Shared, withGauge: true);
         GameSceneBuilder.UseHud(controller, pages.Hud);
-        EffectsSceneData.AddToGameScene(scene, controller, EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared), pages);
+        EffectsSceneBuilder.AddToGameScene(scene, controller, EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared), pages);
         _pages = pages;
     }
 

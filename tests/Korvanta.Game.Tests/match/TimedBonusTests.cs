@@ -119,7 +119,7 @@ public sealed class TimedBonusTests
         f.Manager.ShowContinueRowDestroyBonus();
 
         var popup = Assert.Single(Shown());
-        Assert.Equal(TimedLayerSceneData.ManagerPosition, popup.Transform.Position);
+        Assert.Equal(TimedLayerSceneBuilder.ManagerPosition, popup.Transform.Position);
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public sealed class TimedChainTests
         world.Scenes.Register(GameSceneBuilder.SceneName, scene =>
         {
             var controller = BoardScene.Build(scene);
-            var (effects, _) = EffectsSceneData.AddToGameScene(scene, controller,
+            var (effects, _) = EffectsSceneBuilder.AddToGameScene(scene, controller,
                 EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared));
             AddTimedLayer(scene, effects);
         });
@@ -55,7 +55,7 @@ public sealed class TimedChainTests
     {
         var game = GameFixture.Started(3);
         var scene = game.World.Scenes.ActiveScene!;
-        var (effects, _) = EffectsSceneData.AddToGameScene(scene, game.Controller,
+        var (effects, _) = EffectsSceneBuilder.AddToGameScene(scene, game.Controller,
             EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared));
         var manager = AddTimedLayer(scene, effects);
 
@@ -89,8 +89,8 @@ public sealed class TimedChainTests
 
     private static Dev_GameManager AddTimedLayer(Scene scene, EffectTemplates effects)
     {
-        var (manager, _) = TimedLayerSceneData.Build(scene, TimedLayerArt.FromGameArt(GameArt.Shared, GameSounds.Shared));
-        TimedLayerSceneData.UseEffects(manager, effects);
+        var (manager, _) = TimedLayerSceneBuilder.Build(scene, TimedLayerArt.FromGameArt(GameArt.Shared, GameSounds.Shared));
+        TimedLayerSceneBuilder.UseEffects(manager, effects);
         return manager;
     }
 

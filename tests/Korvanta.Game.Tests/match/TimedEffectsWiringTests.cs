@@ -11,10 +11,10 @@ public sealed class TimedEffectsWiringTests
         var world = new World();
         world.Scenes.Register("Wired", scene =>
         {
-            var effects = EffectsSceneData.Build(scene, EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared),
+            var effects = EffectsSceneBuilder.Build(scene, EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared),
                 new Vector3(0f, 6f, 0f));
-            var (manager, _) = TimedLayerSceneData.Build(scene, TimedLayerArt.FromGameArt(GameArt.Shared, GameSounds.Shared));
-            TimedLayerSceneData.UseEffects(manager, effects);
+            var (manager, _) = TimedLayerSceneBuilder.Build(scene, TimedLayerArt.FromGameArt(GameArt.Shared, GameSounds.Shared));
+            TimedLayerSceneBuilder.UseEffects(manager, effects);
         });
         world.Scenes.LoadNow("Wired");
         var host = new HeadlessHost(world);

@@ -171,7 +171,7 @@ public sealed class TimedMatchTests
 
         Assert.Same(f.Art.TimeUpFace, f.NoticeImage.Sprite);
         Assert.Equal(time, f.NoticeAnimator.Time);
-        f.Host.RunSeconds(TimedLayerSceneData.BannerLength);
+        f.Host.RunSeconds(TimedLayerSceneBuilder.BannerLength);
         Assert.False(f.NoticeAnimator.IsPlaying);
     }
 

@@ -52,7 +52,7 @@ internal sealed class EffectsFixture
     public List<Vector3> ScoreStars() =>
         [.. Pool.Instances.Where(o => o.ActiveSelf && o.Name == Controller._starFlyEffect_Score!.Name).Select(o => o.Transform.Position)];
 
-    public static EffectsFixture Create(IMatchService? service = null, float maxValue = EffectsSceneData.RotationMeterMax, float curValue = 0f)
+    public static EffectsFixture Create(IMatchService? service = null, float maxValue = EffectsSceneBuilder.RotationMeterMax, float curValue = 0f)
     {
         var art = TestArt.Create();
         EffectTemplates? templates = null;
@@ -61,9 +61,9 @@ internal sealed class EffectsFixture
         var host = EffectWorld.Create(scene =>
         {
             var controller = BoardScene.Build(scene);
-            TimedLayerSceneData.Build(scene, TimedTestArt.Create());
+            TimedLayerSceneBuilder.Build(scene, TimedTestArt.Create());
             GameSceneWithEffects.AddNotice(scene);
-            templates = EffectsSceneData.Build(scene, art, new Vector3(0f, 5f, 0f));
+            templates = EffectsSceneBuilder.Build(scene, art, new Vector3(0f, 5f, 0f));
             controller._starFlyEffect_Score = templates.StarFlyEffect_Score;
             var canvas = scene.Add(new SceneObject("Canvas"));
             canvas.AddComponent<Canvas>();
@@ -72,7 +72,7 @@ internal sealed class EffectsFixture
             countText = control.Add(new SceneObject("TxtNumberRotate"));
             countText.AddComponent<RectTransform>().Stretch();
             countText.AddComponent<UiText>().Text = "0";
-            meter = EffectsSceneData.AddRotationMeter(scene, art, control, countText.Transform, MeterPosition);
+            meter = EffectsSceneBuilder.AddRotationMeter(scene, art, control, countText.Transform, MeterPosition);
             meter.Meter.MaxValue = maxValue;
             meter.Meter.CurValue = curValue;
         }, service ?? new ScriptedMatchService(0.25f, 0.5f, 0.75f));

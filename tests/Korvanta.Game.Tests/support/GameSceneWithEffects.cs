@@ -12,7 +12,7 @@ internal static class GameSceneWithEffects
     public static void Build(Scene scene)
     {
         var controller = BoardScene.Build(scene);
-        EffectsSceneData.AddToGameScene(scene, controller, EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared));
+        EffectsSceneBuilder.AddToGameScene(scene, controller, EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared));
         AddNotice(scene);
     }
 

@@ -63,10 +63,10 @@ internal sealed class PageScene
         SoundControllerData.Bind(sound, GameSounds.Shared);
         scene.Add(new SceneObject("SoundController")).AddComponent(sound);
         Controller = GameSceneBuilder.Build(scene, SceneSprites.From(GameArt.Shared), ShapeCatalogue.LoadEmbedded());
-        Pages = GamePagesSceneData.Build(scene, GameArt.Shared, GameSounds.Shared, showReadyGo: showReadyGo);
+        Pages = GamePagesSceneBuilder.Build(scene, GameArt.Shared, GameSounds.Shared, showReadyGo: showReadyGo);
         GameSceneBuilder.UseHud(Controller, Pages.Hud);
-        (Manager, _) = TimedLayerSceneData.Build(scene, TimedLayerArt.FromGameArt(GameArt.Shared, GameSounds.Shared), Pages.TimerText);
-        (Tutorial, SoundPanel, Notice) = GameSceneMenuParts.Add(scene, GameArt.Shared, Pages.LoadingPanel, Pages.SoundPanelButton, Pages.SubmitButton);
+        (Manager, _) = TimedLayerSceneBuilder.Build(scene, TimedLayerArt.FromGameArt(GameArt.Shared, GameSounds.Shared), Pages.TimerText);
+        (Tutorial, SoundPanel, Notice) = MenuPartsSceneBuilder.Build(scene, GameArt.Shared, Pages.LoadingPanel, Pages.SoundPanelButton, Pages.SubmitButton);
     }
 
     /// <summary>The clips started so far, in order, keeping only the given names (<see cref="GameSounds"/>).</summary>

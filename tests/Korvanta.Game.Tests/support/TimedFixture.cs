@@ -49,7 +49,7 @@ internal sealed class TimedFixture
     public static Dev_GameManager Build(Scene scene, TimedLayerArt art)
     {
         scene.Add(new SceneObject("EffectPool")).AddComponent<EffectPool>();
-        var (manager, _) = TimedLayerSceneData.Build(scene, art);
+        var (manager, _) = TimedLayerSceneBuilder.Build(scene, art);
         manager.starFlyEffect_RowClear = PopupTemplate("StarRowClear");
         manager.starFlyEffect_BlockApply = PopupTemplate("StarBlockApply");
         manager.starFlyEffect_ContinueDestroy = PopupTemplate("StarContinueDestroy");

@@ -125,7 +125,7 @@ public sealed class GameoverPopupTests
         var s = new PageScene();
         s.Run(0.1f);
         var fireworks = s.Pages.GameoverPopup.listOfFireworks;
-        Assert.Equal(GamePagesSceneData.FireworkCount, fireworks.Count);
+        Assert.Equal(GamePagesSceneBuilder.FireworkCount, fireworks.Count);
         s.ShowGameover(50);
         var lit = new List<int>();
         int frame = 0;

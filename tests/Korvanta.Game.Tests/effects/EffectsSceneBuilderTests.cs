@@ -3,7 +3,7 @@ using Korvanta.Engine;
 
 namespace Korvanta.Game.Tests.Effects;
 
-public class EffectsSceneDataTests
+public class EffectsSceneBuilderTests
 {
     public static TheoryData<string, bool, bool, string?> Popups => new()
     {
@@ -95,7 +95,7 @@ public class EffectsSceneDataTests
     {
         var f = EffectsFixture.Create();
         var meter = f.Meter;
-        Assert.Equal(5f, EffectsSceneData.RotationMeterMax);
+        Assert.Equal(5f, EffectsSceneBuilder.RotationMeterMax);
         Assert.Equal(0f, meter.CurValue);
         Assert.Equal(EffectsFixture.MeterPosition, meter.Transform.Position);
         Assert.Same(f.MeterParts.Gauge, meter.ImgProgress);
@@ -114,7 +114,7 @@ public class EffectsSceneDataTests
     [Fact]
     public void A_firework_starts_inactive_with_its_delay()
     {
-        var firework = EffectsSceneData.CreateFirework(TestArt.Create(), "Firework1", new Vector3(1f, 2f, 0f), 0.75f);
+        var firework = EffectsSceneBuilder.CreateFirework(TestArt.Create(), "Firework1", new Vector3(1f, 2f, 0f), 0.75f);
         Assert.False(firework.ActiveSelf);
         Assert.Equal(0.75f, firework.GetComponent<Dev_FireworkManager>()!.delayTime);
         Assert.Equal(new Vector3(1f, 2f, 0f), firework.Transform.Position);
@@ -134,7 +134,7 @@ public class EffectsSceneDataTests
 
         // Faces fit the banner across: the widest is drawn 5.6 world units wide.
         EffectTemplates? templates = null;
-        EffectWorld.Create(scene => templates = EffectsSceneData.Build(scene, art, Vector3.Zero));
+        EffectWorld.Create(scene => templates = EffectsSceneBuilder.Build(scene, art, Vector3.Zero));
         var face = templates!.BonusEffect.GetComponent<BonusEffect>()!._render!;
         float widest = 0f;
         foreach (var s in art.StreakFaces) widest = MathF.Max(widest, s.WorldSize.X);
@@ -169,7 +169,7 @@ public class EffectsSceneDataTests
             buttonObject.AddComponent<Animator>().AddState(new AnimationState("Show", 0.5f));
             anchor = scene.Add(new SceneObject("RotateAnchor"));
             anchor.Transform.Position = new Vector3(1f, -6f, 0f);
-            parts = EffectsSceneData.AttachRotationMeter(scene, TestArt.Create(), anchor.Transform, gauge, ring, count.Transform, button);
+            parts = EffectsSceneBuilder.AttachRotationMeter(scene, TestArt.Create(), anchor.Transform, gauge, ring, count.Transform, button);
         }, new ScriptedMatchService(0.5f));
         host.RunFrame();
 

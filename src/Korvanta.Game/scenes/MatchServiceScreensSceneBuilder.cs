@@ -8,7 +8,7 @@ namespace Korvanta.Game;
 /// Scene data of the local match service's screens. They belong to the service rather than to either
 /// scene, so <see cref="Install"/> puts them into every scene the world loads.
 /// </summary>
-public static class MatchServiceScreensBuilder
+public static class MatchServiceScreensSceneBuilder
 {
     private static readonly Color Shade = new(0.03f, 0.04f, 0.09f, 0.92f);
     private static readonly Color Accent = new(0.36f, 0.78f, 1f, 1f);

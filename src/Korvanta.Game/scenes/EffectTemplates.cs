@@ -3,7 +3,7 @@ using Korvanta.Engine;
 namespace Korvanta.Game;
 
 /// <summary>
-/// What <see cref="EffectsSceneData.Build"/> made: the templates of the game scene's effects (outside the
+/// What <see cref="EffectsSceneBuilder.Build"/> made: the templates of the game scene's effects (outside the
 /// scene, spawned from the effect pool), the banner faces and the scene objects it added.
 /// </summary>
 public sealed class EffectTemplates

@@ -2,7 +2,7 @@ using Korvanta.Engine;
 
 namespace Korvanta.Game.Tests;
 
-public sealed class TimedSceneDataTests
+public sealed class TimedLayerSceneBuilderTests
 {
     [Fact]
     public void The_layer_starts_a_three_minute_match_with_its_warning_hidden_and_its_banners_invisible()
@@ -10,14 +10,14 @@ public sealed class TimedSceneDataTests
         var f = TimedFixture.Load();
         var m = f.Manager;
 
-        Assert.Equal(TimedLayerSceneData.MatchLength, m.gameTimer);
+        Assert.Equal(TimedLayerSceneBuilder.MatchLength, m.gameTimer);
         Assert.Equal("3 : 00", f.TimerText.Text);
         Assert.False(m.warnObject!.ActiveSelf);
         Assert.Equal(0f, f.ReminderImage.Color.A);
         Assert.Equal(0f, f.NoticeImage.Color.A);
         Assert.True(f.ReminderAnimator.HasState("Play"));
         Assert.True(f.NoticeAnimator.HasState("Play"));
-        Assert.Equal(TimedLayerSceneData.ManagerPosition, m.Transform.Position);
+        Assert.Equal(TimedLayerSceneBuilder.ManagerPosition, m.Transform.Position);
         // The channel the game-over sequence stops is the reminder channel.
         Assert.Same(m.timerReminderAudioSource, m.SceneObject.GetComponent<AudioChannel>());
         Assert.NotSame(m.timerReminderAudioSource, m.comboAudioSource);
@@ -34,7 +34,7 @@ public sealed class TimedSceneDataTests
         f.Count(121f);
         f.Host.RunSeconds(0.5f);
         Assert.Equal(1f, f.ReminderImage.Color.A);
-        f.Host.RunSeconds(TimedLayerSceneData.BannerLength);
+        f.Host.RunSeconds(TimedLayerSceneBuilder.BannerLength);
 
         Assert.Equal(0f, f.ReminderImage.Color.A);
         Assert.False(f.ReminderAnimator.IsPlaying);
@@ -48,7 +48,7 @@ public sealed class TimedSceneDataTests
         world.Scenes.Register("T", scene =>
         {
             scene.Add(hudText.SceneObject);
-            TimedLayerSceneData.Build(scene, TimedTestArt.Create(), hudText);
+            TimedLayerSceneBuilder.Build(scene, TimedTestArt.Create(), hudText);
         });
         world.Scenes.LoadNow("T");
         var manager = world.FindLive<Dev_GameManager>()!;

@@ -2,7 +2,7 @@ using Korvanta.Engine;
 
 namespace Korvanta.Game;
 
-/// <summary>What <see cref="EffectsSceneData.AddRotationMeter"/> added around the rotation control.</summary>
+/// <summary>What <see cref="EffectsSceneBuilder.AddRotationMeter"/> added around the rotation control.</summary>
 public sealed class RotationMeterParts
 {
     public required ButtonRotateProgress Meter { get; init; }

@@ -8,7 +8,7 @@ namespace Korvanta.Game;
 /// the countdown text, the warning overlay, the reminder banner and the notice banner with its manager.
 /// The star-popup templates come with the effects and are set on the manager by the scene builder.
 /// </summary>
-public static class TimedLayerSceneData
+public static class TimedLayerSceneBuilder
 {
     /// <summary>Seconds of one match.</summary>
     public const float MatchLength = 180f;

@@ -3,7 +3,7 @@ using Korvanta.Engine;
 namespace Korvanta.Game;
 
 /// <summary>
-/// What <see cref="GamePagesSceneData"/> built, for the game-scene builder to wire into the match
+/// What <see cref="GamePagesSceneBuilder"/> built, for the game-scene builder to wire into the match
 /// controller, the timed-match manager, the rotation meter and the sound panel.
 /// </summary>
 public sealed class GamePages

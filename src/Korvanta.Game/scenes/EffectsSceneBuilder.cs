@@ -8,7 +8,7 @@ namespace Korvanta.Game;
 /// banners with their faces and "Play" animations, the break burst, the leaves, fireworks and the
 /// rotation meter around the rotation control. Every editor-set value of the effect behaviours is set here.
 /// </summary>
-public static class EffectsSceneData
+public static class EffectsSceneBuilder
 {
     /// <summary>Stars a full rotation gauge holds.</summary>
     public const float RotationMeterMax = 5f;

@@ -10,7 +10,7 @@ namespace Korvanta.Game;
 /// The canvas matches the screen height, so canvas units stay in step with the camera's world units
 /// and the rotation button sits where the stars fly.
 /// </summary>
-public static class GamePagesSceneData
+public static class GamePagesSceneBuilder
 {
     public const int PagesSortingOrder = 10;
     public const int LoadingSortingOrder = 50;

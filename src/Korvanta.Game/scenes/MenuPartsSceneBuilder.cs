@@ -7,7 +7,7 @@ namespace Korvanta.Game;
 /// visit, the sound panel (opened from the pause popup, with the sound switches on it) and the notice,
 /// on a canvas above the pages and below the loading overlay.
 /// </summary>
-public static class GameSceneMenuParts
+public static class MenuPartsSceneBuilder
 {
     /// <summary>Above the pages (10), below the loading overlay (50).</summary>
     public const int SortingOrder = 40;
@@ -19,7 +19,7 @@ public static class GameSceneMenuParts
     /// <param name="loadingPanel">The game scene's loading overlay, shown by the score submission.</param>
     /// <param name="soundPanelButton">The button that opens the sound panel (the pause popup's), if any.</param>
     /// <param name="submitButton">The game-over popup's submit button, if any: the sound panel's manager reports the score.</param>
-    public static (Dev_UIManager Tutorial, Dev_GameUIManager SoundPanel, NotifyController Notice) Add(
+    public static (Dev_UIManager Tutorial, Dev_GameUIManager SoundPanel, NotifyController Notice) Build(
         Scene scene, GameArt art, SceneObject loadingPanel, UiButton? soundPanelButton, UiButton? submitButton = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
