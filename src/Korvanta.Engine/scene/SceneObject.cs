@@ -19,6 +19,7 @@ public sealed class SceneObject
     private RectTransform? _rectTransform;
     private Canvas? _canvas;
     private CanvasScaler? _canvasScaler;
+    private int _pointerCatcherKinds;
 
     public SceneObject(string name = "Object")
     {
@@ -325,11 +326,13 @@ public sealed class SceneObject
         _rectTransform = null;
         _canvas = null;
         _canvasScaler = null;
+        _pointerCatcherKinds = 0;
         for (int i = 0; i < _components.Count; i++) Note(_components[i]);
     }
 
     private void Note(Component component)
     {
+        if (component is IUiPointerHandler or UiGraphic) _pointerCatcherKinds++;
         switch (component)
         {
             case Physics.IColliderMarker:
@@ -346,6 +349,9 @@ public sealed class SceneObject
                 break;
         }
     }
+
+    /// <summary>Some component could catch the pointer (a button or slider, or a graphic that may be a raycast target).</summary>
+    internal bool MayCatchPointer => _pointerCatcherKinds > 0;
 
     /// <summary>The same as <c>GetComponent&lt;RectTransform&gt;()</c>, without the search.</summary>
     internal RectTransform? RectTransformOrNull => _rectTransform is { Destroyed: false } r ? r : null;

@@ -122,7 +122,7 @@ public sealed class UiSystem
 
     private static bool CatchesPointer(SceneObject obj)
     {
-        if (obj.RectTransformOrNull == null) return false;
+        if (!obj.MayCatchPointer || obj.RectTransformOrNull == null) return false;
         var components = obj.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
