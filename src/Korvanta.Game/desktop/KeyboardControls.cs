@@ -11,6 +11,13 @@ namespace Korvanta.Game;
 /// them; Escape pauses, closes the top popup or panel, or (on the menu) asks before quitting. Losing the
 /// window's focus during a match presses the pause button. A frame without any of this passes the
 /// host's input through untouched.
+/// <para>
+/// A key pressed several times inside one frame acts that many times, in rounds of one press of each
+/// key: two quick taps of Right move two cells. Moves (the arrows, Tab) go first, so Right, Right, Enter
+/// in one frame drops two cells over. A press that starts a pointer gesture (pick up, drop, turn, put
+/// back) or changes the screen (pause, a button press) ends the frame's keys: the rest are dropped, as
+/// keys pressed while a gesture plays always are.
+/// </para>
 /// </summary>
 public sealed class KeyboardControls : IInputStage
 {
@@ -29,6 +36,9 @@ public sealed class KeyboardControls : IInputStage
     /// <summary>Buttons Enter presses when nothing has the focus, in order of preference.</summary>
     private static readonly string[] DefaultButtons =
         ["ButtonContinue", "ButtonSubmitScore", "ConfirmQuitButton", "NextButton", "PlayButton", "ButtonPlay", "CloseButton"];
+
+    /// <summary>Keys that move the chosen slot, the held piece or the focus; their repeats come before the other keys.</summary>
+    private const GameKeys Moves = GameKeys.Up | GameKeys.Down | GameKeys.Left | GameKeys.Right | GameKeys.Next;
 
     public const string PauseButtonName = "ButtonPause";
     public const string QuitButtonName = "QuitButton";
@@ -114,7 +124,7 @@ public sealed class KeyboardControls : IInputStage
         }
 
         var controller = world.FindLive<GameController>();
-        bool quiet = raw.Keys == GameKeys.None && raw.Wheel == 0f && !raw.SecondaryPressed && !raw.FocusLost;
+        bool quiet = raw.Keys.IsEmpty && raw.Wheel == 0f && !raw.SecondaryPressed && !raw.FocusLost;
         if (quiet && _scriptLength == 0 && _mode == Mode.Mouse && !_keyboardFocus)
         {
             world.Ui.FocusFrame = null;
@@ -128,14 +138,14 @@ public sealed class KeyboardControls : IInputStage
             FindPressable(world);
             bool inPlay = controller != null && controller.IsPlaying && Pressable(PauseButtonName) != null;
             if (raw.FocusLost && inPlay) Pause(world);
-            else if (inPlay) step = PlayKeys(world, controller!, raw);
+            else if (inPlay) PlayKeys(world, controller!, raw.Keys);
             else
             {
                 if (_mode == Mode.Holding) _mode = Mode.Mouse;
-                ScreenKeys(world, raw);
+                ScreenKeys(world, raw.Keys);
             }
-            if (_scriptLength > 0 && step == null) step = NextStep(world, controller);
-            if (step == null && raw.Keys == GameKeys.None) PointerExtras(world, controller, camera, raw, inPlay, ref step);
+            if (_scriptLength > 0) step = NextStep(world, controller);
+            if (step == null && raw.Keys.IsEmpty) PointerExtras(world, controller, camera, raw, inPlay, ref step);
             if (step == null && _mode == Mode.Holding) step = new Step(StepKind.Hold, _aim);
         }
         UpdateFocusFrame(world, controller, camera);
@@ -158,59 +168,77 @@ public sealed class KeyboardControls : IInputStage
 
     // ---- in a match ----
 
-    private Step? PlayKeys(World world, GameController controller, in InputSnapshot raw)
+    /// <summary>The frame's keys in a match, round by round, until they are used up or one starts a gesture.</summary>
+    private void PlayKeys(World world, GameController controller, KeyPresses presses)
     {
-        var keys = raw.Keys;
-        if (keys == GameKeys.None) return null;
+        while (!presses.IsEmpty && _scriptLength == 0)
+        {
+            if (!PlayRound(world, controller, TakeRound(ref presses))) return;
+        }
+    }
+
+    /// <summary>
+    /// One press of each key still to act this frame. While a move key has more presses to come the
+    /// round holds only moves, so the other keys act after the last move.
+    /// </summary>
+    private static GameKeys TakeRound(ref KeyPresses presses)
+    {
+        var keys = presses.Set;
+        if (presses.Remove(keys).Any(Moves)) keys &= Moves;
+        presses = presses.Remove(keys);
+        return keys;
+    }
+
+    /// <summary>One round of a match's keys; false when it changed the screen, so the frame's other keys are dropped.</summary>
+    private bool PlayRound(World world, GameController controller, GameKeys keys)
+    {
         if ((keys & (GameKeys.Back | GameKeys.Pause)) != 0)
         {
             // Escape with a piece in hand puts it back; otherwise both keys pause.
             if (_mode == Mode.Holding && (keys & GameKeys.Back) != 0 && (keys & GameKeys.Pause) == 0) PutBack(AfterScript.None);
             else Pause(world);
-            return null;
+            return false;
         }
-        if (_mode == Mode.Holding) return HeldPieceKeys(controller, keys);
-        if ((keys & GameKeys.Next) != 0 || _keyboardFocus) HudButtonKeys(keys);
+        if (_mode == Mode.Holding) HeldPieceKeys(controller, keys);
+        else if ((keys & GameKeys.Next) != 0 || _keyboardFocus) return HudButtonKeys(keys);
         else SlotKeys(controller, keys);
-        return null;
+        return true;
     }
 
     /// <summary>A held piece moves a cell per arrow, turns in its slot, or is released where it is aimed.</summary>
-    private Step? HeldPieceKeys(GameController controller, GameKeys keys)
+    private void HeldPieceKeys(GameController controller, GameKeys keys)
     {
         var move = Direction(keys);
         if (move != Vector2.Zero) MoveCell(controller, move);
-        if ((keys & GameKeys.Turn) != 0)
-        {
-            PutBack(AfterScript.PickUp);
-            return null;
-        }
-        if ((keys & GameKeys.Confirm) != 0)
+        if ((keys & GameKeys.Turn) != 0) PutBack(AfterScript.PickUp);
+        else if ((keys & GameKeys.Confirm) != 0)
         {
             // One frame held at the place first, so the controller has judged the fit there.
             Run(AfterScript.None, new Step(StepKind.Hold, _aim), new Step(StepKind.Release, _aim));
             _mode = Mode.Slot;
-            return null;
         }
-        return new Step(StepKind.Hold, _aim);
     }
 
-    /// <summary>Tab reaches the head-up display's buttons (get more rotations, pause); a direction goes back to the slots.</summary>
-    private void HudButtonKeys(GameKeys keys)
+    /// <summary>
+    /// Tab reaches the head-up display's buttons (get more rotations, pause); a direction goes back to the
+    /// slots. False once a button was pressed.
+    /// </summary>
+    private bool HudButtonKeys(GameKeys keys)
     {
         if ((keys & GameKeys.Next) != 0)
         {
             _focus = _keyboardFocus && _focus != null && _pressable.Contains(_focus) ? After(_focus) : First();
             _keyboardFocus = _focus != null;
-            return;
+            return true;
         }
         if ((keys & GameKeys.Confirm) != 0 && _focus != null && _pressable.Contains(_focus))
         {
             _focus.Click();
-            return;
+            return false;
         }
         _keyboardFocus = false;
         _mode = Mode.Slot;
+        return true;
     }
 
     /// <summary>The arrows choose a slot with a piece; the turn key taps it, confirm picks it up.</summary>
@@ -477,17 +505,24 @@ public sealed class KeyboardControls : IInputStage
         return null;
     }
 
-    private void ScreenKeys(World world, in InputSnapshot raw)
+    private void ScreenKeys(World world, KeyPresses presses)
     {
-        var keys = raw.Keys;
-        if (keys == GameKeys.None) return;
+        while (!presses.IsEmpty)
+        {
+            if (!ScreenRound(world, TakeRound(ref presses))) return;
+        }
+    }
+
+    /// <summary>One round of keys on a screen; false once it pressed a button, so the frame's other keys are dropped.</summary>
+    private bool ScreenRound(World world, GameKeys keys)
+    {
         if (_focus != null && !_pressable.Contains(_focus)) _focus = null;
         if ((keys & GameKeys.Back) != 0)
         {
             if (FirstPressable(BackButtons) is { } back) back.Click();
             else if (Pressable(QuitButtonName) != null) world.FindLive<QuitControl>()?.AskToQuit();
             _focus = null;
-            return;
+            return false;
         }
         var move = Direction(keys);
         if (move != Vector2.Zero || (keys & GameKeys.Next) != 0)
@@ -495,13 +530,14 @@ public sealed class KeyboardControls : IInputStage
             var from = _keyboardFocus ? _focus : null;
             _focus = from == null ? FirstPressable(DefaultButtons) ?? First() : (keys & GameKeys.Next) != 0 ? After(from) : Towards(from, move) ?? from;
             _keyboardFocus = _focus != null;
-            return;
+            return true;
         }
         if ((keys & GameKeys.Confirm) != 0)
         {
             var target = (_keyboardFocus ? _focus : null) ?? FirstPressable(DefaultButtons) ?? First();
             target?.Click();
         }
+        return false;
     }
 
     private UiButton? First() => _pressable.Count > 0 ? _pressable[0] : null;

@@ -61,7 +61,7 @@ public static class GamePagesSceneBuilder
 
         var (gamePage, hud) = BuildGamePage(root, kit, withGauge);
         var (homePage, playButton) = BuildHomePage(root, kit, showReadyGo);
-        var popups = BuildPopupLayer(root, kit, manager, resultSound);
+        var popups = BuildPopupLayer(root, kit, resultSound);
         gamePage.pauseScoreText = popups.PauseScoreText;
 
         manager.HomePage = homePage;
@@ -213,7 +213,7 @@ public static class GamePagesSceneBuilder
     private readonly record struct Popups(PopupController Controller, PausePopup Pause, GameoverPopup Gameover, UiText PauseScoreText,
         UiButton Continue, UiButton Replay, UiButton Menu, UiButton Sound, UiButton Submit);
 
-    private static Popups BuildPopupLayer(SceneObject root, Kit kit, UiManager manager, AudioClip? resultSound)
+    private static Popups BuildPopupLayer(SceneObject root, Kit kit, AudioClip? resultSound)
     {
         var layer = root.Add(new SceneObject("PopupController"));
         layer.AddComponent<RectTransform>().Stretch();
@@ -229,7 +229,7 @@ public static class GamePagesSceneBuilder
         var controller = layer.AddComponent<PopupController>();
 
         var (pause, pauseScore, cont, replay, menu, sound) = BuildPausePopup(layer, kit);
-        var (gameover, submit, bestEffect, newRecord) = BuildGameoverPopup(layer, kit, manager, resultSound);
+        var (gameover, submit, bestEffect, newRecord) = BuildGameoverPopup(layer, kit, resultSound);
 
         controller._pausePopup = pause;
         controller._gameoverPopup = gameover;
@@ -265,7 +265,7 @@ public static class GamePagesSceneBuilder
     }
 
     private static (GameoverPopup Popup, UiButton Submit, SceneObject BestEffect, SceneObject NewRecord) BuildGameoverPopup(
-        SceneObject layer, Kit kit, UiManager manager, AudioClip? resultSound)
+        SceneObject layer, Kit kit, AudioClip? resultSound)
     {
         // The panel's face is a child drawn after the fireworks, so they burst behind it and its buttons.
         var panel = layer.Add(new SceneObject("GameoverPopup"));
@@ -324,7 +324,6 @@ public static class GamePagesSceneBuilder
         // A competition match goes on through the match service: submit is the one way out of this popup.
         var submit = kit.IconButton(panel, "ButtonSubmitScore", Bottom, new Vector2(0f, 150f),
             new Vector2(600f, 150f), GameArt.WideButton, "", "SUBMIT SCORE");
-        submit.OnClick.AddListener(() => manager.Hooks.SubmitScore());
         popup.submitScoreButton = submit.SceneObject;
         submit.SceneObject.SetActive(false);
 

@@ -4,8 +4,8 @@ namespace Korvanta.Game;
 
 /// <summary>
 /// The whole "GameScene": the board and its controller, the timed layer, the pages, the effects, the
-/// sound controller, the stored-settings component and the menu's parts that also live here, wired
-/// together through one <see cref="SceneLinks"/>.
+/// sound controller, the stored-settings component and the menu's parts that also live here. Each part
+/// finds the live objects of the others when it needs them; only anchors and templates are handed over here.
 /// </summary>
 public static class WholeGameScene
 {
@@ -14,7 +14,6 @@ public static class WholeGameScene
     public static GameController Build(Scene scene, GameArt art, GameSounds sounds)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var links = new SceneLinks(scene.World);
 
         scene.Add(new SceneObject("Dev_PlayerPrefsManager")).AddComponent<Dev_PlayerPrefsManager>();
         var sound = new SoundController();
@@ -24,7 +23,6 @@ public static class WholeGameScene
         // The board's controller before the pages: its update runs first in every frame.
         var controller = GameSceneBuilder.Build(scene, SceneSprites.From(art), ShapeCatalogue.LoadEmbedded());
         var pages = GamePagesSceneBuilder.Build(scene, art, sounds, withGauge: true);
-        pages.UiManager.Hooks = links;
         // The head-up display carries the score and the rotation control the board uses.
         GameSceneBuilder.UseHud(controller, pages.Hud);
 
@@ -39,7 +37,7 @@ public static class WholeGameScene
         sound.listOfMusicAudioSources.Add(manager.timerReminderAudioSource);
         if (manager.comboAudioSource != null) sound.listOfMusicAudioSources.Add(manager.comboAudioSource);
 
-        MenuPartsSceneBuilder.Build(scene, art, pages.LoadingPanel, pages.SoundPanelButton);
+        MenuPartsSceneBuilder.Build(scene, art, pages.LoadingPanel, pages.SoundPanelButton, pages.SubmitButton);
         return controller;
     }
 }

@@ -39,10 +39,8 @@ public class WholeSceneMeterTests
 
     private static void BuildWithHud(Scene scene)
     {
-        var links = new SceneLinks(scene.World);
         var controller = GameSceneBuilder.Build(scene, SceneSprites.From(GameArt.Shared), ShapeCatalogue.LoadEmbedded());
         var pages = GamePagesSceneBuilder.Build(scene, GameArt.Shared, GameSounds.Shared, withGauge: true);
-        pages.UiManager.Hooks = links;
         GameSceneBuilder.UseHud(controller, pages.Hud);
         EffectsSceneBuilder.AddToGameScene(scene, controller, EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared), pages);
         _pages = pages;
