@@ -32,15 +32,12 @@ public sealed class EffectTemplates
     /// <summary>The consecutive-clear banner (<see cref="BonusEffect"/> with "Play").</summary>
     public required SceneObject ContinueDestroy_BonusEffect { get; init; }
 
-    /// <summary>The five multi-line faces, for the timed-match manager's listOfStreakSprites.</summary>
-    public required IReadOnlyList<Sprite> listOfStreakSprites { get; init; }
-
-    /// <summary>The five consecutive-clear faces, for the timed-match manager's listOfContrinueDestroySprites.</summary>
-    public required IReadOnlyList<Sprite> listOfContrinueDestroySprites { get; init; }
-
     /// <summary>The burst of one cleared tile: emitters whose start colour the match controller sets.</summary>
     public required SceneObject BreakEffect { get; init; }
 
     /// <summary>The leaves thrown over the board at every clear (a scene object, emitting only when asked).</summary>
     public required ParticleEmitter LeafEffect { get; init; }
+
+    /// <summary>The rotation meter under the head-up display's rotation anchor; its object carries the meter's own channel.</summary>
+    public required ButtonRotateProgress RotationMeter { get; init; }
 }

@@ -3,8 +3,8 @@ using Korvanta.Engine;
 namespace Korvanta.Game;
 
 /// <summary>
-/// What <see cref="GamePagesSceneBuilder"/> built, for the game-scene builder to wire into the match
-/// controller, the timed-match manager, the rotation meter and the sound panel.
+/// What <see cref="GamePagesSceneBuilder"/> built: the anchors and controls the board, the timed layer,
+/// the rotation meter and the sound panel take as their inputs.
 /// </summary>
 public sealed class GamePages
 {
@@ -36,11 +36,11 @@ public sealed class GamePages
     /// <summary>The rotation button: carrier of the rotation meter.</summary>
     public required SceneObject RotateButton { get; init; }
 
-    /// <summary>A gauge of the pages' own (a radial fill starting empty), only when built with one.</summary>
-    public UiImage? RotateProgressImage { get; init; }
+    /// <summary>The rotation button's gauge: a radial fill from the top, starting empty.</summary>
+    public required UiImage RotateProgressImage { get; init; }
 
-    /// <summary>A ring for while rotations are available, only when built with a gauge.</summary>
-    public SceneObject? RotateParticleRing { get; init; }
+    /// <summary>The rotation button's ring, shown while rotations are available (starts hidden).</summary>
+    public required SceneObject RotateParticleRing { get; init; }
 
     /// <summary>The rotation count (GameController._txtNumberRotate; its transform bounces on a gain).</summary>
     public required UiText RotateCountText { get; init; }
@@ -50,6 +50,9 @@ public sealed class GamePages
 
     /// <summary>Its "Show" animation (GameController._getMoreRotateAnim).</summary>
     public required Animator GetMoreRotateAnimator { get; init; }
+
+    /// <summary>What the button does: three rotations at once.</summary>
+    public required ButtonGetMoreRotate GetMoreRotate { get; init; }
 
     /// <summary>The pause popup's sound button, for Dev_GameUIManager.OpenSoundPanel.</summary>
     public required UiButton SoundPanelButton { get; init; }
@@ -66,4 +69,7 @@ public sealed class GamePages
 
     /// <summary>The anchors and controls of the head-up display that the board takes.</summary>
     public BoardHud Hud => new(ScoreAnchor, RotateAnchor, RotateCountText, GetMoreRotateAnimator);
+
+    /// <summary>The parts of the rotation button that the effects' rotation meter drives.</summary>
+    public RotationHud RotationHud => new(RotateAnchor, RotateProgressImage, RotateParticleRing, RotateCountText.Transform);
 }

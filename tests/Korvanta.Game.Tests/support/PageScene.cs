@@ -17,7 +17,7 @@ internal sealed class PageScene
         prepare?.Invoke(world);
         world.Scenes.Register(SceneName, scene =>
         {
-            Pages = GamePagesSceneBuilder.Build(scene, static _ => null, showReadyGo: showReadyGo);
+            Pages = GamePagesSceneBuilder.Build(scene, GameArt.Shared, GameSounds.Shared, showReadyGo: showReadyGo);
             Pages.UiManager.Hooks = Hooks;
             Hooks.LoadingPanel = Pages.LoadingPanel;
         });

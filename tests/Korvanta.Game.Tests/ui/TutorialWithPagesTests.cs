@@ -64,7 +64,7 @@ public sealed class TutorialWithPagesTests
             world.Scenes.Register("GameScene", scene =>
             {
                 scene.Add(new SceneObject("TimedManager")).AddComponent<TimeScaleReset>();
-                pages = GamePagesSceneBuilder.Build(scene, GameArt.Shared);
+                pages = GamePagesSceneBuilder.Build(scene, GameArt.Shared, GameSounds.Shared);
                 pages.UiManager.Hooks = hooks;
                 parts = MenuPartsSceneBuilder.Build(scene, GameArt.Shared, pages.LoadingPanel, pages.SoundPanelButton);
             });
