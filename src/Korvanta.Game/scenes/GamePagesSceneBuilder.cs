@@ -38,7 +38,7 @@ public static class GamePagesSceneBuilder
 
         var (gamePage, hud) = BuildGamePage(root, art);
         var (homePage, playButton) = BuildHomePage(root, art, showReadyGo);
-        var popups = BuildPopupLayer(root, art, manager, sounds.Get(GameSounds.Result));
+        var popups = BuildPopupLayer(root, art, sounds.Get(GameSounds.Result));
         gamePage.pauseScoreText = popups.PauseScoreText;
 
         manager.HomePage = homePage;
@@ -188,7 +188,7 @@ public static class GamePagesSceneBuilder
     private readonly record struct Popups(PopupController Controller, PausePopup Pause, GameoverPopup Gameover, UiText PauseScoreText,
         UiButton Continue, UiButton Replay, UiButton Menu, UiButton Sound, UiButton Submit);
 
-    private static Popups BuildPopupLayer(SceneObject root, GameArt art, UiManager manager, AudioClip? resultSound)
+    private static Popups BuildPopupLayer(SceneObject root, GameArt art, AudioClip? resultSound)
     {
         // The dim backdrop catches every press, so nothing under an open popup is touched.
         var layer = UiBuild.Blocker(root, "PopupController", art.Get(GameArt.Pixel), Dim).SceneObject;
@@ -199,7 +199,7 @@ public static class GamePagesSceneBuilder
         var controller = layer.AddComponent<PopupController>();
 
         var (pause, pauseScore, cont, replay, menu, sound) = BuildPausePopup(layer, art);
-        var (gameover, submit, bestEffect, newRecord) = BuildGameoverPopup(layer, art, manager, resultSound);
+        var (gameover, submit, bestEffect, newRecord) = BuildGameoverPopup(layer, art, resultSound);
 
         controller._pausePopup = pause;
         controller._gameoverPopup = gameover;
@@ -232,7 +232,7 @@ public static class GamePagesSceneBuilder
     }
 
     private static (GameoverPopup Popup, UiButton Submit, SceneObject BestEffect, SceneObject NewRecord) BuildGameoverPopup(
-        SceneObject layer, GameArt art, UiManager manager, AudioClip? resultSound)
+        SceneObject layer, GameArt art, AudioClip? resultSound)
     {
         // The panel's face is a child drawn after the fireworks, so they burst behind it and its buttons.
         var panel = layer.Add(new SceneObject("GameoverPopup"));
@@ -289,7 +289,6 @@ public static class GamePagesSceneBuilder
 
         // A competition match goes on through the match service: submit is the one way out of this popup.
         var submit = UiBuild.Button(panel, "ButtonSubmitScore", UiBuild.Bottom, new Vector2(0f, 150f), new Vector2(600f, 150f), art.Get(GameArt.WideButton), Color.White, label: "SUBMIT SCORE", style: ButtonStyle.Hud);
-        submit.OnClick.AddListener(() => manager.Hooks.SubmitScore());
         popup.submitScoreButton = submit.SceneObject;
         submit.SceneObject.SetActive(false);
 

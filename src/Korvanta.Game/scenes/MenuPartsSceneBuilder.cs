@@ -18,8 +18,9 @@ public static class MenuPartsSceneBuilder
     /// </summary>
     /// <param name="loadingPanel">The game scene's loading overlay, shown by the score submission.</param>
     /// <param name="soundPanelButton">The button that opens the sound panel (the pause popup's), if any.</param>
+    /// <param name="submitButton">The game-over popup's submit button, if any: the sound panel's manager reports the score.</param>
     public static (Dev_UIManager Tutorial, Dev_GameUIManager SoundPanel, NotifyController Notice) Build(
-        Scene scene, GameArt art, SceneObject loadingPanel, UiButton? soundPanelButton)
+        Scene scene, GameArt art, SceneObject loadingPanel, UiButton? soundPanelButton, UiButton? submitButton = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(art);
@@ -31,6 +32,7 @@ public static class MenuPartsSceneBuilder
         soundUi.loadingPanel = loadingPanel;
         MenuSceneBuilder.AddSoundPanel(canvas, art, soundUi);
         soundPanelButton?.OnClick.AddListener(soundUi.OpenSoundPanel);
+        submitButton?.OnClick.AddListener(soundUi.SubmitScore);
 
         // Below the head-up display, over the upper board.
         var notice = MenuSceneBuilder.AddNotice(canvas, art, 0.72f);

@@ -23,7 +23,6 @@ public static class WholeGameScene
         // The board's controller before the pages: its update runs first in every frame.
         var controller = GameSceneBuilder.Build(scene, art, ShapeCatalogue.LoadEmbedded());
         var pages = GamePagesSceneBuilder.Build(scene, art, sounds);
-        pages.UiManager.Hooks = new SceneLinks(scene.World);
         GameSceneBuilder.UseHud(controller, pages.Hud);
 
         // The timed-match manager before the tutorial of the menu's parts: its time-scale reset runs first.
@@ -37,7 +36,7 @@ public static class WholeGameScene
         sound.listOfMusicAudioSources.Add(manager.timerReminderAudioSource);
         if (manager.comboAudioSource != null) sound.listOfMusicAudioSources.Add(manager.comboAudioSource);
 
-        MenuPartsSceneBuilder.Build(scene, art, pages.LoadingPanel, pages.SoundPanelButton);
+        MenuPartsSceneBuilder.Build(scene, art, pages.LoadingPanel, pages.SoundPanelButton, pages.SubmitButton);
         return controller;
     }
 

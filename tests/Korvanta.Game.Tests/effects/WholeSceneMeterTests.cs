@@ -39,10 +39,8 @@ public class WholeSceneMeterTests
 
     private static void BuildWithHud(Scene scene)
     {
-        var links = new SceneLinks(scene.World);
         var controller = GameSceneBuilder.Build(scene, GameArt.Shared, ShapeCatalogue.LoadEmbedded());
         var pages = GamePagesSceneBuilder.Build(scene, GameArt.Shared, GameSounds.Shared);
-        pages.UiManager.Hooks = links;
         GameSceneBuilder.UseHud(controller, pages.Hud);
         GameSceneBuilder.UseEffects(controller, EffectsSceneBuilder.Build(scene, GameArt.Shared, GameSounds.Shared, pages.RotationHud));
         _pages = pages;

@@ -4,7 +4,7 @@ namespace Korvanta.Game.Tests;
 
 /// <summary>
 /// The game scene with the effects and the timed layer built by their own scene data, the board and the
-/// effects linked through one <see cref="SceneLinks"/> as the game runs them.
+/// effects finding each other's live objects as the game runs them.
 /// </summary>
 public sealed class TimedChainTests
 {

@@ -39,8 +39,8 @@ public sealed class GameoverPopupTests
     {
         var s = new PageScene(prepare: w => w.Settings.SetInt("best_score", 40));
         s.Run(0.1f);
-        s.Hooks.lineDestroyCount = 6;
-        s.Hooks.streakCount = 3;
+        s.Manager.lineDestroyCount = 6;
+        s.Manager.streakCount = 3;
         var popup = s.Pages.GameoverPopup;
         s.ShowGameover(100);
 
@@ -160,7 +160,6 @@ public sealed class GameoverPopupTests
         s.Tap(submit);
 
         Assert.Equal([1234], s.Service.Reported);
-        Assert.Single(s.Hooks.Calls, "SubmitScore");
     }
 
     [Fact]

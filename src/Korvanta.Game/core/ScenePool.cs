@@ -1,0 +1,21 @@
+using Korvanta.Engine;
+
+namespace Korvanta.Game;
+
+/// <summary>
+/// A game scene's pool of one kind, reached by the kind's name from anywhere in the scene
+/// (<c>BlockPool.Pool</c>); each kind keeps its own static slot because the base is closed over it.
+/// </summary>
+public abstract class ScenePool<TSelf> : Behaviour where TSelf : ScenePool<TSelf>
+{
+    /// <summary>The pool of the latest game scene.</summary>
+    public static ObjectPool Pool = null!;
+
+    protected override void OnCreated() => Pool = SceneObject.AddComponent<ObjectPool>();
+
+    // A pool of an unloaded scene is not reached again, and keeps none of that scene alive.
+    protected override void OnDestroyed()
+    {
+        if (Pool != null && Pool.SceneObject == SceneObject) Pool = null!;
+    }
+}
