@@ -59,20 +59,10 @@ public static class EffectsSceneBuilder
         var continueDestroy = StarTemplate<Dev_StarFlyEffect>("StarFlyEffect_ContinueDestroy", art, text: "+250");
 
         var meter = AddRotationMeter(art, sounds, hud);
-        return new EffectTemplates
-        {
-            EffectPoolObject = poolObject,
-            StarFlyEffect = rotationStar,
-            StarFlyEffect_Score = scoreStar,
-            starFlyEffect_RowClear = rowClear,
-            starFlyEffect_BlockApply = blockApply,
-            starFlyEffect_ContinueDestroy = continueDestroy,
-            BonusEffect = BannerTemplate("BonusEffect", art.StreakBanners, BannerStage.UpperLane),
-            ContinueDestroy_BonusEffect = BannerTemplate("ContinueDestroy_BonusEffect", art.ContinueBanners, BannerStage.LowerLane),
-            BreakEffect = BreakTemplate(art),
-            LeafEffect = leafEmitter,
-            RotationMeter = meter,
-        };
+        var streakBanner = BannerTemplate("BonusEffect", art.StreakBanners, BannerStage.UpperLane);
+        var runBanner = BannerTemplate("ContinueDestroy_BonusEffect", art.ContinueBanners, BannerStage.LowerLane);
+        return new EffectTemplates(poolObject, rotationStar, scoreStar, rowClear, blockApply, continueDestroy, streakBanner, runBanner,
+            BreakTemplate(art), leafEmitter, meter);
     }
 
     /// <summary>

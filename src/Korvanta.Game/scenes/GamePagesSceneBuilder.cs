@@ -4,16 +4,16 @@ using Korvanta.Engine;
 namespace Korvanta.Game;
 
 /// <summary>
-/// The game scene's pages as scene data: one canvas for a portrait play area laid out at the reference resolution,
-/// holding the head-up display, the home page with its ready and go signs, the popup layer with the
+/// The game scene's pages as scene data: one canvas for a portrait play area laid out at the reference
+/// resolution, holding the head-up display, the home page with its ready and go signs, the popup layer with the
 /// pause and game-over popups, and the loading overlay on a canvas of its own above everything.
 /// The canvas matches the screen height, so canvas units stay in step with the camera's world units
 /// and the rotation button sits where the stars fly.
 /// </summary>
 public static class GamePagesSceneBuilder
 {
-    public const int PagesSortingOrder = 10;
-    public const int LoadingSortingOrder = 50;
+    /// <summary>The pages' canvas draws over the timed layer's; the loading overlay's over everything.</summary>
+    public const int PagesSortingOrder = 10, LoadingSortingOrder = 50;
 
     /// <summary>Firework objects on the game-over popup.</summary>
     public const int FireworkCount = 6;
@@ -55,35 +55,10 @@ public static class GamePagesSceneBuilder
         scoreAnchor.Transform.Position = gamePage.TxtScore.RectTransform!.WorldPosition;
         rotateAnchor.Transform.Position = hud.Rotate.GetComponent<RectTransform>()!.WorldPosition;
 
-        return new GamePages
-        {
-            Canvas = canvas,
-            UiManager = manager,
-            HomePage = homePage,
-            GamePage = gamePage,
-            Popup = popups.Controller,
-            PausePopup = popups.Pause,
-            GameoverPopup = popups.Gameover,
-            LoadingPanel = loading,
-            ScoreText = gamePage.TxtScore,
-            ScoreAnchor = scoreAnchor.Transform,
-            RotateAnchor = rotateAnchor.Transform,
-            TimerText = hud.Timer,
-            PauseButton = hud.Pause,
-            RotateButton = hud.Rotate,
-            RotateProgressImage = hud.Progress,
-            RotateParticleRing = hud.Ring,
-            RotateCountText = hud.Count,
-            GetMoreRotateButton = hud.GetMore,
-            GetMoreRotateAnimator = hud.GetMoreAnimator,
-            GetMoreRotate = hud.GetMoreRotate,
-            SoundPanelButton = popups.Sound,
-            SubmitButton = popups.Submit,
-            PlayButton = playButton,
-            ContinueButton = popups.Continue,
-            ReplayButton = popups.Replay,
-            MenuButton = popups.Menu,
-        };
+        return new GamePages(canvas, manager, homePage, gamePage, popups.Controller, popups.Pause, popups.Gameover, loading,
+            gamePage.TxtScore, scoreAnchor.Transform, rotateAnchor.Transform, hud.Timer, hud.Pause, hud.Rotate, hud.Progress,
+            hud.Ring, hud.Count, hud.GetMore, hud.GetMoreAnimator, hud.GetMoreRotate, popups.Sound, popups.Submit, playButton,
+            popups.Continue, popups.Replay, popups.Menu);
     }
 
     /// <summary>A world object that stays under a UI element.</summary>

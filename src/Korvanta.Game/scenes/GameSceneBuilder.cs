@@ -140,10 +140,8 @@ public static class GameSceneBuilder
     {
         ArgumentNullException.ThrowIfNull(controller);
         ArgumentNullException.ThrowIfNull(hud);
-        controller._scoreUIText_DEV = hud.ScoreAnchor;
-        controller._rotateButtonTransform = hud.RotateAnchor;
-        controller._txtNumberRotate = hud.RotateCount;
-        controller._getMoreRotateAnim = hud.GetMoreRotate;
+        (controller._scoreUIText_DEV, controller._rotateButtonTransform, controller._txtNumberRotate, controller._getMoreRotateAnim) =
+            (hud.ScoreAnchor, hud.RotateAnchor, hud.RotateCount, hud.GetMoreRotate);
     }
 
     /// <summary>
@@ -162,7 +160,8 @@ public static class GameSceneBuilder
         controller.LeafEffect = effects.LeafEffect;
     }
 
-    private static void SetCamera(Camera camera)
+    /// <summary>The camera both scenes use: the board in the middle of a portrait play area, on the game's background.</summary>
+    internal static void SetCamera(Camera camera)
     {
         camera.Position = new Vector3(0f, 0f, -10f);
         camera.OrthographicSize = CameraSize;
@@ -315,12 +314,7 @@ public static class GameSceneBuilder
         starRenderer.SortingOrder = OrderTileStar;
         var shine = tile.AddComponent<ShinyReflectEffect>();
         var grey = tile.AddComponent<GrayscaleEffect>();
-        var item = tile.AddComponent<BlockItem>();
-        item.Render = render;
-        item.Effect = shine;
-        item.GrayScale = grey;
-        item._child = deco;
-        item._star = star;
+        tile.AddComponent(new BlockItem { Render = render, Effect = shine, GrayScale = grey, _child = deco, _star = star });
         return tile;
     }
 
@@ -329,11 +323,7 @@ public static class GameSceneBuilder
         var hint = new SceneObject(name);
         hint.SetActive(false);
         hint.Transform.Position = position;
-        var mesh = hint.AddComponent<TextMesh>();
-        mesh.Text = text;
-        mesh.CharacterSize = 0.32f;
-        mesh.Bold = true;
-        mesh.SortingOrder = OrderHint;
+        hint.AddComponent(new TextMesh { Text = text, CharacterSize = 0.32f, Bold = true, SortingOrder = OrderHint });
         return hint;
     }
 

@@ -39,19 +39,13 @@ public static class MatchServiceScreensSceneBuilder
         var centre = UiBuild.Centre;
         var panel = art.Get(GameArt.Panel);
 
-        var starting = UiBuild.Stretched(root, "StartingScreen");
-        UiBuild.Blocker(starting, "Blocker", null, Shade);
-        var startCard = UiBuild.Placed(starting, "Card", centre, Vector2.Zero, new Vector2(860f, 780f));
-        UiBuild.Image(startCard, panel, Color.White);
+        var (starting, startCard) = UiBuild.Dialog(root, "StartingScreen", "Blocker", Shade, new Vector2(860f, 780f), panel);
         UiBuild.Text(startCard, "Title", centre, new Vector2(0f, 260f), new Vector2(780f, 90f), MatchServiceScreens.StartingTitle, 66f, UiPalette.Accent, bold: true);
         var matchText = UiBuild.Text(startCard, "Match", centre, new Vector2(0f, 165f), new Vector2(760f, 70f), "", 46f, UiPalette.Warm, bold: true);
         UiBuild.Image(startCard, "Ring", centre, new Vector2(0f, -110f), new Vector2(330f, 330f), art.Get(GameArt.RingTrack), UiPalette.Gold);
         var seconds = UiBuild.Text(startCard, "Seconds", centre, new Vector2(0f, -110f), new Vector2(300f, 220f), "", 170f, Color.White, bold: true);
 
-        var result = UiBuild.Stretched(root, "ResultScreen");
-        UiBuild.Blocker(result, "Blocker", null, Shade);
-        var card = UiBuild.Placed(result, "Card", centre, Vector2.Zero, new Vector2(940f, 1600f));
-        UiBuild.Image(card, panel, Color.White);
+        var (result, card) = UiBuild.Dialog(root, "ResultScreen", "Blocker", Shade, new Vector2(940f, 1600f), panel);
         UiBuild.Text(card, "Title", centre, new Vector2(0f, 700f), new Vector2(860f, 90f), MatchServiceScreens.ResultTitle, 66f, UiPalette.Accent, bold: true);
         var resultMatch = UiBuild.Text(card, "Match", centre, new Vector2(0f, 615f), new Vector2(760f, 60f), "", 44f, UiPalette.Warm, bold: true);
         UiBuild.Text(card, "ScoreLabel", centre, new Vector2(0f, 525f), new Vector2(400f, 50f), "SCORE", 40f, UiPalette.Soft, bold: true);

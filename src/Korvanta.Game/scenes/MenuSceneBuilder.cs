@@ -13,14 +13,10 @@ public static class MenuSceneBuilder
 {
     public const string SceneName = "MenuScene";
 
+    private static readonly Color Shade = new(0.03f, 0.04f, 0.09f, 0.85f);
+
     /// <summary>The more-games address of the shipped scene data: none, so the button stays hidden.</summary>
     public const string MoreGamesUrl = "";
-
-    /// <summary>Half the visible height; the menu shows no world objects, so it only has to match the game.</summary>
-    public const float CameraSize = 8.2f;
-
-    private static readonly Color Background = new(0.11f, 0.12f, 0.2f, 1f);
-    private static readonly Color Shade = new(0.03f, 0.04f, 0.09f, 0.85f);
 
     private static readonly Lazy<Sprite> TitleWord = new(() => GameArt.Word("KORVANTA", new Color(1f, 0.83f, 0.24f, 1f)));
 
@@ -33,9 +29,8 @@ public static class MenuSceneBuilder
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(art);
-        scene.MainCamera.Position = new Vector3(0f, 0f, -10f);
-        scene.MainCamera.OrthographicSize = CameraSize;
-        scene.MainCamera.Background = Background;
+        // The menu shows no world objects: its camera only has to match the game's.
+        GameSceneBuilder.SetCamera(scene.MainCamera);
 
         // First: the first-run defaults are in the store before anything reads them.
         scene.Add(new SceneObject("PlayerPrefsManager")).AddComponent<Dev_PlayerPrefsManager>();
@@ -43,8 +38,8 @@ public static class MenuSceneBuilder
 
         var canvas = UiBuild.Canvas(scene, "MenuCanvas", 0);
         var follow = canvas.AddComponent<CanvasFollowDevice>();
-        follow.MinCamSize = CameraSize;
-        follow.MaxCamSize = CameraSize;
+        follow.MinCamSize = GameSceneBuilder.CameraSize;
+        follow.MaxCamSize = GameSceneBuilder.CameraSize;
         var managers = scene.Add(new SceneObject("UIManager"));
         var menu = managers.AddComponent<Dev_UIManager>();
         menu.moreGamesURL = moreGamesUrl;
@@ -113,13 +108,9 @@ public static class MenuSceneBuilder
     public static SceneObject AddTutorial(SceneObject canvas, GameArt art, Dev_UIManager menu, Action onPlay)
     {
         ArgumentNullException.ThrowIfNull(canvas);
-        ArgumentNullException.ThrowIfNull(art);
         ArgumentNullException.ThrowIfNull(menu);
         var c = UiBuild.Centre;
-        var panel = UiBuild.Stretched(canvas, "TutorialPanel");
-        UiBuild.Blocker(panel, "Shade", null, Shade);
-        var card = UiBuild.Placed(panel, "Card", c, Vector2.Zero, new Vector2(960f, 1500f));
-        UiBuild.Image(card, art.Get(GameArt.Panel), Color.White);
+        var (panel, card) = UiBuild.Dialog(canvas, "TutorialPanel", "Shade", Shade, new Vector2(960f, 1500f), art.Get(GameArt.Panel));
         UiBuild.Text(card, "Title", c, new Vector2(0f, 650f), new Vector2(800f, 90f), "HOW TO PLAY", 68f, UiPalette.Accent, bold: true);
 
         (string Caption, Action<SceneObject, GameArt> Draw)[] pages =
@@ -168,13 +159,9 @@ public static class MenuSceneBuilder
     public static SceneObject AddSoundPanel(SceneObject canvas, GameArt art, Dev_GameUIManager manager)
     {
         ArgumentNullException.ThrowIfNull(canvas);
-        ArgumentNullException.ThrowIfNull(art);
         ArgumentNullException.ThrowIfNull(manager);
         var c = UiBuild.Centre;
-        var panel = UiBuild.Stretched(canvas, "SoundPanel");
-        UiBuild.Blocker(panel, "Shade", null, Shade);
-        var card = UiBuild.Placed(panel, "Card", c, Vector2.Zero, new Vector2(960f, 1300f));
-        UiBuild.Image(card, art.Get(GameArt.Panel), Color.White);
+        var (panel, card) = UiBuild.Dialog(canvas, "SoundPanel", "Shade", Shade, new Vector2(960f, 1300f), art.Get(GameArt.Panel));
         UiBuild.Text(card, "Title", c, new Vector2(0f, 555f), new Vector2(760f, 90f), "SETTINGS", 68f, UiPalette.Accent, bold: true);
 
         manager.musicSlider = SliderRow(card, art, "Effects", "EFFECTS", new Vector2(0f, 350f),
@@ -257,15 +244,11 @@ public static class MenuSceneBuilder
         return sound;
     }
 
-    /// <summary>The loading overlay (inactive): it blocks the pointer until the next scene replaces it.</summary>
     /// <summary>The "quit?" panel (inactive) that Escape on the menu opens: quit, or stay.</summary>
     private static void AddQuitPanel(SceneObject canvas, GameArt art, QuitControl quit)
     {
         var c = UiBuild.Centre;
-        var panel = UiBuild.Stretched(canvas, "QuitPanel");
-        UiBuild.Blocker(panel, "Shade", null, Shade);
-        var card = UiBuild.Placed(panel, "Card", c, Vector2.Zero, new Vector2(860f, 560f));
-        UiBuild.Image(card, art.Get(GameArt.Panel), Color.White);
+        var (panel, card) = UiBuild.Dialog(canvas, "QuitPanel", "Shade", Shade, new Vector2(860f, 560f), art.Get(GameArt.Panel));
         UiBuild.Text(card, "Title", c, new Vector2(0f, 150f), new Vector2(760f, 100f), "QUIT KORVANTA?", 64f, UiPalette.Accent, bold: true);
         UiBuild.Button(card, "ConfirmQuitButton", c, new Vector2(-200f, -110f), new Vector2(340f, 140f), art.Get(GameArt.WideButtonAlt), Color.White, "QUIT", onClick: quit.ButtonQuitClick);
         UiBuild.Button(card, "CancelButton", c, new Vector2(200f, -110f), new Vector2(340f, 140f), art.Get(GameArt.WideButton), Color.White, "STAY", onClick: quit.ButtonCancelClick);
@@ -273,6 +256,7 @@ public static class MenuSceneBuilder
         panel.SetActive(false);
     }
 
+    /// <summary>The loading overlay (inactive): it blocks the pointer until the next scene replaces it.</summary>
     public static SceneObject AddLoadingPanel(SceneObject canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);

@@ -73,14 +73,15 @@ public static class TimedLayerSceneBuilder
         var manager = new Dev_GameManager
         {
             uiCanvas = canvas,
-            comboAudioSource = comboChannel,
             gameTimer = MatchLength,
             timerText = timerText,
             warnObject = warn,
+            // The reminder: its banner, its two clips (the minutes, the last ten seconds) on its own channel, its faces.
             timerReminderText = reminder,
-            timerReminderAudioSource = reminderChannel,
             listOfTimeReminderAudioClips = [sounds.Get(GameSounds.Reminder), sounds.Get(GameSounds.FinalCountdown)],
+            timerReminderAudioSource = reminderChannel,
             listOfTimeReminderSprites = [.. art.ReminderBanners],
+            comboAudioSource = comboChannel,
             streakSpriteColor = comboColours[0],
             listOfStreakSprites = [.. art.StreakBanners],
             listOfContrinueDestroySprites = [.. art.ContinueBanners],
@@ -118,9 +119,8 @@ public static class TimedLayerSceneBuilder
     {
         ArgumentNullException.ThrowIfNull(manager);
         ArgumentNullException.ThrowIfNull(effects);
-        manager.starFlyEffect_RowClear = effects.starFlyEffect_RowClear;
-        manager.starFlyEffect_BlockApply = effects.starFlyEffect_BlockApply;
-        manager.starFlyEffect_ContinueDestroy = effects.starFlyEffect_ContinueDestroy;
+        (manager.starFlyEffect_RowClear, manager.starFlyEffect_BlockApply, manager.starFlyEffect_ContinueDestroy) =
+            (effects.starFlyEffect_RowClear, effects.starFlyEffect_BlockApply, effects.starFlyEffect_ContinueDestroy);
     }
 
     /// <summary>A centred banner, invisible until its "Play" pops it in, holds it and fades it out.</summary>

@@ -53,6 +53,20 @@ internal static class UiBuild
     public static UiImage Blocker(SceneObject parent, string name, Sprite? sprite, Color tint) =>
         Image(Stretched(parent, name), sprite, tint, catchesPointer: true);
 
+    /// <summary>
+    /// A full-screen panel that dims and blocks everything under it, with a card (a panel face) of the
+    /// given size in its centre; the panel is made before the card, so the card draws over the shade.
+    /// </summary>
+    public static (SceneObject Panel, SceneObject Card) Dialog(SceneObject parent, string name, string blockerName, Color shade,
+        Vector2 cardSize, Sprite? face)
+    {
+        var panel = Stretched(parent, name);
+        Blocker(panel, blockerName, null, shade);
+        var card = Placed(panel, "Card", Centre, Vector2.Zero, cardSize);
+        Image(card, face, Color.White);
+        return (panel, card);
+    }
+
     /// <summary>An image on an object that already has its rectangle; a sprite with a border is drawn sliced.</summary>
     public static UiImage Image(SceneObject obj, Sprite? sprite, Color tint, bool catchesPointer = false)
     {
