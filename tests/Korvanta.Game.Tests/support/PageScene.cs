@@ -70,15 +70,8 @@ internal sealed class PageScene
     }
 
     /// <summary>The clips started so far, in order, keeping only the given names (<see cref="GameSounds"/>).</summary>
-    public List<string> Played(params string[] names)
-    {
-        var played = new List<string>();
-        foreach (var record in Audio.Played)
-        {
-            if (Array.IndexOf(names, record.ClipName) >= 0) played.Add(record.ClipName);
-        }
-        return played;
-    }
+    public List<string> Played(params string[] names) =>
+        Audio.Played.Select(p => p.ClipName).Where(name => Array.IndexOf(names, name) >= 0).ToList();
 
     /// <summary>Presses and releases the pointer over a UI object, one frame each.</summary>
     public void Tap(SceneObject target)
@@ -95,7 +88,7 @@ internal sealed class PageScene
     /// <summary>Runs frames of scaled time (at time scale 1).</summary>
     public void Run(float seconds) => Host.RunSeconds(seconds);
 
-    /// <summary>Ends the match on screen the way the match controller does, with a final score.</summary>
+    /// <summary>Opens the game-over popup through the popup layer with a final score, as the end of the match controller's game-over sequence does.</summary>
     public void ShowGameover(int finalScore)
     {
         GameController.Score = finalScore;

@@ -210,6 +210,32 @@ public sealed class GameoverPopupTests
         Assert.Equal("0", popup.streakCountText.Text);
     }
 
+    [Fact]
+    public void With_the_pages_alone_the_figures_show_zero_and_submit_reports_nothing()
+    {
+        // No match controller, timed-match manager or sound panel: those steps are skipped.
+        var service = new ScriptedMatchService(3UL);
+        var world = new Korvanta.Engine.World();
+        world.MatchService = service;
+        GamePages pages = null!;
+        world.Scenes.Register("GameScene", scene => pages = GamePagesSceneBuilder.Build(scene, static _ => null, showReadyGo: false));
+        world.Scenes.LoadNow("GameScene");
+        var host = new Korvanta.Engine.HeadlessHost(world);
+        host.RunSeconds(0.1f);
+        var popup = pages.GameoverPopup;
+        popup.lineDestroyText.Text = "x";
+        popup.streakCountText.Text = "x";
+
+        pages.Popup.ShowGameoverPopup();
+        host.RunSeconds(0.3f);
+        Assert.Equal("0", popup.lineDestroyText.Text);
+        Assert.Equal("0", popup.streakCountText.Text);
+
+        pages.SubmitButton.Click();
+        Assert.Empty(service.Reported);
+        Assert.False(pages.LoadingPanel.ActiveSelf);
+    }
+
     private static int IndexOf(IReadOnlyList<string> log, string line)
     {
         for (int i = 0; i < log.Count; i++)
