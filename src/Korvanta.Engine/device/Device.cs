@@ -13,10 +13,10 @@ public class Device
     /// </remarks>
     public string ModelName { get; set; } = OperatingSystem.IsWindows() ? nameof(PlatformID.Win32NT) : nameof(PlatformID.Unix);
 
-    /// <summary>Screen size in pixels, as the game's screen adaptation sees it.</summary>
-    public int ScreenWidth { get; set; } = 1080;
+    /// <summary>Screen size in pixels, as the game's screen adaptation sees it; the reference layout's until the host says otherwise.</summary>
+    public int ScreenWidth { get; set; } = (int)CanvasScaler.DefaultReferenceResolution.X;
 
-    public int ScreenHeight { get; set; } = 1920;
+    public int ScreenHeight { get; set; } = (int)CanvasScaler.DefaultReferenceResolution.Y;
 
     /// <summary>The local date as the device's short date text (set by the host; tests set it freely).</summary>
     public Func<string> ShortDate { get; set; } = () => "1/1/2000";
