@@ -27,7 +27,7 @@ public sealed class MenuFirstFrameArtTests
     {
         var world = new World(new WorldOptions { Settings = new MemorySettingsStore() });
         world.MatchService = new LocalMatchService(static () => 7UL, null, world.Log.Write);
-        world.Scenes.Register(MenuSceneBuilder.SceneName, static scene => MenuSceneBuilder.Build(scene, GameArt.Shared, null, MenuSceneBuilder.MoreGamesUrl));
+        world.Scenes.Register(MenuSceneBuilder.SceneName, static scene => MenuSceneBuilder.Build(scene));
         world.Scenes.LoadNow(MenuSceneBuilder.SceneName);
         new HeadlessHost(world).RunFrame();
 
