@@ -150,16 +150,18 @@ public sealed class VoiceMixerTests
     }
 
     [Fact]
-    public void Voices_add_up_and_the_sum_never_leaves_full_scale()
+    public void Voices_add_up()
     {
         var mixer = new VoiceMixer(Rate);
         mixer.Play(new AudioClip("a", [0f, 0.3f, 0.6f], Rate), 1f, 1f, loop: false);
-        mixer.Play(new AudioClip("b", [0f, 0.3f, 0.6f], Rate), 1f, 1f, loop: false);
+        mixer.Play(new AudioClip("b", [0f, 0.3f, 0.6f], Rate), 0.5f, 1f, loop: false);
+        mixer.Play(new AudioClip("c", [0f, 0.2f, 0.4f], Rate), 1f, 1f, loop: false);
 
         var stereo = Render(mixer, 3);
 
-        Assert.Equal(0.6f, stereo[2], 5);
-        Assert.Equal(1f, stereo[4]);
+        Assert.Equal(0.65f, stereo[2], 5);
+        // Above 1 is left to the device's level: nothing is cut off here.
+        Assert.Equal(1.3f, stereo[4], 5);
     }
 
     [Fact]
