@@ -13,6 +13,14 @@ public sealed class SceneObject
     private bool _activeInHierarchy;
     private int _colliderCount;
 
+    // The UI asks every object in its trees for these on every frame (layout, hit test), and a type test
+    // over the component list each time was a good part of a headless frame. Components only ever leave
+    // with their object, so the first one of each kind attached stays the answer.
+    private RectTransform? _rectTransform;
+    private Canvas? _canvas;
+    private CanvasScaler? _canvasScaler;
+    private int _pointerCatcherKinds;
+
     public SceneObject(string name = "Object")
     {
         Name = name;
@@ -56,7 +64,7 @@ public sealed class SceneObject
         ArgumentNullException.ThrowIfNull(component);
         component.SceneObject = this;
         _components.Add(component);
-        if (component is Physics.IColliderMarker) _colliderCount++;
+        Note(component);
         if (_activeInHierarchy)
         {
             Lifecycle.Create(component);
@@ -311,14 +319,48 @@ public sealed class SceneObject
 
     internal void SetActiveSelfRaw(bool value) => _activeSelf = value;
 
-    internal void RecountColliders()
+    /// <summary>Reads the component list afresh (after a copy filled it directly).</summary>
+    internal void RescanComponents()
     {
         _colliderCount = 0;
-        for (int i = 0; i < _components.Count; i++)
+        _rectTransform = null;
+        _canvas = null;
+        _canvasScaler = null;
+        _pointerCatcherKinds = 0;
+        for (int i = 0; i < _components.Count; i++) Note(_components[i]);
+    }
+
+    private void Note(Component component)
+    {
+        if (component is IUiPointerHandler or UiGraphic) _pointerCatcherKinds++;
+        switch (component)
         {
-            if (_components[i] is Physics.IColliderMarker) _colliderCount++;
+            case Physics.IColliderMarker:
+                _colliderCount++;
+                break;
+            case RectTransform rect:
+                _rectTransform ??= rect;
+                break;
+            case Canvas canvas:
+                _canvas ??= canvas;
+                break;
+            case CanvasScaler scaler:
+                _canvasScaler ??= scaler;
+                break;
         }
     }
+
+    /// <summary>Some component could catch the pointer (a button or slider, or a graphic that may be a raycast target).</summary>
+    internal bool MayCatchPointer => _pointerCatcherKinds > 0;
+
+    /// <summary>The same as <c>GetComponent&lt;RectTransform&gt;()</c>, without the search.</summary>
+    internal RectTransform? RectTransformOrNull => _rectTransform is { Destroyed: false } r ? r : null;
+
+    /// <summary>The same as <c>GetComponent&lt;Canvas&gt;()</c>, without the search.</summary>
+    internal Canvas? CanvasOrNull => _canvas is { Destroyed: false } c ? c : null;
+
+    /// <summary>The same as <c>GetComponent&lt;CanvasScaler&gt;()</c>, without the search.</summary>
+    internal CanvasScaler? CanvasScalerOrNull => _canvasScaler is { Destroyed: false } s ? s : null;
 
     public override string ToString() => Name;
 }

@@ -48,7 +48,7 @@ internal static class SceneObjectCloner
             copy.ComponentList.Add(c);
             map[component] = c;
         }
-        copy.RecountColliders();
+        copy.RescanComponents();
         foreach (var child in source.ChildList)
         {
             var childCopy = CopyTree(child, map);

@@ -93,6 +93,7 @@ public sealed partial class GameController : Behaviour
     {
         Instance = this;
         _afterDrop = new WaitThenCall(AfterDropSteps);
+        MakeBannerQueues();
         _settings = World.Settings;
         World.Time.TargetFrameRate = 300;
         _bgItemInGameContainerDefaultPosition = _bgItemInGameContainer.Position;
