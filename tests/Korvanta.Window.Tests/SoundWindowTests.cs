@@ -24,20 +24,7 @@ public sealed class SoundWindowTests : IDisposable
     {
         _display.SkipUnlessUp();
         Assert.SkipUnless(Tools.Find("mkfifo") != null, "mkfifo is not installed");
-        string capture = Path.Combine(_dir, "capture.fifo");
-        Assert.Equal(0, Tools.Run("mkfifo", [capture], null, TimeSpan.FromSeconds(10)).ExitCode);
-        string config = Path.Combine(_dir, "file-asound.conf");
-        File.WriteAllText(config, $$"""
-            pcm.!default {
-                type file
-                slave.pcm "null"
-                file "{{capture}}"
-                format "raw"
-            }
-            pcm.null {
-                type null
-            }
-            """);
+        var (capture, config) = AlsaCapture.Make(_dir);
         var listener = new Listener(capture);
         var environment = DesktopSession.Environment(_display.Name!, _dir);
         environment["ALSA_CONFIG_PATH"] = config;
