@@ -19,7 +19,12 @@ public sealed class SceneObject
     private RectTransform? _rectTransform;
     private Canvas? _canvas;
     private CanvasScaler? _canvasScaler;
-    private int _pointerCatcherKinds;
+
+    // Components in this subtree (this object included) that catch the pointer whenever enabled: buttons,
+    // sliders and graphics that are raycast targets. Most of a UI is text and pictures that never do, so
+    // the hit test, which runs every frame for the hover, skips every subtree without any.
+    private int _pointerTargetsInSubtree;
+    private int _ownPointerTargets;
 
     public SceneObject(string name = "Object")
     {
@@ -163,10 +168,15 @@ public sealed class SceneObject
             if (p == this) throw new InvalidOperationException("An object cannot become its own descendant");
         }
         bool wasActive = _activeInHierarchy;
-        if (Parent != null) Parent._children.Remove(this);
+        if (Parent != null)
+        {
+            Parent._children.Remove(this);
+            Parent.AddPointerTargets(-_pointerTargetsInSubtree);
+        }
         else Scene?.RemoveRoot(this);
         Parent = parent;
         parent?._children.Add(this);
+        parent?.AddPointerTargets(_pointerTargetsInSubtree);
         var newScene = parent?.Scene;
         if (parent == null && Scene != null)
         {
@@ -184,6 +194,7 @@ public sealed class SceneObject
         if (Parent != null)
         {
             Parent._children.Remove(this);
+            Parent.AddPointerTargets(-_pointerTargetsInSubtree);
             Parent = null;
         }
         else Scene?.RemoveRoot(this);
@@ -276,6 +287,7 @@ public sealed class SceneObject
         if (Parent != null)
         {
             Parent._children.Remove(this);
+            Parent.AddPointerTargets(-_pointerTargetsInSubtree);
             Parent = null;
         }
         else Scene?.RemoveRoot(this);
@@ -326,13 +338,13 @@ public sealed class SceneObject
         _rectTransform = null;
         _canvas = null;
         _canvasScaler = null;
-        _pointerCatcherKinds = 0;
+        CountPointerTargets(-_ownPointerTargets);
         for (int i = 0; i < _components.Count; i++) Note(_components[i]);
     }
 
     private void Note(Component component)
     {
-        if (component is IUiPointerHandler or UiGraphic) _pointerCatcherKinds++;
+        if (component is IUiPointerHandler or UiGraphic { RaycastTarget: true }) CountPointerTargets(1);
         switch (component)
         {
             case Physics.IColliderMarker:
@@ -350,8 +362,24 @@ public sealed class SceneObject
         }
     }
 
-    /// <summary>Some component could catch the pointer (a button or slider, or a graphic that may be a raycast target).</summary>
-    internal bool MayCatchPointer => _pointerCatcherKinds > 0;
+    /// <summary>Nothing in this subtree can catch the pointer, whatever is enabled.</summary>
+    internal bool NoPointerTargetsInSubtree => _pointerTargetsInSubtree == 0;
+
+    /// <summary>One of this object's own components became (1) or stopped being (-1) a pointer target.</summary>
+    internal void CountPointerTargets(int delta)
+    {
+        _ownPointerTargets += delta;
+        AddPointerTargets(delta);
+    }
+
+    private void AddPointerTargets(int delta)
+    {
+        if (delta == 0) return;
+        for (var o = this; o != null; o = o.Parent) o._pointerTargetsInSubtree += delta;
+    }
+
+    /// <summary>Some component of this object catches the pointer when it is enabled.</summary>
+    internal bool MayCatchPointer => _ownPointerTargets > 0;
 
     /// <summary>The same as <c>GetComponent&lt;RectTransform&gt;()</c>, without the search.</summary>
     internal RectTransform? RectTransformOrNull => _rectTransform is { Destroyed: false } r ? r : null;

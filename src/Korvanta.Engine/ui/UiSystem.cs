@@ -110,11 +110,12 @@ public sealed class UiSystem
     /// </summary>
     private static SceneObject? TopmostIn(SceneObject obj, in UiLayout layout, Vector2 screen)
     {
+        if (obj.NoPointerTargetsInSubtree) return null;
         var children = obj.ChildList;
         for (int i = children.Count - 1; i >= 0; i--)
         {
             var child = children[i];
-            if (!child.ActiveInHierarchy) continue;
+            if (!child.ActiveInHierarchy || child.NoPointerTargetsInSubtree) continue;
             if (TopmostIn(child, layout.Child(child), screen) is { } hit) return hit;
         }
         return CatchesPointer(obj) && layout.ScreenRect.Contains(screen) ? obj : null;
