@@ -6,7 +6,7 @@ public class AppOptionsTests
     public void Every_option_is_read()
     {
         var o = AppOptions.Parse(
-            ["--settings", "s.json", "--screenshot", "a.png", "--frames", "12", "--bare", "--fps-report", "2.5", "--alloc-report", "300", "--no-vsync", "--match-seconds", "12.5"],
+            ["--settings", "s.json", "--screenshot", "a.png", "--frames", "12", "--bare", "--fps-report", "2.5", "--alloc-report", "300", "--no-vsync", "--match-seconds", "12.5", "--input-trace", "t.trace"],
             out var error);
         Assert.Null(error);
         Assert.NotNull(o);
@@ -18,6 +18,7 @@ public class AppOptionsTests
         Assert.Equal(300, o.AllocReportFrames);
         Assert.True(o.NoVsync);
         Assert.Equal(12.5f, o.MatchSeconds);
+        Assert.Equal("t.trace", o.InputTracePath);
     }
 
     [Fact]
@@ -33,6 +34,7 @@ public class AppOptionsTests
 
     [Theory]
     [InlineData("--settings needs a path", "--settings", "")]
+    [InlineData("--input-trace needs a path", "--input-trace")]
     [InlineData("--frames needs a count of 1 or more", "--frames", "0")]
     [InlineData("--fps-report needs a number of seconds", "--fps-report")]
     [InlineData("--alloc-report needs a count of frames", "--alloc-report", "x")]

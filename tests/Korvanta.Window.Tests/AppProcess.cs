@@ -10,9 +10,11 @@ public sealed class AppProcess : IDisposable
     private readonly ConcurrentQueue<string> _lines = new();
     private readonly SemaphoreSlim _lineArrived = new(0);
 
-    private AppProcess(Process process)
+    private AppProcess(Process process, string inputTrace, string logPath)
     {
         _process = process;
+        InputTracePath = inputTrace;
+        LogPath = logPath;
         process.OutputDataReceived += (_, e) => Add(e.Data);
         process.ErrorDataReceived += (_, e) => Add(e.Data);
         process.BeginOutputReadLine();
@@ -21,16 +23,43 @@ public sealed class AppProcess : IDisposable
 
     public int Id => _process.Id;
 
+    /// <summary>The file the app writes its input trace to: what its frames saw of the pointer and the keys.</summary>
+    public string InputTracePath { get; }
+
+    /// <summary>The app's log file: written line by line before the console echo and before the frame's trace lines.</summary>
+    public string LogPath { get; }
+
+    /// <summary>
+    /// The log file's lines now. A line the frame wrote is here once the trace shows a later frame, which
+    /// the console's lines, read through a pipe, do not promise.
+    /// </summary>
+    public string[] LogLines()
+    {
+        try
+        {
+            using var stream = new FileStream(LogPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var reader = new StreamReader(stream);
+            return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return [];
+        }
+    }
+
     public IReadOnlyCollection<string> Lines => _lines;
 
     public string Output => string.Join('\n', _lines);
+
+    private static readonly Lazy<string> Traces = new(() => Directory.CreateTempSubdirectory("korvanta-traces-").FullName);
 
     private static readonly Lazy<string> RunCache = new(() => Directory.CreateTempSubdirectory("korvanta-cache-").FullName);
 
     /// <summary>
     /// Starts the app with these arguments; environment entries set to null are removed. The tests read the
     /// app's log lines, so it runs with --verbose unless <paramref name="quiet"/>; its log file goes to a
-    /// folder of its own unless the environment names one.
+    /// folder of its own unless the environment names one. Every run writes an input trace (first on the
+    /// command line, so a test's own arguments keep their places); runs without a window ignore it.
     /// </summary>
     public static AppProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, string? workingDirectory = null, bool quiet = false)
     {
@@ -43,8 +72,14 @@ public sealed class AppProcess : IDisposable
         };
         info.ArgumentList.Add(AppBuild.DllPath);
         if (!quiet) info.ArgumentList.Add("--verbose");
+        string trace = Path.Combine(Traces.Value, Guid.NewGuid().ToString("N") + ".trace");
+        info.ArgumentList.Add("--input-trace");
+        info.ArgumentList.Add(trace);
         foreach (var a in args) info.ArgumentList.Add(a);
-        if (!environment.ContainsKey("XDG_STATE_HOME")) info.Environment["XDG_STATE_HOME"] = Directory.CreateTempSubdirectory("korvanta-state-").FullName;
+        string state = environment.TryGetValue("XDG_STATE_HOME", out var given) && given != null
+            ? given
+            : Directory.CreateTempSubdirectory("korvanta-state-").FullName;
+        info.Environment["XDG_STATE_HOME"] = state;
         // One asset cache for the whole run: the apps share what the first one made, and the user's is left alone.
         if (!environment.ContainsKey("XDG_CACHE_HOME")) info.Environment["XDG_CACHE_HOME"] = RunCache.Value;
         foreach (var (key, value) in environment)
@@ -52,7 +87,8 @@ public sealed class AppProcess : IDisposable
             if (value == null) info.Environment.Remove(key);
             else info.Environment[key] = value;
         }
-        return new AppProcess(Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start"));
+        return new AppProcess(Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start"), trace,
+            Path.Combine(state, "Korvanta", Korvanta.Engine.SettingsPaths.LogFileName));
     }
 
     /// <summary>Waits for the process to end; kills it and fails after the limit.</summary>
@@ -152,5 +188,6 @@ public sealed class AppProcess : IDisposable
         }
         _process.Dispose();
         _lineArrived.Dispose();
+        File.Delete(InputTracePath);
     }
 }

@@ -111,7 +111,7 @@ public sealed class DesktopWindowTests : IDisposable
         var (app, window) = StartGame();
         using var _ = app;
         var at = new JourneyGeometry(window.Width, window.Height).Load(Menu);
-        window.Click(at.Centre("Home/SoundSettingsButton"), 200);
+        window.Click(at.Centre("Home/SoundSettingsButton"));
         Assert.True(app.WaitForLine(ScreenWatch.Line(Menu, ScreenWatch.SoundPanel), Limit), app.Output);
         float before = PrefKeys.DefaultSoundVolume;
         // One notch up on the music slider: a tenth of its range.
@@ -138,7 +138,7 @@ public sealed class DesktopWindowTests : IDisposable
         window.Key("Escape");
         Assert.True(DesktopSession.Until(Limit, () => app.CountLines(ScreenWatch.Line(Menu, ScreenWatch.QuitPanel)) == 2), app.Output);
         var at = new JourneyGeometry(window.Width, window.Height).Load(Menu);
-        window.Click(at.Centre("QuitPanel/Card/ConfirmQuitButton"), 200);
+        window.Click(at.Centre("QuitPanel/Card/ConfirmQuitButton"));
         AssertQuitsCleanly(app);
         Assert.Contains("Menu: quit", app.Lines);
     }
@@ -200,14 +200,13 @@ public sealed class DesktopWindowTests : IDisposable
             held = next;
             return still;
         }), "the pause popup never came to rest");
-        // The clock shows whole seconds: a held countdown shows the same picture over more than one.
-        Thread.Sleep(TimeSpan.FromSeconds(2.5));
+        // The focus comes back with a key that does nothing; it does not resume by itself. The clock shows
+        // whole seconds: a held countdown shows the same picture over more than one second of the app's time.
+        window.Key("shift");
+        window.WaitAppTime(2.5);
         var later = window.Screenshot(Path.Combine(_dir, "paused-2.png"));
         Assert.Equal(0, TimerChange(held, later, at));
-        // The focus back does not resume by itself; the continue key does.
-        window.Key("shift");
-        Thread.Sleep(TimeSpan.FromSeconds(0.5));
-        Assert.Equal(1, app.CountLines(playing) - 1);
+        Assert.Equal(2, app.LogLines().Count(l => l == playing));
         window.Key("Escape");
         Assert.True(DesktopSession.Until(Limit, () => app.CountLines(playing) == 3), app.Output);
         window.Key("ctrl+q");
@@ -227,11 +226,8 @@ public sealed class DesktopWindowTests : IDisposable
         play.ShotUntil("board-shown", play.Faces(JourneyPaths.PauseButton));
 
         // Tab to the get-more button for rotations, then back to the slots; R turns the first piece.
-        foreach (var key in new[] { "Tab", "Tab", "Return" })
-        {
-            window.Key(key);
-            Thread.Sleep(300);
-        }
+        // One key a frame: each waits until a frame has seen it.
+        foreach (var key in new[] { "Tab", "Tab", "Return" }) window.Key(key);
         Assert.True(DesktopSession.Until(Limit, () => StoredInt("num_rotate") == 3), "the get-more button gave no rotations:\n" + app.Output);
         window.Key("Left", "r");
         Assert.True(DesktopSession.Until(Limit, () => StoredInt("num_rotate") == 2), "R turned no piece:\n" + app.Output);
@@ -243,10 +239,11 @@ public sealed class DesktopWindowTests : IDisposable
             if (i > 0) window.Key("Right");
             window.Key("Return");
             // The piece grows to drag size in 0.3 s of match time; a drop before that sends it home.
-            Thread.Sleep(600);
+            window.WaitAppTime(0.6);
             window.Key(moves[i]);
             window.Key("Return");
-            if (DesktopSession.Until(TimeSpan.FromSeconds(5), () => play.CountStarting(JourneyPlayer.AfterDropLine) > before)) landed++;
+            window.WaitAppTime(JourneyPlayer.AfterDropSeconds);
+            if (play.CountStarting(JourneyPlayer.AfterDropLine) > before) landed++;
             else window.Key("Escape");
         }
         Assert.True(landed >= 3, $"only {landed} keyboard drops landed:\n{app.Output}");
@@ -257,12 +254,16 @@ public sealed class DesktopWindowTests : IDisposable
         play.WaitForScreen(Game, ScreenWatch.GamePage);
         play.WaitForScreen(Game, ScreenWatch.GameoverPopup);
         Assert.True(play.WaitUntil(() => play.CountExact("12") + play.CountExact("13") > 0), play.Fail("the figures never finished"));
-        // Enter presses the submit button once it shows.
-        Assert.True(DesktopSession.Until(Limit, () =>
+        // Enter presses the submit button once it shows; a press the app has seen for a second of its time
+        // without the result screen came before the button took keys, and is made again.
+        string resultScreen = ScreenWatch.Line(Game, ScreenWatch.MatchResult);
+        play.ShotUntil("figures", play.Faces(JourneyPaths.Submit));
+        for (int attempt = 0; attempt < 5 && !app.LogLines().Contains(resultScreen); attempt++)
         {
             window.Key("Return");
-            return app.WaitForLine(ScreenWatch.Line(Game, ScreenWatch.MatchResult), TimeSpan.FromSeconds(2));
-        }), play.Fail("Enter never submitted the score"));
+            window.WaitAppTime(1.0);
+        }
+        play.WaitForScreen(Game, ScreenWatch.MatchResult);
         window.Key("Return");
         play.WaitForScreen(Menu, null);
         window.Key("ctrl+q");

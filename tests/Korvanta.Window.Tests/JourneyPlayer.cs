@@ -17,12 +17,14 @@ public sealed class JourneyPlayer
 
     private const float CellPitch = 0.84f;
 
-    /// <summary>Milliseconds a click holds the button: a few frames even of a slow software renderer.</summary>
-    private const int ClickHold = 200;
+    /// <summary>
+    /// App time a dragged piece is held over its target: it grows to drag size in 0.3 s, and only at that
+    /// size does it preview the cells it would take.
+    /// </summary>
+    private static readonly TimeSpan DragHold = TimeSpan.FromSeconds(0.6);
 
-    private const int ClickAttempts = 3;
-
-    private static readonly TimeSpan RetryAfter = TimeSpan.FromSeconds(10);
+    /// <summary>App time after a drop by which a landing has run its after-drop step (0.3 s after it).</summary>
+    public const double AfterDropSeconds = 1.0;
 
     private readonly AppProcess _app;
     private readonly string _dir;
@@ -113,10 +115,11 @@ public sealed class JourneyPlayer
         return true;
     }
 
+    /// <summary>Log lines that start so, read from the log file (ahead of the console's copy).</summary>
     public int CountStarting(string prefix)
     {
         int n = 0;
-        foreach (var line in _app.Lines)
+        foreach (var line in _app.LogLines())
         {
             if (line.StartsWith(prefix, StringComparison.Ordinal)) n++;
         }
@@ -161,26 +164,11 @@ public sealed class JourneyPlayer
         return null;
     };
 
-    /// <summary>
-    /// Clicks the UI object and waits for the screen it leads to. A click whose frames were too slow to
-    /// see it leaves the app as it was: only then, with no screen change at all since, it is repeated.
-    /// </summary>
+    /// <summary>Clicks the UI object (a click a frame has seen go down and up) and waits for the screen it leads to.</summary>
     public void ClickFor(string path, string scene, string? label)
     {
-        string line = ScreenLine(scene, label);
-        for (int attempt = 1; ; attempt++)
-        {
-            int before = CountStarting(ScreenWatch.Prefix);
-            Window.Click(Geometry.Centre(path), ClickHold);
-            var deadline = DateTime.UtcNow + RetryAfter;
-            while (CountStarting(ScreenWatch.Prefix) == before && DateTime.UtcNow < deadline && !_app.HasExited) Thread.Sleep(100);
-            if (CountStarting(ScreenWatch.Prefix) > before || attempt == ClickAttempts)
-            {
-                WaitForScreen(scene, label);
-                return;
-            }
-            Notes.Add($"click {attempt} on {path} changed nothing in {RetryAfter.TotalSeconds} s: clicking again");
-        }
+        Window.Click(Geometry.Centre(path));
+        WaitForScreen(scene, label);
     }
 
     /// <summary>
@@ -197,10 +185,9 @@ public sealed class JourneyPlayer
         {
             int landed = CountStarting(AfterDropLine);
             var to = Geometry.WindowPointOfWorld(target - Geometry.DragOffset);
-            Window.Drag(from, firstStep, to, 16, TimeSpan.FromMilliseconds(600));
+            Window.Drag(from, firstStep, to, 16, DragHold);
             // A landing runs the after-drop step 0.3 s later; a piece that does not fit flies home.
-            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(5);
-            while (CountStarting(AfterDropLine) == landed && DateTime.UtcNow < deadline) Thread.Sleep(100);
+            Window.WaitAppTime(AfterDropSeconds);
             if (CountStarting(AfterDropLine) > landed) return target;
             Notes.Add($"the piece of slot {slot + 1} did not land with its middle at {target}");
         }

@@ -129,14 +129,15 @@ public sealed class JourneyWindowTests : IDisposable
         play.ShotUntil("board-shown", play.Faces(JourneyPaths.PauseButton));
         // The budget is stored, so the settings file shows each step: 3 granted, then 2 once the first tap has
         // charged the piece and turned it (a piece is charged only as it turns).
-        play.Window.Click(at.Centre(JourneyPaths.GetMoreRotations), 200);
+        play.Window.Click(at.Centre(JourneyPaths.GetMoreRotations));
         Assert.True(play.WaitUntil(() => play.StoredInt("num_rotate") == 3), play.Fail($"the get-more button gave no rotations: num_rotate {play.StoredInt("num_rotate")}"));
-        play.Window.Click(at.Slot(0), 200);
+        play.Window.Click(at.Slot(0));
         Assert.True(play.WaitUntil(() => play.StoredInt("num_rotate") == 2), play.Fail($"a tap on the first piece did not turn it: num_rotate {play.StoredInt("num_rotate")}"));
         play.Shot("turned");
-        Thread.Sleep(300);
-        play.Window.Click(at.Slot(0), 200);
-        Thread.Sleep(800);
+        // The turn's own animation runs on the app's clock; the second tap comes after it, the picture after that one's.
+        play.Window.WaitAppTime(0.3);
+        play.Window.Click(at.Slot(0));
+        play.Window.WaitAppTime(0.8);
         play.Shot("turned-again");
 
         // Two drops by real mouse drags, each from its slot onto free cells.
@@ -196,8 +197,8 @@ public sealed class JourneyWindowTests : IDisposable
         Assert.True(play.CountExact("Match service: match 1 verified") == 1, play.Fail("the replay of the match did not verify"));
         // The result screen says so, and offers to watch the match.
         Assert.True(play.WaitForExactLine("Match result: VERIFIED", JourneyPlayer.ScreenLimit), play.Fail("the result screen never said VERIFIED"));
-        // The screen writes that line as it puts the word up: the picture of it is for whoever looks.
-        Thread.Sleep(1000);
+        // The screen writes that line as it puts the word up: the picture of it, a second of the app's time on, is for whoever looks.
+        play.Window.WaitAppTime(1.0);
         play.ShotUntil("result-verified", play.Faces(JourneyPaths.ResultCard, JourneyPaths.ResultWatch));
         play.ClickFor(JourneyPaths.ResultClose, Menu, null);
         at.Load(Menu);

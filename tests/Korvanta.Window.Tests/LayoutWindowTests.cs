@@ -82,10 +82,9 @@ public sealed class LayoutWindowTests : IDisposable
         using (var first = Start(_display.Name!))
         {
             var window = AppWindow.Find(_display.Name!, first, ScreenWatch.Line(GameScenes.MenuScene, null));
+            // Returns once a frame has laid itself out at the new size, which the quit then keeps.
             window.Resize(700, 820);
-            Assert.True(DesktopSession.Until(Limit, () => first.HasLine("Screen: ")) && window.Width == 700, first.Output);
-            // One frame at least sees the new size before the quit.
-            Thread.Sleep(500);
+            Assert.True(window.Width == 700, first.Output);
             window.Key("ctrl+q");
             Assert.Equal(0, first.WaitForExit(Limit));
         }

@@ -127,7 +127,7 @@ public sealed class MenuWindowTests : IDisposable
         var probe = Along(at, MusicSlider, 0.6f);
         var before = play.Shot("slider-before");
         Assert.False(before.IsNear((int)probe.X, (int)probe.Y, fill, TintTolerance), $"the slider is filled at 60 % from the start: {before[(int)probe.X, (int)probe.Y]}");
-        window.Click(Along(at, MusicSlider, 0.85f), 200);
+        window.Click(Along(at, MusicSlider, 0.85f));
         play.ShotUntil("slider-after", image => image.IsNear((int)probe.X, (int)probe.Y, fill, TintTolerance)
             ? null : $"after the click at 85 % the slider at 60 % is {image[(int)probe.X, (int)probe.Y]}, not its fill {fill}");
 

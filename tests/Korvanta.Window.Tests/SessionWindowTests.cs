@@ -115,15 +115,10 @@ public sealed class SessionWindowTests : IDisposable
                 play.ClickFor(SettingsButton, Menu, ScreenWatch.SoundPanel);
                 var point = at.Centre(ReducedMotion);
                 off = JourneyPlayer.Patch(play.ShotUntil("settings", play.Faces(JourneyPaths.SoundCard)), point);
-                on = off;
-                // A click too quick for a slow frame is tried again, as long as the switch still looks off.
-                for (int attempt = 0; attempt < 3 && JourneyPlayer.Difference(on, off) <= 30; attempt++)
-                {
-                    play.Window.Click(point, 200);
-                    Thread.Sleep(400);
-                    on = JourneyPlayer.Patch(play.Shot("reduced-motion-on"), point);
-                }
-                Assert.True(JourneyPlayer.Difference(on, off) > 30, play.Fail($"the switch looks the same after the click: {off} then {on}"));
+                // A frame has seen the click go down and up; the switch's picture follows.
+                play.Window.Click(point);
+                on = JourneyPlayer.Patch(play.ShotUntil("reduced-motion-on", image =>
+                    JourneyPlayer.Difference(JourneyPlayer.Patch(image, point), off) > 30 ? null : $"the switch looks the same after the click: {off} then {JourneyPlayer.Patch(image, point)}"), point);
                 play.ClickFor(SettingsDone, Menu, null);
             });
         }

@@ -64,6 +64,8 @@ internal static class App
             service.Watcher = path => VerifyCommand.StartWatch(path, log);
         }
         host.Observe(new ScreenWatch(world, log));
+        using var trace = options.InputTracePath is { } tracePath ? InputTrace.Create(tracePath) : null;
+        if (trace != null) host.Observe(new InputTraceObserver(trace, host.Input, host.Layout, world.Time));
         menuArt?.GetAwaiter().GetResult();
         return host.Run(world, font, textures, effects);
     }

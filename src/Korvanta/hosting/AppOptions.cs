@@ -9,7 +9,7 @@ public sealed class AppOptions
     public const string Usage =
         "usage: Korvanta [--settings PATH] [--screenshot PATH --frames N] [--bare] [--fps-report SECONDS]\n" +
         "                [--alloc-report FRAMES] [--no-vsync] [--autoplay] [--seed N]\n" +
-        "                [--match-seconds S] [--quick-start] [--verbose]\n" +
+        "                [--match-seconds S] [--quick-start] [--verbose] [--input-trace PATH]\n" +
         "       Korvanta --headless [--seed N] [--max-frames N] [--record PATH | --settings PATH]   (one autoplayed match, one JSON line)\n" +
         "       Korvanta --verify REPLAY...   (re-plays each record headless: one JSON line per file)\n" +
         "       Korvanta --watch REPLAY       (plays a record in the window at its recorded pace)\n" +
@@ -74,6 +74,9 @@ public sealed class AppOptions
     /// <summary>Echo every log line (raylib's and the game's debug lines) on the console, not only into the log file.</summary>
     public bool Verbose { get; private set; }
 
+    /// <summary>Where every frame that saw a press, a release, a held button, a key or a wheel turn writes a line; null writes none.</summary>
+    public string? InputTracePath { get; private set; }
+
     /// <summary>Length of every match in seconds instead of the scene's own; null keeps it.</summary>
     public float? MatchSeconds { get; private set; }
 
@@ -107,6 +110,7 @@ public sealed class AppOptions
         ["--events"] = new("--events needs a count of 1 or more", (o, v) => Count<long>(v, n => o.MonkeyEvents = n)),
         ["--quick-start"] = Option.Switch(o => o.QuickStart = true),
         ["--verbose"] = Option.Switch(o => o.Verbose = true),
+        ["--input-trace"] = new("--input-trace needs a path", (o, v) => Text(v, p => o.InputTracePath = p)),
         ["--record"] = new("--record needs a path", (o, v) => Text(v, p => o.RecordPath = p)),
         // Every argument up to the next option is one more file.
         ["--verify"] = new("--verify needs one or more replay files", (o, v) => Text(v, p => o.VerifyPaths.Add(p)), Many: true),

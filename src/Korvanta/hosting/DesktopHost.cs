@@ -36,6 +36,9 @@ internal sealed class DesktopHost : IDisposable, IWindowControl
 
     public PlayAreaLayout Layout => _layout;
 
+    /// <summary>What the devices said this frame.</summary>
+    public DesktopInput Input => _input;
+
     public Log Log => _log;
 
     /// <summary>When set, the frames read this pointer instead of the mouse (the autoplayer's demo).</summary>

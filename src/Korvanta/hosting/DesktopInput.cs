@@ -14,6 +14,9 @@ internal sealed class DesktopInput
     private readonly PlayAreaLayout _layout;
     private bool _hadFocus = true;
     private bool _wasMinimised;
+    // raylib queues at most 16 presses a frame.
+    private readonly int[] _keys = new int[16];
+    private int _keyCount;
 
     public DesktopInput(PlayAreaLayout layout) => _layout = layout;
 
@@ -26,12 +29,25 @@ internal sealed class DesktopInput
     /// <summary>The digit key (1 to 9, top row or keypad) that went down this frame; 0 for none.</summary>
     public int Digit { get; private set; }
 
+    /// <summary>Every key that went down this frame, in order, as raylib numbers them.</summary>
+    public ReadOnlySpan<int> KeysPressed => _keys.AsSpan(0, _keyCount);
+
+    /// <summary>The pointer in window pixels this frame.</summary>
+    public System.Numerics.Vector2 WindowMouse { get; private set; }
+
+    /// <summary>The left button is down this frame.</summary>
+    public bool LeftDown { get; private set; }
+
+    /// <summary>This frame's wheel turn.</summary>
+    public float Wheel { get; private set; }
+
     /// <summary>Reads this frame's devices; call once a frame, after raylib has polled its events.</summary>
     public InputSnapshot Read()
     {
         ToggleFullscreen = false;
         Quit = false;
         Digit = 0;
+        _keyCount = 0;
         // A modifier released in this frame was held for a key that came with it: a quick Ctrl+Q can
         // bring the Q and the Ctrl's release in one frame.
         bool alt = Held(KeyboardKey.LeftAlt) || Held(KeyboardKey.RightAlt);
@@ -40,6 +56,7 @@ internal sealed class DesktopInput
         // Modifiers pressed in this very frame count as held for the keys after them.
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
+            if (_keyCount < _keys.Length) _keys[_keyCount++] = (int)key;
             switch (key)
             {
                 case KeyboardKey.LeftAlt or KeyboardKey.RightAlt:
@@ -75,18 +92,21 @@ internal sealed class DesktopInput
         _hadFocus = focused;
         _wasMinimised = minimised;
 
-        var mouse = _layout.WindowToPlayArea(Raylib.GetMousePosition());
+        WindowMouse = Raylib.GetMousePosition();
+        LeftDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        Wheel = Raylib.GetMouseWheelMove();
+        var mouse = _layout.WindowToPlayArea(WindowMouse);
         int touches = Raylib.GetTouchPointCount();
         var touch = touches > 0 ? _layout.WindowToPlayArea(Raylib.GetTouchPosition(0)) : System.Numerics.Vector2.Zero;
         return new InputSnapshot(
             mouse,
             Raylib.IsMouseButtonPressed(MouseButton.Left),
-            Raylib.IsMouseButtonDown(MouseButton.Left),
+            LeftDown,
             Raylib.IsMouseButtonReleased(MouseButton.Left),
             touches,
             touch,
             keys,
-            Raylib.GetMouseWheelMove(),
+            Wheel,
             Raylib.IsMouseButtonPressed(MouseButton.Right),
             focusLost);
     }

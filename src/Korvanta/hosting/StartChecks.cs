@@ -11,6 +11,8 @@ internal static class StartChecks
     {
         if (options.SettingsPath is { } settings && Directory.Exists(settings))
             return $"--settings names a folder ({Path.GetFullPath(settings)}); give the path of a settings file";
+        if (options.InputTracePath is { } trace && Directory.Exists(trace))
+            return $"--input-trace names a folder ({Path.GetFullPath(trace)}); give the path of a file";
         if (options.ScreenshotPath is { } shot) return ScreenshotProblem(shot);
         return null;
     }
