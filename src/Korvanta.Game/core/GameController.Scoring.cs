@@ -17,6 +17,7 @@ public sealed partial class GameController
     // Where and which banner each waiting call shows; the calls are bound once, so a banner allocates nothing.
     private readonly Queue<(Vector3 Position, int Index)> _bonusBanners = new(4);
     private readonly Queue<(Vector3 Position, int Index)> _continueBanners = new(4);
+    // Made with the controller, so that the first banner of a match makes no delegate.
     private Action? _showBonusBanner;
     private Action? _showContinueBanner;
 
@@ -56,7 +57,7 @@ public sealed partial class GameController
     {
         World.Log.Write(BannerIndexLine.For(index));
         _bonusBanners.Enqueue((pos, index));
-        _bonusBanner = World.Tweens.DelayedCall(0.4f, _showBonusBanner ??= ShowBonusBanner, unscaled: true);
+        _bonusBanner = World.Tweens.DelayedCall(0.4f, _showBonusBanner!, unscaled: true);
     }
 
     // Every banner waits the same, so they appear in the order they were asked for.
@@ -79,7 +80,7 @@ public sealed partial class GameController
     {
         World.Log.Write(BannerIndexLine.For(index));
         _continueBanners.Enqueue((pos, index));
-        _continueBanner = World.Tweens.DelayedCall(0.2f, _showContinueBanner ??= ShowContinueBanner, unscaled: true);
+        _continueBanner = World.Tweens.DelayedCall(0.2f, _showContinueBanner!, unscaled: true);
     }
 
     private void ShowContinueBanner()

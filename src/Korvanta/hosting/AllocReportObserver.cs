@@ -2,29 +2,53 @@ using System.Globalization;
 
 namespace Korvanta;
 
-/// <summary>Counts the bytes the frame loop's thread allocates over a stretch of frames after a warm-up, prints them and ends the loop.</summary>
+/// <summary>
+/// Counts the bytes the frame loop's thread allocates, and the gen-0 collections, over a stretch of
+/// frames, prints them and ends the loop. Without a start condition the stretch follows a warm-up from
+/// the app's start; with one (a match being played) it begins on the first frame the condition holds, so
+/// that what is counted is play.
+/// </summary>
 internal sealed class AllocReportObserver : IFrameObserver
 {
     public const int WarmupFrames = 120;
 
     private readonly int _frames;
-    private int _shown;
+    private readonly Func<bool>? _startWhen;
+    private bool _counting;
+    private int _counted;
     private long _start;
+    private int _gen0;
 
-    public AllocReportObserver(int frames) => _frames = frames;
+    public AllocReportObserver(int frames, Func<bool>? startWhen = null)
+    {
+        _frames = frames;
+        _startWhen = startWhen;
+    }
+
+    private string From => _startWhen != null ? "from the match start" : $"after {WarmupFrames} warm-up frames";
 
     public void BeforeFrame()
     {
-        if (_shown == WarmupFrames && _start == 0) _start = GC.GetAllocatedBytesForCurrentThread();
+        if (_counting) return;
+        bool due = _startWhen != null ? _startWhen() : _counted >= WarmupFrames;
+        if (!due)
+        {
+            _counted++;
+            return;
+        }
+        _counting = true;
+        _counted = 0;
+        _gen0 = GC.CollectionCount(0);
+        _start = GC.GetAllocatedBytesForCurrentThread();
     }
 
     public bool AfterShow(int frame)
     {
-        _shown = frame;
-        if (frame != WarmupFrames + _frames) return false;
+        if (!_counting || ++_counted < _frames) return false;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _start;
+        int collections = GC.CollectionCount(0) - _gen0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"alloc: {bytes} bytes over {_frames} frames ({(double)bytes / _frames:F2} B/frame) after {WarmupFrames} warm-up frames"));
+            $"alloc: {bytes} bytes over {_frames} frames ({(double)bytes / _frames:F2} B/frame) {From}, {collections} gen-0 collections"));
         return true;
     }
 }
