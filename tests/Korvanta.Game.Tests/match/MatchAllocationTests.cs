@@ -53,13 +53,11 @@ public sealed class MatchAllocationTests
 
     private static Counted Play(ulong seed)
     {
-        var world = new World(new WorldOptions { Log = new Log { Sink = static _ => { } } })
-        {
-            MatchService = new SeededMatchService(seed),
-        };
-        world.Settings.SetInt(PrefKeys.Korvanta_PP, 1);
-        world.Settings.SetInt(PrefKeys.KorvantaTutorial, 1);
-        GameScenes.Register(world);
+        // A returning player, in the world every headless match runs in; the log keeps nothing.
+        var settings = new MemorySettingsStore();
+        settings.SetInt(PrefKeys.Korvanta_PP, 1);
+        settings.SetInt(PrefKeys.KorvantaTutorial, 1);
+        var world = HeadlessMatch.CreateWorld(seed, settings, new Log { Sink = static _ => { } }, null, out _);
         world.Scenes.LoadNow(GameSceneBuilder.SceneName);
         var host = new HeadlessHost(world);
         var controller = GameController.Instance;
