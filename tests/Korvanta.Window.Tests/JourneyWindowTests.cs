@@ -33,6 +33,17 @@ public sealed class JourneyWindowTests : IDisposable
 
     private static string Game => GameSceneBuilder.SceneName;
 
+    /// <summary>
+    /// What lies under a config folder apart from the sound server's own client files: where ALSA routes
+    /// through PulseAudio, its client library keeps a runtime link in <c>pulse/</c> whatever the game does.
+    /// </summary>
+    private static string[] OursUnder(string folder) =>
+        !Directory.Exists(folder)
+            ? []
+            : Directory.GetFileSystemEntries(folder)
+                .Where(e => !string.Equals(Path.GetFileName(e), "pulse", StringComparison.Ordinal))
+                .ToArray();
+
     [Fact]
     public void The_whole_journey_from_the_menu_through_a_match_to_the_result_and_back()
     {
@@ -44,7 +55,7 @@ public sealed class JourneyWindowTests : IDisposable
         using var app = AppProcess.Start(
             ["--settings", Path.Combine(_dir, "settings.json"), "--seed", "7", "--match-seconds", MatchSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)],
             environment, _dir);
-        var window = ShowcaseWindow.Find(_display.Name!, app, JourneyPlayer.ScreenLine(Menu, null));
+        var window = AppWindow.Find(_display.Name!, app, JourneyPlayer.ScreenLine(Menu, null));
         var play = new JourneyPlayer(app, window, _dir);
         try
         {
@@ -65,7 +76,7 @@ public sealed class JourneyWindowTests : IDisposable
         window.RequestClose();
         Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(30)));
         Assert.Empty(app.RaylibErrors());
-        Assert.False(Directory.Exists(config), play.Fail($"the app wrote under the user's folder {config}"));
+        Assert.True(OursUnder(config).Length == 0, play.Fail($"the app wrote under the user's folder {config}: {string.Join(", ", OursUnder(config))}"));
         string history = Path.Combine(_dir, "match-history.jsonl");
         Assert.True(File.Exists(history), play.Fail($"expected the match history beside the settings file at {history}"));
         var historyLines = File.ReadAllLines(history);

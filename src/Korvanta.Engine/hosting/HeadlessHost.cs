@@ -17,7 +17,7 @@ public sealed class HeadlessHost
 
     public World World { get; }
 
-    private GameKeys _keys;
+    private KeyPresses _keys;
 
     /// <summary>Seconds of one frame.</summary>
     public float Step { get; set; }
@@ -59,15 +59,15 @@ public sealed class HeadlessHost
 
     public void ReleaseWorld(Vector3 world) => Pointer.ReleaseWorld(world);
 
-    /// <summary>Keys that go down on the next frame.</summary>
-    public void PressKeys(GameKeys keys) => _keys |= keys;
+    /// <summary>Keys that go down on the next frame; a key pressed again before that frame counts twice.</summary>
+    public void PressKeys(GameKeys keys) => _keys = _keys.Add(keys);
 
     /// <summary>Steps one frame with the scripted pointer and the pressed keys.</summary>
     public void RunFrame()
     {
         var snapshot = Pointer.TakeSnapshot();
-        if (_keys != GameKeys.None) snapshot = snapshot with { Keys = _keys };
-        _keys = GameKeys.None;
+        if (!_keys.IsEmpty) snapshot = snapshot with { Keys = _keys };
+        _keys = KeyPresses.None;
         World.RunFrame(Step, snapshot);
     }
 

@@ -2,7 +2,7 @@ namespace Korvanta.Engine;
 
 /// <summary>
 /// The keys the game listens to, as the host maps them (arrows and WASD to directions, Enter and Space
-/// to confirm, Escape to back). A set of these is what went down in one frame.
+/// to confirm, Escape to back). A frame's presses of them, with how many times each, are <see cref="KeyPresses"/>.
 /// </summary>
 [Flags]
 public enum GameKeys

@@ -20,8 +20,8 @@ public sealed class PointerInput
 
     public Vector2 FirstTouchPosition { get; private set; }
 
-    /// <summary>Game keys that went down this frame.</summary>
-    public GameKeys Keys { get; private set; }
+    /// <summary>Game keys that went down this frame, each with how many times.</summary>
+    public KeyPresses Keys { get; private set; }
 
     /// <summary>Mouse wheel notches this frame, positive away from the player.</summary>
     public float Wheel { get; private set; }
@@ -33,7 +33,7 @@ public sealed class PointerInput
     public bool FocusLost { get; private set; }
 
     /// <summary>True when any of these keys went down this frame.</summary>
-    public bool KeyDown(GameKeys keys) => (Keys & keys) != 0;
+    public bool KeyDown(GameKeys keys) => Keys.Any(keys);
 
     /// <summary>The first touch when there is one, else the mouse.</summary>
     public Vector2 PointerPosition => TouchCount > 0 ? FirstTouchPosition : MousePosition;

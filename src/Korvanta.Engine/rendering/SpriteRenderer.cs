@@ -6,7 +6,7 @@ namespace Korvanta.Engine;
 /// Draws a sprite at its object's world matrix, tinted by <see cref="Color"/> (alpha included). Higher
 /// sorting orders draw over lower ones; equal orders draw in hierarchy order.
 /// </summary>
-public sealed class SpriteRenderer : Component
+public sealed class SpriteRenderer : Component, ITinted
 {
     public Sprite? Sprite { get; set; }
 

@@ -4,7 +4,7 @@ namespace Korvanta.Engine;
 /// Text drawn in the world at its object's position, anchored by <see cref="Anchor"/>; lines are
 /// separated by '\n' and each line is aligned within the block by <see cref="Alignment"/>.
 /// </summary>
-public sealed class TextMesh : Component
+public sealed class TextMesh : Component, ITinted
 {
     private ComposedText _text = new();
 

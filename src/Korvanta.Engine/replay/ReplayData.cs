@@ -35,7 +35,7 @@ public readonly record struct ReplayFrame(
     Vector2 Pointer,
     ReplayButtons Buttons,
     byte Touches,
-    GameKeys Keys = GameKeys.None,
+    KeyPresses Keys = default,
     float Wheel = 0f)
 {
     /// <summary>The same pointer state carried into the next frame: held stays, the edges do not.</summary>
@@ -45,7 +45,7 @@ public readonly record struct ReplayFrame(
     /// <summary>True when this frame's input is what <paramref name="previous"/> leaves behind without any change.</summary>
     public bool InputContinues(in ReplayFrame previous) =>
         Pointer == previous.Pointer && Touches == previous.Touches && Buttons == (previous.Buttons & ReplayButtons.Held)
-        && Keys == GameKeys.None && Wheel == 0f;
+        && Keys.IsEmpty && Wheel == 0f;
 
     /// <summary>The frame as a host's input for a world whose camera maps world units to its screen.</summary>
     public InputSnapshot ToInput(Camera? camera)

@@ -254,6 +254,22 @@ public static class ReplayFormat
         };
     }
 
+    /// <summary>A frame's press counts, one a game key in the order of the key bits; they must name the same keys as the set.</summary>
+    private static KeyPresses Presses(JsonElement counts, GameKeys keys, int n)
+    {
+        if (counts.ValueKind != JsonValueKind.Array || counts.GetArrayLength() != KeyPresses.KeyCount)
+            throw Bad(n, $"presses must be {KeyPresses.KeyCount} counts, one a game key");
+        var presses = KeyPresses.None;
+        for (int i = 0; i < KeyPresses.KeyCount; i++)
+        {
+            int c = counts[i].TryGetInt32(out int v) && v is >= 0 and <= KeyPresses.MaxCount
+                ? v : throw Bad(n, $"a key's presses must be a number from 0 to {KeyPresses.MaxCount}");
+            presses = presses.WithCountAt(i, c);
+        }
+        if (presses.Set != keys) throw Bad(n, "presses must count exactly the keys of the run's key set");
+        return presses;
+    }
+
     private static void ReadChunk(JsonElement root, int n, List<ReplayFrame> frames, List<ReplayScreen> screens, List<ReplayMark> marks)
     {
         long first = Long(root, "frame", n);
@@ -264,18 +280,19 @@ public static class ReplayFormat
         foreach (var run in Array(root, "runs", n).EnumerateArray())
         {
             int len = run.ValueKind == JsonValueKind.Array ? run.GetArrayLength() : -1;
-            if (len != 3 && len != 9) throw Bad(n, "a run is [count, step, scaledStep] or [count, step, scaledStep, x, y, buttons, touches, keys, wheel]");
+            if (len is not (3 or 9 or 10)) throw Bad(n, "a run is [count, step, scaledStep] or [count, step, scaledStep, x, y, buttons, touches, keys, wheel(, presses)]");
             long runCount = run[0].TryGetInt64(out long c) && c >= 1 ? c : throw Bad(n, "a run's count must be 1 or more");
             float step = Finite(run[1], n), scaled = Finite(run[2], n);
             if (step < 0f || scaled < 0f) throw Bad(n, "steps cannot be negative");
             ReplayFrame f;
-            if (len == 9)
+            if (len >= 9)
             {
                 int buttons = run[5].TryGetInt32(out int b) && b is >= 0 and <= 31 ? b : throw Bad(n, "buttons must be a number from 0 to 31");
                 int touches = run[6].TryGetInt32(out int t) && t is >= 0 and <= 255 ? t : throw Bad(n, "touches must be a number from 0 to 255");
                 int keys = run[7].TryGetInt32(out int k) && k >= 0 && k < (int)GameKeys.Next * 2 ? k : throw Bad(n, "keys must be a set of game keys");
+                var presses = len == 10 ? Presses(run[9], (GameKeys)keys, n) : (KeyPresses)(GameKeys)keys;
                 f = new ReplayFrame(step, scaled, new Vector2(Finite(run[3], n), Finite(run[4], n)), (ReplayButtons)buttons, (byte)touches,
-                    (GameKeys)keys, Finite(run[8], n));
+                    presses, Finite(run[8], n));
             }
             else
             {

@@ -202,9 +202,21 @@ public sealed class ReplayRecorder : IDisposable
                 w.Raw(",");
                 w.Long(run.First.Touches);
                 w.Raw(",");
-                w.Long((long)run.First.Keys);
+                w.Long((long)run.First.Keys.Set);
                 w.Raw(",");
                 w.Float(run.First.Wheel);
+                // Only a frame where a key went down more than once says how often: every other run
+                // reads the same as in files written before presses were counted.
+                if (run.First.Keys.HasRepeats)
+                {
+                    w.Raw(",[");
+                    for (int k = 0; k < KeyPresses.KeyCount; k++)
+                    {
+                        if (k > 0) w.Raw(",");
+                        w.Long(run.First.Keys.CountAt(k));
+                    }
+                    w.Raw("]");
+                }
             }
             w.Raw("]");
         }

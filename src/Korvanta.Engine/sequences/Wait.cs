@@ -7,8 +7,11 @@ namespace Korvanta.Engine;
 /// </summary>
 public abstract class Wait
 {
-    private static readonly Dictionary<float, Wait> Scaled = [];
-    private static readonly Dictionary<float, Wait> Unscaled = [];
+    // One wait per length. Keyed by the length's bits, with the lengths that float equality makes one
+    // (0 and -0; every NaN) made one key: a dictionary keyed by float is not among the framework's
+    // precompiled code and was compiled at run time on every start, one keyed by int is.
+    private static readonly Dictionary<int, Wait> Scaled = [];
+    private static readonly Dictionary<int, Wait> Unscaled = [];
     private static readonly Lock Gate = new();
 
     private protected Wait() { }
@@ -25,14 +28,15 @@ public abstract class Wait
     /// <summary>Like <see cref="Seconds"/>, on real time that runs on while the game is paused.</summary>
     public static Wait RealSeconds(float seconds) => Cached(Unscaled, seconds, true);
 
-    private static Wait Cached(Dictionary<float, Wait> cache, float seconds, bool unscaled)
+    private static Wait Cached(Dictionary<int, Wait> cache, float seconds, bool unscaled)
     {
+        int key = BitConverter.SingleToInt32Bits(seconds == 0f ? 0f : float.IsNaN(seconds) ? float.NaN : seconds);
         lock (Gate)
         {
-            if (!cache.TryGetValue(seconds, out var wait))
+            if (!cache.TryGetValue(key, out var wait))
             {
                 wait = new SecondsWait(seconds, unscaled);
-                cache[seconds] = wait;
+                cache[key] = wait;
             }
             return wait;
         }

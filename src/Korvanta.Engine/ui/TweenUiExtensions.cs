@@ -16,13 +16,6 @@ public static class TweenUiExtensions
         rect.World.Tweens.To(rect, () => new Vector4(rect.AnchoredPosition, 0f, 0f),
             v => rect.AnchoredPosition = new Vector2(v.X, v.Y), new Vector4(to, 0f, 0f), duration);
 
-    public static Tween ColorTo(this UiGraphic graphic, Color to, float duration) =>
-        graphic.World.Tweens.ColorTo(graphic, () => graphic.Color, c => graphic.Color = c, to, duration);
-
-    public static Tween FadeTo(this UiGraphic graphic, float alpha, float duration) =>
-        graphic.World.Tweens.To(graphic, () => new Vector4(graphic.Color.A, 0f, 0f, 0f),
-            v => graphic.Color = graphic.Color.WithAlpha(v.X), new Vector4(alpha, 0f, 0f, 0f), duration);
-
     public static Tween FillTo(this UiImage image, float amount, float duration) =>
         image.World.Tweens.To(image, () => new Vector4(image.FillAmount, 0f, 0f, 0f),
             v => image.FillAmount = v.X, new Vector4(amount, 0f, 0f, 0f), duration);

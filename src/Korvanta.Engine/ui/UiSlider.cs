@@ -19,32 +19,20 @@ public sealed class UiSlider : Component, IUiPointerHandler
     public float MinValue
     {
         get => _min;
-        set
-        {
-            _min = value;
-            Set(_value, notify: true);
-        }
+        set => Refit(ref _min, value);
     }
 
     public float MaxValue
     {
         get => _max;
-        set
-        {
-            _max = value;
-            Set(_value, notify: true);
-        }
+        set => Refit(ref _max, value);
     }
 
     /// <summary>Rounds every value to an integer.</summary>
     public bool WholeNumbers
     {
         get => _wholeNumbers;
-        set
-        {
-            _wholeNumbers = value;
-            Set(_value, notify: true);
-        }
+        set => Refit(ref _wholeNumbers, value);
     }
 
     /// <summary>Clamped to the range (and rounded with whole numbers).</summary>
@@ -124,6 +112,13 @@ public sealed class UiSlider : Component, IUiPointerHandler
             _ => r.Height > 0f ? (screen.Y - r.Y) / r.Height : 0f,
         };
         NormalizedValue = t;
+    }
+
+    /// <summary>A changed range or rounding rule applies to the value at once (and tells the listeners if it moved).</summary>
+    private void Refit<T>(ref T rule, T value)
+    {
+        rule = value;
+        Set(_value, notify: true);
     }
 
     private void Set(float value, bool notify)

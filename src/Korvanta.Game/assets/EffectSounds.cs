@@ -12,7 +12,7 @@ internal static class EffectSounds
 
     public static Mixer Pick()
     {
-        var m = new Mixer(Synth.Frames(0.16f), 1, false);
+        var m = Mono(0.16f);
         m.Note(0, Blip with { GlideFrom = 0.7f, GlideTime = 0.02f }, Synth.Midi(79), 0.05f, 0.8f);
         m.Note(0.035f, Blip, Synth.Midi(86), 0.04f, 0.45f);
         return m;
@@ -20,7 +20,7 @@ internal static class EffectSounds
 
     public static Mixer Put()
     {
-        var m = new Mixer(Synth.Frames(0.3f), 1, false);
+        var m = Mono(0.3f);
         m.Drum(0, 260f, 120f, 0.025f, 0.05f, 1f);
         m.Note(0, new Tone(Waveform.Sine, Attack: 0.002f, Decay: 0.04f, Release: 0.03f), Synth.Midi(72), 0.03f, 0.25f);
         m.Noise(0, 3, 0.001f, 0.012f, 300f, 2500f, 0.35f);
@@ -30,7 +30,7 @@ internal static class EffectSounds
     /// <summary>A bright rising sparkle; the game raises its pitch with the number of lines.</summary>
     public static Mixer Clear()
     {
-        var m = new Mixer(Synth.Frames(0.9f), 1, false);
+        var m = Mono(0.9f);
         int[] notes = [72, 76, 79, 84];
         for (int i = 0; i < notes.Length; i++) m.Note(i * 0.045f, Glass, Synth.Midi(notes[i] + 12), 0.1f, 0.55f - i * 0.05f);
         m.Note(0, Pluck, Synth.Midi(72), 0.12f, 0.3f);
@@ -40,7 +40,7 @@ internal static class EffectSounds
 
     public static Mixer Bonus()
     {
-        var m = new Mixer(Synth.Frames(1.2f), 1, false);
+        var m = Mono(1.2f);
         int[] notes = [67, 71, 74, 79, 83];
         for (int i = 0; i < notes.Length; i++) m.Note(i * 0.06f, Glass, Synth.Midi(notes[i] + 12), 0.12f, 0.5f);
         foreach (int n in (int[])[67, 71, 74]) m.Note(0.05f, Pad, Synth.Midi(n), 0.35f, 0.22f);
@@ -50,7 +50,7 @@ internal static class EffectSounds
 
     public static Mixer Streak()
     {
-        var m = new Mixer(Synth.Frames(1f), 1, false);
+        var m = Mono(1f);
         var whoop = new Tone(Waveform.Triangle, Attack: 0.03f, Decay: 0.25f, Sustain: 0.2f, Release: 0.08f, GlideFrom: 0.5f, GlideTime: 0.08f, Cutoff: 3000f);
         m.Note(0, whoop, Synth.Midi(79), 0.22f, 0.5f);
         m.Note(0.18f, Glass, Synth.Midi(91), 0.15f, 0.45f);
@@ -60,7 +60,7 @@ internal static class EffectSounds
 
     public static Mixer Combo()
     {
-        var m = new Mixer(Synth.Frames(1f), 1, false);
+        var m = Mono(1f);
         foreach (int n in (int[])[72, 76, 79, 84]) m.Note(0, Pluck, Synth.Midi(n), 0.2f, 0.3f);
         m.Note(0.08f, Glass, Synth.Midi(96), 0.1f, 0.4f);
         m.Note(0.16f, Glass, Synth.Midi(100), 0.1f, 0.3f);
@@ -69,7 +69,7 @@ internal static class EffectSounds
 
     public static Mixer Start()
     {
-        var m = new Mixer(Synth.Frames(1.4f), 1, false);
+        var m = Mono(1.4f);
         m.Note(0, Pluck, Synth.Midi(67), 0.1f, 0.45f);
         m.Note(0, Glass, Synth.Midi(79), 0.1f, 0.3f);
         foreach (int n in (int[])[72, 76, 79]) m.Note(0.16f, Pad with { Attack = 0.02f }, Synth.Midi(n), 0.45f, 0.25f);
@@ -80,7 +80,7 @@ internal static class EffectSounds
 
     public static Mixer GameOver()
     {
-        var m = new Mixer(Synth.Frames(2.4f), 1, false);
+        var m = Mono(2.4f);
         int[] notes = [67, 64, 60];
         for (int i = 0; i < notes.Length; i++) m.Note(i * 0.22f, Soft, Synth.Midi(notes[i]), 0.2f, 0.5f);
         foreach (int n in (int[])[48, 55, 60, 63]) m.Note(0.66f, Pad with { Attack = 0.05f, Release = 0.4f, Cutoff = 900f }, Synth.Midi(n), 0.8f, 0.28f);
@@ -89,7 +89,7 @@ internal static class EffectSounds
 
     public static Mixer Firework()
     {
-        var m = new Mixer(Synth.Frames(1.6f), 1, false);
+        var m = Mono(1.6f);
         m.Drum(0, 90f, 45f, 0.04f, 0.12f, 0.8f);
         m.Noise(0, 11, 0.004f, 0.18f, 200f, 3000f, 0.6f);
         uint seed = 17;
@@ -107,7 +107,7 @@ internal static class EffectSounds
 
     public static Mixer NewBest()
     {
-        var m = new Mixer(Synth.Frames(2.4f), 1, false);
+        var m = Mono(2.4f);
         int[] notes = [60, 64, 67, 72, 76, 79];
         for (int i = 0; i < notes.Length; i++) m.Note(i * 0.08f, Pluck, Synth.Midi(notes[i]), 0.1f, 0.35f);
         foreach (int n in (int[])[72, 76, 79, 84]) m.Note(0.5f, Pad with { Attack = 0.03f }, Synth.Midi(n), 0.8f, 0.2f);
@@ -119,7 +119,7 @@ internal static class EffectSounds
 
     public static Mixer Reminder()
     {
-        var m = new Mixer(Synth.Frames(1.5f), 1, false);
+        var m = Mono(1.5f);
         m.Note(0, Chime, Synth.Midi(81), 0.25f, 0.5f);
         m.Note(0.14f, Chime, Synth.Midi(88), 0.25f, 0.4f);
         return m;
@@ -131,7 +131,7 @@ internal static class EffectSounds
 
     public static Mixer Tick()
     {
-        var m = new Mixer(Synth.Frames(0.12f), 1, false);
+        var m = Mono(0.12f);
         m.Sound(0, TickSound, 91, 1f);
         return m;
     }
@@ -139,7 +139,7 @@ internal static class EffectSounds
     /// <summary>The last ten seconds: a tick each second, the final three higher, closing on a soft bell.</summary>
     public static Mixer Countdown()
     {
-        var m = new Mixer(Synth.Frames(10.6f), 1, false);
+        var m = Mono(10.6f);
         for (int i = 0; i < 10; i++)
         {
             bool last = i >= 7;
@@ -152,7 +152,7 @@ internal static class EffectSounds
 
     public static Mixer Click()
     {
-        var m = new Mixer(Synth.Frames(0.08f), 1, false);
+        var m = Mono(0.08f);
         m.Note(0, new Tone(Waveform.Sine, Attack: 0.001f, Decay: 0.015f, Release: 0.008f, GlideFrom: 1.5f, GlideTime: 0.006f), Synth.Midi(81), 0.012f, 0.8f);
         m.Noise(0, 23, 0.0005f, 0.004f, 2000f, 9000f, 0.3f);
         return m;
@@ -160,7 +160,7 @@ internal static class EffectSounds
 
     public static Mixer Meter()
     {
-        var m = new Mixer(Synth.Frames(0.7f), 1, false);
+        var m = Mono(0.7f);
         m.Note(0, Glass with { GlideFrom = 0.75f, GlideTime = 0.03f }, Synth.Midi(88), 0.08f, 0.5f);
         m.Note(0.07f, Glass, Synth.Midi(95), 0.08f, 0.35f);
         return m;
@@ -169,7 +169,7 @@ internal static class EffectSounds
     /// <summary>The result screen: a warm rising arpeggio over a pad that settles on a major chord.</summary>
     public static Mixer Result()
     {
-        var m = new Mixer(Synth.Frames(4.2f), 1, false);
+        var m = Mono(4.2f);
         int[][] chords = [[60, 64, 67], [57, 60, 64], [65, 69, 72], [67, 71, 74]];
         for (int c = 0; c < chords.Length; c++)
         {
@@ -185,6 +185,9 @@ internal static class EffectSounds
         m.Note(3f, Chime, Synth.Midi(84), 0.4f, 0.3f);
         return m;
     }
+
+    /// <summary>A mono buffer that does not wrap, long enough for the effect's tail.</summary>
+    private static Mixer Mono(float seconds) => new(Synth.Frames(seconds), 1, false);
 
     private static float[] Sum(float[] a, float[] b, float gainB)
     {

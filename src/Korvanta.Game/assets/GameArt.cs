@@ -98,13 +98,33 @@ public sealed class GameArt
     /// <summary>Sets up all art; the pixels of each texture are made on first use (see <see cref="Warm"/>).</summary>
     public static GameArt Create()
     {
-        var art = new GameArt();
         var jobs = new List<Func<Sprite>>();
+        AddTileJobs(jobs);
+        AddNamedSpriteJobs(jobs);
+        int firstWord = jobs.Count;
+        foreach (var (text, colour) in PrebuiltWords()) jobs.Add(() => Word(text, colour));
+
+        // Only sizes and shaders are set up here; each texture makes its pixels when first drawn or read.
+        var built = new Sprite[jobs.Count];
+        for (int i = 0; i < jobs.Count; i++) built[i] = jobs[i]();
+
+        var art = new GameArt();
+        art.Catalogue(built, firstWord);
+        return art;
+    }
+
+    /// <summary>The colour faces "1" to "7", then one decoration overlay per pattern.</summary>
+    private static void AddTileJobs(List<Func<Sprite>> jobs)
+    {
         foreach (var colour in TileColour.Palette)
             jobs.Add(() => new Sprite(colour.Name, TilePainter.Face(colour), TilePixelsPerUnit));
         foreach (var pattern in Enum.GetValues<DecorationPattern>())
             jobs.Add(() => new Sprite("decoration-" + pattern.ToString().ToLowerInvariant(), TilePainter.Decoration(pattern), TilePainter.DecorationSize));
+    }
 
+    /// <summary>Every sprite with a name of its own: cells, board, icons, buttons, panels and effects.</summary>
+    private static void AddNamedSpriteJobs(List<Func<Sprite>> jobs)
+    {
         void Add(string name, Func<Texture> texture, float pixelsPerUnit, Vector4 border = default) =>
             jobs.Add(() => new Sprite(name, texture(), pixelsPerUnit) { Border = border });
 
@@ -140,30 +160,29 @@ public sealed class GameArt
         Add(Spark, () => EffectPainter.Spark(64), 64);
         Add(Firework, () => EffectPainter.Firework(256), 256);
         Add(Vignette, () => EffectPainter.Vignette(256), 256);
+    }
 
-        int firstWord = jobs.Count;
-        foreach (var (text, colour) in PrebuiltWords()) jobs.Add(() => Word(text, colour));
-
-        // Only sizes and shaders are set up here; each texture makes its pixels when first drawn or read.
-        var built = new Sprite[jobs.Count];
-        for (int i = 0; i < jobs.Count; i++) built[i] = jobs[i]();
-
+    /// <summary>
+    /// Files the built sprites as <see cref="AddTileJobs"/>, <see cref="AddNamedSpriteJobs"/> and the
+    /// prebuilt words made them (words from firstWord on), and picks the banner lists out of the words.
+    /// </summary>
+    private void Catalogue(Sprite[] built, int firstWord)
+    {
         int tiles = TileColour.Palette.Count, patterns = Enum.GetValues<DecorationPattern>().Length;
-        art.TileColours = built[..tiles];
-        art.Decorations = built[tiles..(tiles + patterns)];
+        TileColours = built[..tiles];
+        Decorations = built[tiles..(tiles + patterns)];
         for (int i = tiles; i < built.Length; i++)
         {
-            var target = i < firstWord ? art._sprites : art._words;
+            var target = i < firstWord ? _sprites : _words;
             target[built[i].Name] = built[i];
         }
 
-        foreach (var tile in art.TileColours) art._sprites[tile.Name] = tile;
+        foreach (var tile in TileColours) _sprites[tile.Name] = tile;
         for (int i = 0; i < tiles; i++)
-            art._ownDecoration[TileColour.Palette[i].Name] = art.Decorations[(int)TileColour.Palette[i].Pattern];
-        art.ReminderBanners = Banners(art, ReminderTexts);
-        art.StreakBanners = Banners(art, StreakTexts);
-        art.ContinueBanners = Banners(art, ContinueTexts);
-        return art;
+            _ownDecoration[TileColour.Palette[i].Name] = Decorations[(int)TileColour.Palette[i].Pattern];
+        ReminderBanners = Banners(ReminderTexts);
+        StreakBanners = Banners(StreakTexts);
+        ContinueBanners = Banners(ContinueTexts);
     }
 
     /// <summary>
@@ -215,10 +234,10 @@ public sealed class GameArt
     /// <summary>The decoration overlay of a colour's own pattern, by the colour sprite's name.</summary>
     public Sprite DecorationOf(string colourName) => _ownDecoration[colourName];
 
-    private static IReadOnlyList<Sprite> Banners(GameArt art, IReadOnlyList<string> texts)
+    private Sprite[] Banners(IReadOnlyList<string> texts)
     {
         var list = new Sprite[texts.Count];
-        for (int i = 0; i < texts.Count; i++) list[i] = art._words[texts[i]];
+        for (int i = 0; i < texts.Count; i++) list[i] = _words[texts[i]];
         return list;
     }
 

@@ -6,23 +6,16 @@ namespace Korvanta.Game;
 /// while a recipe is written: notes and whole-buffer steps (echo, offset, fade, normalise) are queued in
 /// order and all run the first time <see cref="Data"/> is read, so a sound's length is known for free.
 /// </summary>
-internal sealed class Mixer
+internal sealed class Mixer(int frames, int channels, bool wrap)
 {
-    private readonly bool _wrap;
+    private readonly bool _wrap = wrap;
     private readonly List<(int Start, Func<float[]> Render, float Gain, float Pan)> _pending = [];
     private readonly List<Action> _steps = [];
     private float[]? _data;
 
-    public Mixer(int frames, int channels, bool wrap)
-    {
-        Frames = frames;
-        Channels = channels;
-        _wrap = wrap;
-    }
+    public int Frames { get; } = frames;
 
-    public int Frames { get; }
-
-    public int Channels { get; }
+    public int Channels { get; } = channels;
 
     /// <summary>The finished samples: every queued note and step runs on the first read (one thread at a time).</summary>
     public float[] Data

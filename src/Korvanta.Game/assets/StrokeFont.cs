@@ -95,59 +95,81 @@ internal static class StrokeFont
         // Pairs of points: each pair is one straight piece of stroke.
         var segments = new List<Vector2>();
         foreach (var part in path.Split('|', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+            new PathReader(part, segments).ReadAll();
+        return [.. segments];
+    }
+
+    /// <summary>Reads one '|'-separated part of a glyph path into stroke pieces; the pen starts lifted.</summary>
+    private sealed class PathReader
+    {
+        private readonly string[] _tokens;
+        private readonly List<Vector2> _segments;
+        private Vector2? _pen;
+        private int _at;
+
+        public PathReader(string part, List<Vector2> segments)
         {
             // Commands are written glued to their first number ("M0 6"); split them off.
             var spaced = part.Replace("M", "M ").Replace("L", "L ").Replace("A", "A ").Replace("E", "E ");
-            var tokens = spaced.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            Vector2? pen = null;
-            int i = 0;
-            float F() => float.Parse(tokens[i++], CultureInfo.InvariantCulture);
-            void To(Vector2 q)
-            {
-                if (pen is { } from)
-                {
-                    segments.Add(from);
-                    segments.Add(q);
-                }
+            _tokens = spaced.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            _segments = segments;
+        }
 
-                pen = q;
-            }
-
-            while (i < tokens.Length)
+        public void ReadAll()
+        {
+            while (_at < _tokens.Length)
             {
-                string cmd = tokens[i++];
-                switch (cmd[0])
+                char command = _tokens[_at++][0];
+                switch (command)
                 {
                     case 'M':
-                        var m = new Vector2(F(), F());
-                        if (pen is null || m != pen)
-                        {
-                            pen = m;
-                            segments.Add(m);
-                            segments.Add(m);
-                        }
-
+                        MoveTo(new Vector2(Number(), Number()));
                         break;
                     case 'L':
-                        To(new Vector2(F(), F()));
+                        LineTo(new Vector2(Number(), Number()));
                         break;
                     default:
-                        float cx = F(), cy = F(), rx = F();
-                        float ry = cmd[0] == 'E' ? F() : rx;
-                        float a0 = F() * MathF.PI / 180f, a1 = F() * MathF.PI / 180f;
-                        int steps = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(a1 - a0) / (MathF.PI / 14f)));
-                        for (int s = 0; s <= steps; s++)
-                        {
-                            float a = a0 + (a1 - a0) * s / steps;
-                            To(new Vector2(cx + rx * MathF.Cos(a), cy + ry * MathF.Sin(a)));
-                        }
-
+                        Arc(elliptic: command == 'E');
                         break;
                 }
             }
         }
 
-        return [.. segments];
+        private float Number() => float.Parse(_tokens[_at++], CultureInfo.InvariantCulture);
+
+        /// <summary>A move that lifts the pen leaves a dot where it lands, so a lone "M x y" draws a point.</summary>
+        private void MoveTo(Vector2 m)
+        {
+            if (_pen is not null && m == _pen) return;
+            _pen = m;
+            _segments.Add(m);
+            _segments.Add(m);
+        }
+
+        private void LineTo(Vector2 q)
+        {
+            if (_pen is { } from)
+            {
+                _segments.Add(from);
+                _segments.Add(q);
+            }
+
+            _pen = q;
+        }
+
+        /// <summary>"cx cy r a0 a1" or "cx cy rx ry a0 a1", degrees, in pieces of at most 1/28 of a turn.</summary>
+        private void Arc(bool elliptic)
+        {
+            float cx = Number(), cy = Number(), rx = Number();
+            float ry = elliptic ? Number() : rx;
+            float a0 = Number() * MathF.PI / 180f, a1 = Number() * MathF.PI / 180f;
+            int steps = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(a1 - a0) / (MathF.PI / 14f)));
+            for (int s = 0; s <= steps; s++)
+            {
+                float a = a0 + (a1 - a0) * s / steps;
+                LineTo(new Vector2(cx + rx * MathF.Cos(a), cy + ry * MathF.Sin(a)));
+            }
+        }
     }
 
     /// <summary>A glyph: its inner width (without the stroke) and its stroke pieces as point pairs.</summary>

@@ -20,68 +20,98 @@ internal static class Synth
         int voices = Math.Max(1, tone.Unison);
         Span<double> phase = stackalloc double[voices];
         Span<double> ratio = stackalloc double[voices];
+        SpreadVoices(tone, phase, ratio);
+
+        // Exponentials advance by one multiplication a sample.
+        var envelope = new Envelope(tone, held, output.Length);
+        var filter = new SweepingLowPass(tone);
+        float glideStep = Step(tone.GlideTime), glide = tone.GlideFrom - 1f;
+        float norm = 1f / MathF.Sqrt(voices);
+        for (int i = 0; i < output.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float env = envelope.Next(i);
+            double f = frequency * (1f + glide);
+            glide *= glideStep;
+            if (tone.Vibrato > 0f) f *= 1f + tone.Vibrato * MathF.Sin(MathF.Tau * 5.2f * t) * MathF.Min(1f, t * 2f);
+            float sample = Unison(tone.Wave, phase, ratio, f, t) * norm;
+            output[i] = filter.Next(sample, i) * env;
+        }
+
+        return output;
+    }
+
+    /// <summary>Unison voices detuned evenly across the tone's spread, their phases staggered.</summary>
+    private static void SpreadVoices(in Tone tone, Span<double> phase, Span<double> ratio)
+    {
+        int voices = phase.Length;
         for (int v = 0; v < voices; v++)
         {
             float spread = voices == 1 ? 0f : (v / (float)(voices - 1) * 2f - 1f) * tone.DetuneCents;
             ratio[v] = Math.Pow(2.0, spread / 1200.0);
             phase[v] = v * 0.318309886;
         }
+    }
 
-        // Exponentials advance by one multiplication a sample.
-        int attack = Math.Max(1, Frames(tone.Attack));
-        float decayStep = Step(tone.Decay), releaseStep = Step(tone.Release), glideStep = Step(tone.GlideTime);
-        float decayed = 1f, glide = tone.GlideFrom - 1f, boost = tone.CutoffBoost;
-        float level = 0f, lowPass = 0f, coefficient = tone.Cutoff > 0f ? OnePole(tone.Cutoff + boost) : 1f;
-        float norm = 1f / MathF.Sqrt(voices);
-        for (int i = 0; i < output.Length; i++)
+    /// <summary>One sample of every voice at the base frequency f, each voice's phase advanced.</summary>
+    private static float Unison(Waveform wave, Span<double> phase, ReadOnlySpan<double> ratio, double f, float t)
+    {
+        float sample = 0f;
+        for (int v = 0; v < phase.Length; v++)
         {
-            float t = i / (float)Rate;
-            float env;
+            double inc = f * ratio[v] / Rate;
+            sample += Oscillate(wave, phase[v], inc, t);
+            phase[v] += inc;
+        }
+
+        return sample;
+    }
+
+    /// <summary>A raised-cosine attack, a decay to the sustain level while held, then the release tail.</summary>
+    private struct Envelope(in Tone tone, int held, int length)
+    {
+        private readonly int _attack = Math.Max(1, Frames(tone.Attack));
+        private readonly float _sustain = tone.Sustain, _decayStep = Step(tone.Decay), _releaseStep = Step(tone.Release);
+        private float _level, _decayed = 1f;
+
+        public float Next(int i)
+        {
             if (i < held)
             {
-                if (i < attack)
+                if (i < _attack)
                 {
-                    level = 0.5f - 0.5f * MathF.Cos(MathF.PI * i / attack);
+                    _level = 0.5f - 0.5f * MathF.Cos(MathF.PI * i / _attack);
                 }
                 else
                 {
-                    level = tone.Sustain + (1f - tone.Sustain) * decayed;
-                    decayed *= decayStep;
+                    _level = _sustain + (1f - _sustain) * _decayed;
+                    _decayed *= _decayStep;
                 }
 
-                env = level;
-            }
-            else
-            {
-                // The last fifth of the tail fades to an exact zero, so a cut-off tail never clicks.
-                level *= releaseStep;
-                env = level * Math.Clamp((output.Length - 1 - i) / (tail * 0.2f), 0f, 1f);
+                return _level;
             }
 
-            double f = frequency * (1f + glide);
-            glide *= glideStep;
-            if (tone.Vibrato > 0f) f *= 1f + tone.Vibrato * MathF.Sin(MathF.Tau * 5.2f * t) * MathF.Min(1f, t * 2f);
-            float sample = 0f;
-            for (int v = 0; v < voices; v++)
-            {
-                double inc = f * ratio[v] / Rate;
-                sample += Oscillate(tone.Wave, phase[v], inc, t);
-                phase[v] += inc;
-            }
-
-            sample *= norm;
-            if (tone.Cutoff > 0f)
-            {
-                if (boost > 0f && (i & 15) == 0) coefficient = OnePole(tone.Cutoff + boost);
-                boost *= decayStep;
-                lowPass += coefficient * (sample - lowPass);
-                sample = lowPass;
-            }
-
-            output[i] = sample * env;
+            // The last fifth of the tail fades to an exact zero, so a cut-off tail never clicks.
+            _level *= _releaseStep;
+            return _level * Math.Clamp((length - 1 - i) / ((length - held) * 0.2f), 0f, 1f);
         }
+    }
 
-        return output;
+    /// <summary>A one-pole low-pass whose cutoff starts raised by the tone's boost and falls with the decay.</summary>
+    private struct SweepingLowPass(in Tone tone)
+    {
+        private readonly float _cutoff = tone.Cutoff, _decayStep = Step(tone.Decay);
+        private float _boost = tone.CutoffBoost, _lowPass;
+        private float _coefficient = tone.Cutoff > 0f ? OnePole(tone.Cutoff + tone.CutoffBoost) : 1f;
+
+        public float Next(float sample, int i)
+        {
+            if (_cutoff <= 0f) return sample;
+            if (_boost > 0f && (i & 15) == 0) _coefficient = OnePole(_cutoff + _boost);
+            _boost *= _decayStep;
+            _lowPass += _coefficient * (sample - _lowPass);
+            return _lowPass;
+        }
     }
 
     private static float Step(float seconds) => seconds > 0f ? MathF.Exp(-1f / (seconds * Rate)) : 0f;

@@ -37,28 +37,7 @@ internal static class WordPainter
         int w = (int)MathF.Ceiling((width + 2 * pad) * Scale);
         int h = (int)MathF.Ceiling((height + 2 * pad) * Scale);
 
-        // Every stroke piece of the text, in texels from the top-left of the texture.
-        var segments = new List<(Vector2 A, Vector2 B)>();
-        for (int l = 0; l < lines.Length; l++)
-        {
-            float x = pad + (width - StrokeFont.Measure(lines[l])) / 2f;
-            float y = pad + HalfStroke + l * lineHeight;
-            foreach (char c in lines[l])
-            {
-                if (c == ' ')
-                {
-                    x += StrokeFont.SpaceWidth + StrokeFont.Gap;
-                    continue;
-                }
-
-                var glyph = StrokeFont.Get(c);
-                var origin = new Vector2(x + HalfStroke, y);
-                for (int i = 0; i < glyph.Segments.Length; i += 2)
-                    segments.Add(((glyph.Segments[i] + origin) * Scale, (glyph.Segments[i + 1] + origin) * Scale));
-                x += glyph.Width + StrokeFont.StrokeWidth + StrokeFont.Gap;
-            }
-        }
-
+        var segments = StrokeSegments(lines, width, pad, lineHeight);
         int shadowRows = (int)MathF.Round(ShadowDrop * Scale);
 
         var fill = Painter.Rgb(colour);
@@ -89,6 +68,33 @@ internal static class WordPainter
         string key = string.Create(CultureInfo.InvariantCulture, $"word-{text}-{colour.R:R},{colour.G:R},{colour.B:R},{colour.A:R}");
         var texture = Painter.RenderPrepared("word-" + text, w, h, () => Shader(DistanceField(segments, w, h, Far * Scale)), key);
         return new Sprite(text, texture, PixelsPerUnit);
+    }
+
+    /// <summary>Every stroke piece of the text, in texels from the top-left of the texture; each line centred.</summary>
+    private static List<(Vector2 A, Vector2 B)> StrokeSegments(string[] lines, float width, float pad, float lineHeight)
+    {
+        var segments = new List<(Vector2 A, Vector2 B)>();
+        for (int l = 0; l < lines.Length; l++)
+        {
+            float x = pad + (width - StrokeFont.Measure(lines[l])) / 2f;
+            float y = pad + HalfStroke + l * lineHeight;
+            foreach (char c in lines[l])
+            {
+                if (c == ' ')
+                {
+                    x += StrokeFont.SpaceWidth + StrokeFont.Gap;
+                    continue;
+                }
+
+                var glyph = StrokeFont.Get(c);
+                var origin = new Vector2(x + HalfStroke, y);
+                for (int i = 0; i < glyph.Segments.Length; i += 2)
+                    segments.Add(((glyph.Segments[i] + origin) * Scale, (glyph.Segments[i + 1] + origin) * Scale));
+                x += glyph.Width + StrokeFont.StrokeWidth + StrokeFont.Gap;
+            }
+        }
+
+        return segments;
     }
 
     /// <summary>

@@ -75,27 +75,14 @@ public static class HeadlessMatch
     private static HeadlessMatchResult Run(ulong seed, long maxFrames, List<string>? trace, Action<World>? started, string? recordPath, ISettingsStore? stored)
     {
         var log = new Log();
-        var settings = stored ?? new MemorySettingsStore();
-        // A returning player: the first-visit tutorial would hold the match until someone closes it.
-        settings.SetInt(PrefKeys.Korvanta_PP, 1);
-        settings.SetInt(PrefKeys.KorvantaTutorial, 1);
-        var world = CreateWorld(seed, settings, log, null, out var service);
+        var world = CreateWorld(seed, ReturningPlayer(stored), log, null, out var service);
         var header = recordPath == null ? null : ReplayHeader.Of(world, AppVersion, service.Seed, 0, 0f, service.Draws, GameController.Score);
         world.Scenes.LoadNow(GameSceneBuilder.SceneName);
         var host = new HeadlessHost(world);
         var controller = GameController.Instance;
         using var ended = new MatchTally(log);
         using var tally = header == null ? null : new MatchTally(log);
-        using var recorder = header == null ? null : new ReplayRecorder(recordPath!, header with { MatchSeconds = MatchLength.Current(world) ?? 0f });
-        if (recorder != null)
-        {
-            recorder.Checkpoint = () =>
-            {
-                tally!.AfterFrame();
-                return GameController.Score;
-            };
-            world.Recorder = recorder;
-        }
+        using var recorder = header == null ? null : StartRecording(world, recordPath!, header, tally!);
         // The home page's ready-and-go starts the match, as it does for a player.
         host.RunUntil(() =>
         {
@@ -105,19 +92,7 @@ public static class HeadlessMatch
 
         started?.Invoke(world);
         var player = new AutoPlayer(host) { Trace = trace };
-        MatchEnding ending = MatchEnding.FrameLimit;
-        while (host.FrameCount < maxFrames)
-        {
-            ended.AfterFrame();
-            if (!controller.IsPlaying)
-            {
-                ending = ended.Ending ?? MatchEnding.Watch;
-                break;
-            }
-            // A stuck player keeps waiting, as a person would: the match ends by itself (time-up, or the
-            // game-over watch once no rotation is left), never by the player giving up.
-            player.RunFrame();
-        }
+        var ending = PlayToTheEnd(host, controller, ended, player, maxFrames);
         if (ending != MatchEnding.FrameLimit) host.RunFrames(stored == null ? SettleFrames : PopupFrames);
         if (recorder != null)
         {
@@ -128,5 +103,43 @@ public static class HeadlessMatch
         // Nothing of the match outlives it: its scene's objects, handlers and statics go with the unload.
         world.Scenes.Unload();
         return result;
+    }
+
+    /// <summary>The given settings (or fresh ones) of a returning player: the first-visit tutorial would hold the match until someone closes it.</summary>
+    private static ISettingsStore ReturningPlayer(ISettingsStore? stored)
+    {
+        var settings = stored ?? new MemorySettingsStore();
+        settings.SetInt(PrefKeys.Korvanta_PP, 1);
+        settings.SetInt(PrefKeys.KorvantaTutorial, 1);
+        return settings;
+    }
+
+    /// <summary>Records the world's frames from now on, each checkpoint counting the frame into the tally.</summary>
+    private static ReplayRecorder StartRecording(World world, string path, ReplayHeader header, MatchTally tally)
+    {
+        var recorder = new ReplayRecorder(path, header with { MatchSeconds = MatchLength.Current(world) ?? 0f });
+        recorder.Checkpoint = () =>
+        {
+            tally.AfterFrame();
+            return GameController.Score;
+        };
+        world.Recorder = recorder;
+        return recorder;
+    }
+
+    /// <summary>
+    /// Plays frames until the match ends or the frame limit is reached. A stuck player keeps waiting, as a
+    /// person would: the match ends by itself (time-up, or the game-over watch once no rotation is left),
+    /// never by the player giving up.
+    /// </summary>
+    private static MatchEnding PlayToTheEnd(HeadlessHost host, GameController controller, MatchTally ended, AutoPlayer player, long maxFrames)
+    {
+        while (host.FrameCount < maxFrames)
+        {
+            ended.AfterFrame();
+            if (!controller.IsPlaying) return ended.Ending ?? MatchEnding.Watch;
+            player.RunFrame();
+        }
+        return MatchEnding.FrameLimit;
     }
 }

@@ -96,58 +96,52 @@ public sealed class Monkey
     private void OneEvent()
     {
         int kind = Next(100);
-        if (kind < 30)
-        {
-            // A tap: down and up on the same spot, a frame apart (as raylib sees a click).
-            _pointer = RandomPoint();
-            Frame(new InputSnapshot(_pointer, true, true, false));
-            Frame(new InputSnapshot(_pointer, false, false, true));
-            _down = false;
-        }
-        else if (kind < 50)
-        {
-            // A drag across the screen over a few frames.
-            _pointer = RandomPoint();
-            var to = RandomPoint();
-            int steps = 2 + Next(20);
-            Frame(new InputSnapshot(_pointer, true, true, false));
-            for (int i = 1; i <= steps && _failure == null; i++) Frame(new InputSnapshot(Vector2.Lerp(_pointer, to, i / (float)steps), false, true, false));
-            _pointer = to;
-            Frame(new InputSnapshot(_pointer, false, false, true));
-            _down = false;
-        }
-        else if (kind < 60)
-        {
-            // A lone press, move or release: held states that no tidy click would leave.
-            int what = Next(3);
-            if (what == 0) _pointer = RandomPoint();
-            bool pressed = what == 1 && !_down, released = what == 2 && _down;
-            if (pressed) _down = true;
-            if (released) _down = false;
-            Frame(new InputSnapshot(_pointer, pressed, _down, released));
-        }
-        else if (kind < 80)
-        {
-            Frame(new InputSnapshot(_pointer, false, _down, false, Keys: Keys[Next(Keys.Length)]));
-        }
-        else if (kind < 83)
-        {
-            Frame(new InputSnapshot(_pointer, false, _down, false, Wheel: Next(2) == 0 ? 1f : -1f));
-        }
-        else if (kind < 86)
-        {
-            Frame(new InputSnapshot(_pointer, false, _down, false, SecondaryPressed: true));
-        }
-        else if (kind < 88)
-        {
-            Frame(new InputSnapshot(_pointer, false, _down, false, FocusLost: true));
-        }
+        if (kind < 30) Tap();
+        else if (kind < 50) Drag();
+        else if (kind < 60) LoneButtonChange();
+        else if (kind < 80) Frame(new InputSnapshot(_pointer, false, _down, false, Keys: Keys[Next(Keys.Length)]));
+        else if (kind < 83) Frame(new InputSnapshot(_pointer, false, _down, false, Wheel: Next(2) == 0 ? 1f : -1f));
+        else if (kind < 86) Frame(new InputSnapshot(_pointer, false, _down, false, SecondaryPressed: true));
+        else if (kind < 88) Frame(new InputSnapshot(_pointer, false, _down, false, FocusLost: true));
         else
         {
             // Time passes: matches run down, sequences and banners play out.
             int frames = 1 + Next(60);
             for (int i = 0; i < frames && _failure == null; i++) Frame(new InputSnapshot(_pointer, false, _down, false));
         }
+    }
+
+    /// <summary>Down and up on the same spot, a frame apart (as raylib sees a click).</summary>
+    private void Tap()
+    {
+        _pointer = RandomPoint();
+        Frame(new InputSnapshot(_pointer, true, true, false));
+        Frame(new InputSnapshot(_pointer, false, false, true));
+        _down = false;
+    }
+
+    /// <summary>A drag across the screen over a few frames.</summary>
+    private void Drag()
+    {
+        _pointer = RandomPoint();
+        var to = RandomPoint();
+        int steps = 2 + Next(20);
+        Frame(new InputSnapshot(_pointer, true, true, false));
+        for (int i = 1; i <= steps && _failure == null; i++) Frame(new InputSnapshot(Vector2.Lerp(_pointer, to, i / (float)steps), false, true, false));
+        _pointer = to;
+        Frame(new InputSnapshot(_pointer, false, false, true));
+        _down = false;
+    }
+
+    /// <summary>A lone press, move or release: held states that no tidy click would leave.</summary>
+    private void LoneButtonChange()
+    {
+        int what = Next(3);
+        if (what == 0) _pointer = RandomPoint();
+        bool pressed = what == 1 && !_down, released = what == 2 && _down;
+        if (pressed) _down = true;
+        if (released) _down = false;
+        Frame(new InputSnapshot(_pointer, pressed, _down, released));
     }
 
     private void Frame(InputSnapshot input)
@@ -189,27 +183,36 @@ public sealed class Monkey
             return;
         }
         if (_controller == null || _manager == null) return;
+        var fault = CountdownFault(_controller, _manager, wasPlaying, timerBefore) ?? TileFault(_controller) ?? SlotFault(_controller);
+        if (fault != null) _failure = fault;
+    }
 
-        // The countdown runs down only while a match plays (a replay may set it back up); a match that
-        // begins in this frame counts from this frame on.
-        float timer = _manager.gameTimer;
-        if (!wasPlaying && !_controller.IsPlaying && timer < timerBefore)
-        {
-            _failure = string.Create(CultureInfo.InvariantCulture, $"the countdown ran from {timerBefore} to {timer} while no match was playing");
-            return;
-        }
+    /// <summary>
+    /// The countdown runs down only while a match plays (a replay may set it back up); a match that begins
+    /// in this frame counts from this frame on.
+    /// </summary>
+    private static string? CountdownFault(GameController controller, Dev_GameManager manager, bool wasPlaying, float timerBefore)
+    {
+        float timer = manager.gameTimer;
+        return !wasPlaying && !controller.IsPlaying && timer < timerBefore
+            ? string.Create(CultureInfo.InvariantCulture, $"the countdown ran from {timerBefore} to {timer} while no match was playing")
+            : null;
+    }
 
+    private string? TileFault(GameController controller)
+    {
         _tiles.Clear();
-        var cells = _controller.BoardItems;
+        var cells = controller.BoardItems;
         for (int i = 0; i < cells.Count; i++)
         {
-            if (cells[i].CurBlock is { } tile && cells[i].HasItem && !_tiles.Add(tile))
-            {
-                _failure = $"one tile sits on two cells (the second is cell {i})";
-                return;
-            }
+            if (cells[i].CurBlock is { } tile && cells[i].HasItem && !_tiles.Add(tile)) return $"one tile sits on two cells (the second is cell {i})";
         }
-        var slots = _controller._listSpawnPos;
+        return null;
+    }
+
+    private static string? SlotFault(GameController controller)
+    {
+        var slots = controller._listSpawnPos;
         for (int s = 0; s < slots.Count; s++)
         {
             int live = 0;
@@ -218,12 +221,9 @@ public sealed class Monkey
                 var child = slots[s].GetChild(c).SceneObject;
                 if (child.ActiveInHierarchy && child.GetComponent<Block>() != null) live++;
             }
-            if (live > 1)
-            {
-                _failure = string.Create(CultureInfo.InvariantCulture, $"slot {s} holds {live} live pieces");
-                return;
-            }
+            if (live > 1) return string.Create(CultureInfo.InvariantCulture, $"slot {s} holds {live} live pieces");
         }
+        return null;
     }
 
     /// <summary>Reads the service's own lines: a second report of one match is a broken invariant.</summary>

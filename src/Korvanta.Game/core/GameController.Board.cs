@@ -6,7 +6,7 @@ namespace Korvanta.Game;
 public sealed partial class GameController
 {
     /// <summary>Cell pitch and collider side in world units.</summary>
-    private const float CellPitch = 0.84f;
+    public const float CellPitch = 0.84f;
 
     /// <summary>Builds the cells from the pool and the line checkers; the container must be active.</summary>
     public void InitBgBoard()

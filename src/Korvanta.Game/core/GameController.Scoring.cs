@@ -10,16 +10,9 @@ public sealed partial class GameController
 
     private static readonly NumberedLine BannerIndexLine = new("Bonus Effect Index - ");
 
-    // The banners still waiting to appear; a match that is left drops them.
-    private Tween _bonusBanner;
-    private Tween _continueBanner;
-
-    // Where and which banner each waiting call shows; the calls are bound once, so a banner allocates nothing.
-    private readonly Queue<(Vector3 Position, int Index)> _bonusBanners = new(4);
-    private readonly Queue<(Vector3 Position, int Index)> _continueBanners = new(4);
-    // Made with the controller, so that the first banner of a match makes no delegate.
-    private Action? _showBonusBanner;
-    private Action? _showContinueBanner;
+    // The banners still waiting to appear (made with the controller); a match that is left drops them.
+    private DelayedBanners _bonusBanners = null!;
+    private DelayedBanners _continueBanners = null!;
 
     /// <summary>Called after every change of <see cref="Score"/>.</summary>
     public static event Action? OnScoreChanged;
@@ -56,74 +49,103 @@ public sealed partial class GameController
     public void SpawnBonusEffect(Vector3 pos, int index)
     {
         World.Log.Write(BannerIndexLine.For(index));
-        _bonusBanners.Enqueue((pos, index));
-        _bonusBanner = World.Tweens.DelayedCall(0.4f, _showBonusBanner!, unscaled: true);
-    }
-
-    // Every banner waits the same, so they appear in the order they were asked for.
-    private void ShowBonusBanner()
-    {
-        if (!_bonusBanners.TryDequeue(out var banner)) return;
-        var (pos, index) = banner;
-        var pool = Effects;
-        if (pool != null && _bonusEffect != null)
-        {
-            var effect = pool.Spawn(_bonusEffect);
-            effect.Transform.Position = pos;
-            effect.GetComponent<IBonusEffect>()?.ShowBonus(index);
-        }
-        Sound?.PlaySoundEffect(GameSound.Bonus);
+        _bonusBanners.Ask(World.Tweens, pos, index);
     }
 
     /// <summary>The consecutive-clear banner, 0.2 s of real time later.</summary>
     public void SpawnContinueDestroyBonus(Vector3 pos, int index)
     {
         World.Log.Write(BannerIndexLine.For(index));
-        _continueBanners.Enqueue((pos, index));
-        _continueBanner = World.Tweens.DelayedCall(0.2f, _showContinueBanner!, unscaled: true);
+        _continueBanners.Ask(World.Tweens, pos, index);
     }
 
-    private void ShowContinueBanner()
+    private void MakeBannerQueues()
     {
-        if (!_continueBanners.TryDequeue(out var banner)) return;
-        var (pos, index) = banner;
+        _bonusBanners = new DelayedBanners(0.4f, ShowBonusBanner);
+        _continueBanners = new DelayedBanners(0.2f, ShowContinueBanner);
+    }
+
+    private void ShowBonusBanner(Vector3 pos, int index)
+    {
+        SpawnBanner(_bonusEffect, pos)?.ShowBonus(index);
+        Sound?.PlaySoundEffect(GameSound.Bonus);
+    }
+
+    private void ShowContinueBanner(Vector3 pos, int index) =>
+        SpawnBanner(_continueDestroy_BonusEffect, pos)?.ShowBonus_ContinueEffect(index);
+
+    private IBonusEffect? SpawnBanner(SceneObject? template, Vector3 pos)
+    {
         var pool = Effects;
-        if (pool == null || _continueDestroy_BonusEffect == null) return;
-        var effect = pool.Spawn(_continueDestroy_BonusEffect);
+        if (pool == null || template == null) return null;
+        var effect = pool.Spawn(template);
         effect.Transform.Position = pos;
-        effect.GetComponent<IBonusEffect>()?.ShowBonus_ContinueEffect(index);
+        return effect.GetComponent<IBonusEffect>();
     }
 
     /// <summary>Drops the banners still waiting, as a left match does.</summary>
     private void DropPendingBanners()
     {
-        var tweens = World.Tweens;
-        tweens.Kill(_bonusBanner);
-        tweens.Kill(_continueBanner);
-        _bonusBanner = _continueBanner = default;
-        _bonusBanners.Clear();
-        _continueBanners.Clear();
+        _bonusBanners.Drop(World.Tweens);
+        _continueBanners.Drop(World.Tweens);
+    }
+
+    /// <summary>
+    /// One kind of banner, asked for at a place and shown a fixed delay of real time later. Every banner of a
+    /// kind waits the same, so they appear in the order they were asked for; the call is bound once, so a
+    /// banner allocates nothing.
+    /// </summary>
+    private sealed class DelayedBanners
+    {
+        private readonly Queue<(Vector3 Position, int Index)> _waiting = new(4);
+        private readonly float _delay;
+        private readonly Action<Vector3, int> _show;
+        private readonly Action _showNext;
+        private Tween _latest;
+
+        public DelayedBanners(float delay, Action<Vector3, int> show)
+        {
+            _delay = delay;
+            _show = show;
+            _showNext = ShowNext;
+        }
+
+        public void Ask(TweenRunner tweens, Vector3 pos, int index)
+        {
+            _waiting.Enqueue((pos, index));
+            _latest = tweens.DelayedCall(_delay, _showNext, unscaled: true);
+        }
+
+        public void Drop(TweenRunner tweens)
+        {
+            tweens.Kill(_latest);
+            _latest = default;
+            _waiting.Clear();
+        }
+
+        private void ShowNext()
+        {
+            if (_waiting.TryDequeue(out var banner)) _show(banner.Position, banner.Index);
+        }
     }
 
     /// <summary>A star flies from position to the rotation control.</summary>
-    public void CreateStarEffect(Vector3 position)
-    {
-        var pool = Effects;
-        if (pool == null || _starFlyEffect == null || _rotateButtonTransform == null) return;
-        var star = pool.Spawn(_starFlyEffect);
-        star.Transform.Position = position;
-        star.GetComponent<IStarFlight>()?.MoveToTargetPosition(_rotateButtonTransform.Position);
-    }
+    public void CreateStarEffect(Vector3 position) => LaunchStar(_starFlyEffect, _rotateButtonTransform, position);
 
     /// <summary>A score star flies from position to the score text.</summary>
     public void Dev_CreateBonusScoreEffectLikeStars(Vector3 position, int index_)
     {
         _ = index_;
+        LaunchStar(_starFlyEffect_Score, _scoreUIText_DEV, position);
+    }
+
+    private void LaunchStar(SceneObject? template, Transform? target, Vector3 position)
+    {
         var pool = Effects;
-        if (pool == null || _starFlyEffect_Score == null || _scoreUIText_DEV == null) return;
-        var star = pool.Spawn(_starFlyEffect_Score);
+        if (pool == null || template == null || target == null) return;
+        var star = pool.Spawn(template);
         star.Transform.Position = position;
-        star.GetComponent<IStarFlight>()?.MoveToTargetPosition(_scoreUIText_DEV.Position);
+        star.GetComponent<IStarFlight>()?.MoveToTargetPosition(target.Position);
     }
 
     /// <summary>Shakes the board from its rest position, so shakes never add up.</summary>

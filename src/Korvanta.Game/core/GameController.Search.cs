@@ -83,18 +83,31 @@ public sealed partial class GameController
         }
         if (checkDeep < 1) return result ? 1 : 0;
 
-        // Every quarter turn's footprint, turning the real container and putting it back as the probes do.
+        if (!TryQuarterTurnFits(block, in board, big, out ulong any))
+        {
+            ListAngle.Clear();
+            return -1;
+        }
+        if (any == 0) return result ? 1 : 0;
+        return AddFittingTurns(in board, any, checkDeep, result);
+    }
+
+    /// <summary>
+    /// Every quarter turn's fits into <see cref="_quarterFits"/>, turning the real container and putting it
+    /// back as the probes do; false (the container put back) where the mask cannot read a footprint.
+    /// </summary>
+    private bool TryQuarterTurnFits(Block block, in BoardMask board, float big, out ulong any)
+    {
         var container = block.BlocksContain;
         var saved = container.LocalEulerAngles;
-        ulong any = 0;
+        any = 0;
         for (int a = 0; a < QuarterTurns.Length; a++)
         {
             container.LocalEulerAngles = new Vector3(0f, 0f, QuarterTurns[a]);
             if (!board.TryFootprint(block, big, ref _footprint))
             {
                 container.LocalEulerAngles = saved;
-                ListAngle.Clear();
-                return -1;
+                return false;
             }
             _quarterFits[a] = board.Fits(in _footprint);
             any |= _quarterFits[a];
@@ -102,9 +115,12 @@ public sealed partial class GameController
         container.LocalEulerAngles = saved;
         if (BoardItems.Count > 0) _curentAngleOfBlock = saved;
         _tempAngle.Z = QuarterTurns[^1];
-        if (any == 0) return result ? 1 : 0;
+        return true;
+    }
 
-        // Cell by cell in the board's order, and per cell in the order of the turns.
+    /// <summary>The fitting turns into <see cref="ListAngle"/>, cell by cell in the board's order and per cell in the order of the turns.</summary>
+    private int AddFittingTurns(in BoardMask board, ulong any, int checkDeep, bool result)
+    {
         for (int i = 0; i < BoardItems.Count; i++)
         {
             ulong bit = 1UL << board.BitOf(i);
@@ -124,14 +140,27 @@ public sealed partial class GameController
         return result ? 1 : 0;
     }
 
+    /// <summary>
+    /// The cells where the piece fits at its present angle, as <see cref="Block.CheckAbleUse"/> at each
+    /// cell's position answers: bit <see cref="BoardMask.BitOf"/> of a cell's index in
+    /// <see cref="BoardItems"/>. False (and no bits) where the board mask cannot decide.
+    /// </summary>
+    internal bool TryFitsAtPresentAngle(Block block, out BoardMask board, out ulong fits)
+    {
+        fits = 0;
+        if (!BoardMask.TryRead(BoardItems, BoardSize, block._layerCheck, out board)
+            || !board.TryFootprint(block, BigScale.X, ref _footprint)) return false;
+        fits = board.Fits(in _footprint);
+        return true;
+    }
+
     /// <summary>True when the piece fits somewhere at its present angle.</summary>
     public bool CheckAbleBlock(Block block)
     {
         bool fits;
-        if (BoardMask.TryRead(BoardItems, BoardSize, block._layerCheck, out var board)
-            && board.TryFootprint(block, BigScale.X, ref _footprint))
+        if (TryFitsAtPresentAngle(block, out _, out ulong cells))
         {
-            fits = board.Fits(in _footprint) != 0;
+            fits = cells != 0;
         }
         else
         {

@@ -97,8 +97,7 @@ public sealed partial class GameController : Behaviour
     {
         Instance = this;
         _afterDrop = new WaitThenCall(AfterDropSteps);
-        _showBonusBanner = ShowBonusBanner;
-        _showContinueBanner = ShowContinueBanner;
+        MakeBannerQueues();
         _settings = World.Settings;
         World.Time.TargetFrameRate = 300;
         _bgItemInGameContainerDefaultPosition = _bgItemInGameContainer.Position;

@@ -11,12 +11,16 @@ namespace Korvanta.Game;
 /// them; Escape pauses, closes the top popup or panel, or (on the menu) asks before quitting. Losing the
 /// window's focus during a match presses the pause button. A frame without any of this passes the
 /// host's input through untouched.
+/// <para>
+/// A key pressed several times inside one frame acts that many times, in rounds of one press of each
+/// key: two quick taps of Right move two cells. Moves (the arrows, Tab) go first, so Right, Right, Enter
+/// in one frame drops two cells over. A press that starts a pointer gesture (pick up, drop, turn, put
+/// back) or changes the screen (pause, a button press) ends the frame's keys: the rest are dropped, as
+/// keys pressed while a gesture plays always are.
+/// </para>
 /// </summary>
 public sealed class KeyboardControls : IInputStage
 {
-    /// <summary>Board cell pitch in world units.</summary>
-    public const float CellPitch = 0.84f;
-
     /// <summary>How far the pointer moves inside a slot to start a pick-up (the controller needs 0.05).</summary>
     private const float PickUpNudge = 0.1f;
 
@@ -32,6 +36,9 @@ public sealed class KeyboardControls : IInputStage
     /// <summary>Buttons Enter presses when nothing has the focus, in order of preference.</summary>
     private static readonly string[] DefaultButtons =
         ["ButtonContinue", "ButtonSubmitScore", "ConfirmQuitButton", "NextButton", "PlayButton", "ButtonPlay", "CloseButton"];
+
+    /// <summary>Keys that move the chosen slot, the held piece or the focus; their repeats come before the other keys.</summary>
+    private const GameKeys Moves = GameKeys.Up | GameKeys.Down | GameKeys.Left | GameKeys.Right | GameKeys.Next;
 
     public const string PauseButtonName = "ButtonPause";
     public const string QuitButtonName = "QuitButton";
@@ -117,7 +124,7 @@ public sealed class KeyboardControls : IInputStage
         }
 
         var controller = world.FindLive<GameController>();
-        bool quiet = raw.Keys == GameKeys.None && raw.Wheel == 0f && !raw.SecondaryPressed && !raw.FocusLost;
+        bool quiet = raw.Keys.IsEmpty && raw.Wheel == 0f && !raw.SecondaryPressed && !raw.FocusLost;
         if (quiet && _scriptLength == 0 && _mode == Mode.Mouse && !_keyboardFocus)
         {
             world.Ui.FocusFrame = null;
@@ -131,14 +138,14 @@ public sealed class KeyboardControls : IInputStage
             FindPressable(world);
             bool inPlay = controller != null && controller.IsPlaying && Pressable(PauseButtonName) != null;
             if (raw.FocusLost && inPlay) Pause(world);
-            else if (inPlay) step = PlayKeys(world, controller!, raw);
+            else if (inPlay) PlayKeys(world, controller!, raw.Keys);
             else
             {
                 if (_mode == Mode.Holding) _mode = Mode.Mouse;
-                ScreenKeys(world, raw);
+                ScreenKeys(world, raw.Keys);
             }
-            if (_scriptLength > 0 && step == null) step = NextStep(world, controller);
-            if (step == null && raw.Keys == GameKeys.None) PointerExtras(world, controller, camera, raw, inPlay, ref step);
+            if (_scriptLength > 0) step = NextStep(world, controller);
+            if (step == null && raw.Keys.IsEmpty) PointerExtras(world, controller, camera, raw, inPlay, ref step);
             if (step == null && _mode == Mode.Holding) step = new Step(StepKind.Hold, _aim);
         }
         UpdateFocusFrame(world, controller, camera);
@@ -161,75 +168,102 @@ public sealed class KeyboardControls : IInputStage
 
     // ---- in a match ----
 
-    private Step? PlayKeys(World world, GameController controller, in InputSnapshot raw)
+    /// <summary>The frame's keys in a match, round by round, until they are used up or one starts a gesture.</summary>
+    private void PlayKeys(World world, GameController controller, KeyPresses presses)
     {
-        var keys = raw.Keys;
-        if (keys == GameKeys.None) return null;
+        while (!presses.IsEmpty && _scriptLength == 0)
+        {
+            if (!PlayRound(world, controller, TakeRound(ref presses))) return;
+        }
+    }
+
+    /// <summary>
+    /// One press of each key still to act this frame. While a move key has more presses to come the
+    /// round holds only moves, so the other keys act after the last move.
+    /// </summary>
+    private static GameKeys TakeRound(ref KeyPresses presses)
+    {
+        var keys = presses.Set;
+        if (presses.Remove(keys).Any(Moves)) keys &= Moves;
+        presses = presses.Remove(keys);
+        return keys;
+    }
+
+    /// <summary>One round of a match's keys; false when it changed the screen, so the frame's other keys are dropped.</summary>
+    private bool PlayRound(World world, GameController controller, GameKeys keys)
+    {
         if ((keys & (GameKeys.Back | GameKeys.Pause)) != 0)
         {
             // Escape with a piece in hand puts it back; otherwise both keys pause.
             if (_mode == Mode.Holding && (keys & GameKeys.Back) != 0 && (keys & GameKeys.Pause) == 0) PutBack(AfterScript.None);
             else Pause(world);
-            return null;
+            return false;
         }
-        if (_mode == Mode.Holding)
-        {
-            var move = Direction(keys);
-            if (move != Vector2.Zero) MoveCell(controller, move);
-            if ((keys & GameKeys.Turn) != 0)
-            {
-                PutBack(AfterScript.PickUp);
-                return null;
-            }
-            if ((keys & GameKeys.Confirm) != 0)
-            {
-                // One frame held at the place first, so the controller has judged the fit there.
-                Run(AfterScript.None, new Step(StepKind.Hold, _aim), new Step(StepKind.Release, _aim));
-                _mode = Mode.Slot;
-                return null;
-            }
-            return new Step(StepKind.Hold, _aim);
-        }
+        if (_mode == Mode.Holding) HeldPieceKeys(controller, keys);
+        else if ((keys & GameKeys.Next) != 0 || _keyboardFocus) return HudButtonKeys(keys);
+        else SlotKeys(controller, keys);
+        return true;
+    }
 
-        // Tab reaches the head-up display's buttons (get more rotations, pause); a direction goes back to the slots.
+    /// <summary>A held piece moves a cell per arrow, turns in its slot, or is released where it is aimed.</summary>
+    private void HeldPieceKeys(GameController controller, GameKeys keys)
+    {
+        var move = Direction(keys);
+        if (move != Vector2.Zero) MoveCell(controller, move);
+        if ((keys & GameKeys.Turn) != 0) PutBack(AfterScript.PickUp);
+        else if ((keys & GameKeys.Confirm) != 0)
+        {
+            // One frame held at the place first, so the controller has judged the fit there.
+            Run(AfterScript.None, new Step(StepKind.Hold, _aim), new Step(StepKind.Release, _aim));
+            _mode = Mode.Slot;
+        }
+    }
+
+    /// <summary>
+    /// Tab reaches the head-up display's buttons (get more rotations, pause); a direction goes back to the
+    /// slots. False once a button was pressed.
+    /// </summary>
+    private bool HudButtonKeys(GameKeys keys)
+    {
         if ((keys & GameKeys.Next) != 0)
         {
             _focus = _keyboardFocus && _focus != null && _pressable.Contains(_focus) ? After(_focus) : First();
             _keyboardFocus = _focus != null;
-            return null;
+            return true;
         }
-        if (_keyboardFocus)
+        if ((keys & GameKeys.Confirm) != 0 && _focus != null && _pressable.Contains(_focus))
         {
-            if ((keys & GameKeys.Confirm) != 0 && _focus != null && _pressable.Contains(_focus))
-            {
-                _focus.Click();
-                return null;
-            }
-            _keyboardFocus = false;
-            _mode = Mode.Slot;
-            return null;
+            _focus.Click();
+            return false;
         }
+        _keyboardFocus = false;
+        _mode = Mode.Slot;
+        return true;
+    }
 
+    /// <summary>The arrows choose a slot with a piece; the turn key taps it, confirm picks it up.</summary>
+    private void SlotKeys(GameController controller, GameKeys keys)
+    {
         var slots = controller._listSpawnPos;
-        if (slots.Count == 0) return null;
+        if (slots.Count == 0) return;
         if (_mode == Mode.Mouse)
         {
+            // The first key only shows the choice.
             _mode = Mode.Slot;
             _slot = FirstSlotWithPiece(slots, 0, 1);
             _keyboardFocus = false;
-            if ((keys & (GameKeys.Left | GameKeys.Right | GameKeys.Up | GameKeys.Down)) != 0) return null;
+            if ((keys & (GameKeys.Left | GameKeys.Right | GameKeys.Up | GameKeys.Down)) != 0) return;
         }
         if ((keys & (GameKeys.Left | GameKeys.Up)) != 0) _slot = FirstSlotWithPiece(slots, _slot - 1, -1);
         if ((keys & (GameKeys.Right | GameKeys.Down)) != 0) _slot = FirstSlotWithPiece(slots, _slot + 1, 1);
         var piece = PieceIn(slots, _slot);
-        if (piece == null) return null;
+        if (piece == null) return;
         if ((keys & GameKeys.Turn) != 0)
         {
             Run(AfterScript.None, new Step(StepKind.Tap, slots[_slot].Position));
-            return null;
+            return;
         }
         if ((keys & GameKeys.Confirm) != 0 && piece.CanUse && !controller.IsLock) StartPickUp(slots[_slot].Position, piece);
-        return null;
     }
 
     private void StartPickUp(Vector3 slot, Block piece)
@@ -279,8 +313,8 @@ public sealed class KeyboardControls : IInputStage
     /// <summary>Moves the reference tile's cell one cell over, if there is a cell there.</summary>
     private void MoveCell(GameController controller, Vector2 direction)
     {
-        var wanted = _cell + new Vector3(direction.X * CellPitch, direction.Y * CellPitch, 0f);
-        if (NearestCell(controller, wanted, out var cell) > CellPitch * 0.5f) return;
+        var wanted = _cell + new Vector3(direction.X * GameController.CellPitch, direction.Y * GameController.CellPitch, 0f);
+        if (NearestCell(controller, wanted, out var cell) > GameController.CellPitch * 0.5f) return;
         _cell = cell;
         AimAtCell(controller);
     }
@@ -471,17 +505,24 @@ public sealed class KeyboardControls : IInputStage
         return null;
     }
 
-    private void ScreenKeys(World world, in InputSnapshot raw)
+    private void ScreenKeys(World world, KeyPresses presses)
     {
-        var keys = raw.Keys;
-        if (keys == GameKeys.None) return;
+        while (!presses.IsEmpty)
+        {
+            if (!ScreenRound(world, TakeRound(ref presses))) return;
+        }
+    }
+
+    /// <summary>One round of keys on a screen; false once it pressed a button, so the frame's other keys are dropped.</summary>
+    private bool ScreenRound(World world, GameKeys keys)
+    {
         if (_focus != null && !_pressable.Contains(_focus)) _focus = null;
         if ((keys & GameKeys.Back) != 0)
         {
             if (FirstPressable(BackButtons) is { } back) back.Click();
             else if (Pressable(QuitButtonName) != null) world.FindLive<QuitControl>()?.AskToQuit();
             _focus = null;
-            return;
+            return false;
         }
         var move = Direction(keys);
         if (move != Vector2.Zero || (keys & GameKeys.Next) != 0)
@@ -489,13 +530,14 @@ public sealed class KeyboardControls : IInputStage
             var from = _keyboardFocus ? _focus : null;
             _focus = from == null ? FirstPressable(DefaultButtons) ?? First() : (keys & GameKeys.Next) != 0 ? After(from) : Towards(from, move) ?? from;
             _keyboardFocus = _focus != null;
-            return;
+            return true;
         }
         if ((keys & GameKeys.Confirm) != 0)
         {
             var target = (_keyboardFocus ? _focus : null) ?? FirstPressable(DefaultButtons) ?? First();
             target?.Click();
         }
+        return false;
     }
 
     private UiButton? First() => _pressable.Count > 0 ? _pressable[0] : null;

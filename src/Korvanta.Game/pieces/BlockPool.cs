@@ -3,16 +3,8 @@ using Korvanta.Engine;
 namespace Korvanta.Game;
 
 /// <summary>The pool that holds piece shells and tiles.</summary>
-public sealed class BlockPool : Behaviour
+public sealed class BlockPool : ScenePool<BlockPool>
 {
-    /// <summary>The pool of the latest game scene.</summary>
-    public static ObjectPool Pool = null!;
-
-    protected override void OnCreated() => Pool = SceneObject.AddComponent<ObjectPool>();
-
-    // A pool of an unloaded scene is not reached again, and keeps none of that scene alive.
-    protected override void OnDestroyed()
-    {
-        if (Pool != null && Pool.SceneObject == SceneObject) Pool = null!;
-    }
+    /// <summary>The pool of the latest game scene; every game scene has one.</summary>
+    public static ObjectPool Pool => Latest!;
 }

@@ -19,7 +19,6 @@ public sealed class GamePage : PageBase
     /// <summary>The score line on the pause popup (editor-set).</summary>
     internal UiText? pauseScoreText;
 
-    private IPageHooks? _subscribed;
     private Action? _onScore;
     private Action? _onBestScore;
     private Action<float>? _countStep;
@@ -29,37 +28,36 @@ public sealed class GamePage : PageBase
 
     protected override void OnStart()
     {
-        var hooks = Hooks;
-        TxtScore.Text = Format(hooks.Score);
-        if (TxtBestScore != null) TxtBestScore.Text = Format(hooks.BestScore);
+        TxtScore.Text = Format(GameController.Score);
+        if (TxtBestScore != null) TxtBestScore.Text = Format(GameController.BestScore);
         // Made here, not at construction, so each page's handlers point at that page.
         _onScore = ScoreChanged;
         _onBestScore = BestScoreChanged;
         _countStep = CountStep;
         _countEnd = CountEnd;
-        _subscribed = hooks;
-        if (TxtBestScore != null) hooks.OnBestScoreChanged += _onBestScore;
-        hooks.OnScoreChanged += _onScore;
+        if (TxtBestScore != null) GameController.OnBestScoreChanged += _onBestScore;
+        GameController.OnScoreChanged += _onScore;
     }
 
+    // The score's events are static: a page of an unloaded scene must not go on hearing them.
     protected override void OnDestroyed()
     {
-        if (_subscribed == null) return;
-        _subscribed.OnScoreChanged -= _onScore;
-        _subscribed.OnBestScoreChanged -= _onBestScore;
-        _subscribed = null;
+        if (_onScore == null) return;
+        GameController.OnScoreChanged -= _onScore;
+        GameController.OnBestScoreChanged -= _onBestScore;
+        _onScore = null;
     }
 
     public void ButtonPauseClick()
     {
         UiManager.Instance.Popup.ShowPausePopup();
-        if (pauseScoreText != null) pauseScoreText.Text = "SCORE : " + Format(Hooks.Score);
+        if (pauseScoreText != null) pauseScoreText.Text = "SCORE : " + Format(GameController.Score);
         else World.Log.Write("Pause Score Text Reference Missing - " + SceneObject.Name);
     }
 
     private void BestScoreChanged()
     {
-        if (TxtBestScore != null) TxtBestScore.Text = Format(Hooks.BestScore);
+        if (TxtBestScore != null) TxtBestScore.Text = Format(GameController.BestScore);
     }
 
     /// <summary>Counts from the value on display (possibly mid-way through an earlier count) to the new score.</summary>
@@ -68,7 +66,7 @@ public sealed class GamePage : PageBase
         _scoreTween.Kill();
         int from = int.TryParse(TxtScore.TextSpan, NumberStyles.Integer, CultureInfo.InvariantCulture, out var shown) ? shown : 0;
         _shown = from;
-        _countTo = Hooks.Score;
+        _countTo = GameController.Score;
         _scoreTween = World.Tweens.FloatTo(TxtScore, from, _countTo, ScoreCountDuration, _countStep!)
             .SetEase(Ease.Linear)
             .OnComplete(_countEnd);

@@ -82,24 +82,23 @@ public sealed class GameoverPopup : PageBase
 
     public IEnumerator ShowScoreStepByStep()
     {
-        var hooks = Hooks;
         submitScoreButton.SetActive(true);
         yield return Wait.Seconds(0.1f);
 
-        int lines = hooks.lineDestroyCount;
+        int lines = World.FindLive<Dev_GameManager>()?.lineDestroyCount ?? 0;
         lineDestroyText.Text = lines <= 0 ? "0" : Format(lines);
         yield return Wait.Seconds(0.1f);
 
-        for (int j = 0; j < hooks.streakCount; j++)
+        for (int j = 0; j < StreakCount(); j++)
         {
             yield return Wait.Seconds(0.03f);
             streakCountText.Text = Format(j + 1);
         }
-        int streak = hooks.streakCount;
+        int streak = StreakCount();
         streakCountText.Text = streak <= 0 ? "0" : Format(streak);
         yield return Wait.Seconds(0.1f);
 
-        int finalScore = hooks.Score;
+        int finalScore = GameController.Score;
         kCounter = CounterStep(finalScore);
 
         int counter = 0;
@@ -108,7 +107,7 @@ public sealed class GameoverPopup : PageBase
             if (isSoundComplete)
             {
                 World.Log.Write("Break Here");
-                TxtBestScore.Text = Format(hooks.BestScore);
+                TxtBestScore.Text = Format(GameController.BestScore);
                 break;
             }
             yield return Wait.Seconds(0.001f);
@@ -120,9 +119,9 @@ public sealed class GameoverPopup : PageBase
         TxtScore.Text = Format(finalScore);
         yield return Wait.Seconds(0.5f);
 
-        TxtBestScore.Text = Format(hooks.BestScore);
+        TxtBestScore.Text = Format(GameController.BestScore);
         // A new best was stored before the popup opened, so a new best and a tie both land here as equal.
-        if (finalScore < hooks.BestScore)
+        if (finalScore < GameController.BestScore)
         {
             World.FindLive<PopupController>()?.Dev_EnableDisableNewRecordEffect(false);
             World.Log.Write("13");
@@ -146,6 +145,9 @@ public sealed class GameoverPopup : PageBase
         <= 8000 => 16,
         _ => 24,
     };
+
+    // Read from the live manager at every test: the streak can still grow while it rolls.
+    private int StreakCount() => World.FindLive<Dev_GameManager>()?.streakCount ?? 0;
 
     private float RandomValue() => World.MatchService?.RandomValue() ?? 0f;
 

@@ -56,9 +56,8 @@ public sealed class HomePage : PageBase
 
     public void PlayGame()
     {
-        var hooks = Hooks;
-        hooks.StartGame();
-        hooks.PlayBackgroundMusic(GameSound.InGameBackgroundSound);
+        World.FindLive<GameController>()?.StartGame();
+        if (World.FindLive<SoundController>() is { } sound) sound.PlayBackgroundMusic(sound.InGameBackgroundSound);
     }
 
     public void ButtonMoregameClick() { }

@@ -11,9 +11,6 @@ public abstract class PageBase : Behaviour
     /// <summary>The animator on the page's own object, if any.</summary>
     protected Animator? _ani;
 
-    /// <summary>What the pages reach outside the UI; the neutral one while the scene has no registry.</summary>
-    protected static IPageHooks Hooks => UiManager.Instance?.Hooks ?? NoPageHooks.Instance;
-
     protected override void OnCreated() => _ani = SceneObject.GetComponent<Animator>();
 
     public virtual void Show()

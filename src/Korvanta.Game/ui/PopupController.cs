@@ -42,14 +42,16 @@ public sealed class PopupController : PageBase
     /// </summary>
     public void ShowGameoverPopup()
     {
-        var hooks = Hooks;
-        if (hooks.Score >= CountedGameScore) _countGameover += 1;
+        if (GameController.Score >= CountedGameScore) _countGameover += 1;
         HideAll();
-        if (hooks.BestScore < hooks.Score)
+        if (GameController.BestScore < GameController.Score)
         {
-            hooks.BestScore = hooks.Score;
-            hooks.PlaySoundEffect(GameSound.Firework);
-            hooks.PlaySoundEffect(GameSound.NewHighScore);
+            GameController.BestScore = GameController.Score;
+            if (World.FindLive<SoundController>() is { } sound)
+            {
+                sound.PlaySoundEffect(GameSound.Firework);
+                sound.PlaySoundEffect(GameSound.NewHighScore);
+            }
         }
         else
         {
@@ -73,13 +75,12 @@ public sealed class PopupController : PageBase
     {
         World.Time.TimeScale = 1f;
         if (_pausePopup.SceneObject.ActiveInHierarchy) CheckHighScoreWhenReplay();
-        var hooks = Hooks;
-        hooks.StopGame();
+        World.FindLive<GameController>()?.StopGame();
         Hide();
         var manager = UiManager.Instance;
         manager.GamePage.Hide();
         manager.HomePage.Show();
-        hooks.PlayBackgroundMusic(GameSound.MenuBackgroundSound);
+        if (World.FindLive<SoundController>() is { } sound) sound.PlayBackgroundMusic(sound.MenuBackgroundSound);
     }
 
     public void ButtonContinueClick() => ContinueGame();
@@ -97,18 +98,17 @@ public sealed class PopupController : PageBase
     {
         World.Time.TimeScale = 1f;
         if (_pausePopup.SceneObject.ActiveInHierarchy) CheckHighScoreWhenReplay();
-        var hooks = Hooks;
-        hooks.StopGame();
+        var controller = World.FindLive<GameController>();
+        controller?.StopGame();
         Hide();
-        hooks.StartGame();
+        controller?.StartGame();
     }
 
     public void CheckHighScoreWhenReplay()
     {
-        var hooks = Hooks;
-        if (hooks.Score <= hooks.BestScore) return;
-        hooks.BestScore = hooks.Score;
-        hooks.NumRotate += HighScoreBonusRotations;
-        hooks.ShowNotify(string.Format(CultureInfo.InvariantCulture, HighScoreBonusText, HighScoreBonusRotations));
+        if (GameController.Score <= GameController.BestScore) return;
+        GameController.BestScore = GameController.Score;
+        if (World.FindLive<GameController>() is { } controller) controller.NumRotate += HighScoreBonusRotations;
+        World.FindLive<NotifyController>()?.ShowNotify(string.Format(CultureInfo.InvariantCulture, HighScoreBonusText, HighScoreBonusRotations));
     }
 }

@@ -28,8 +28,8 @@ public sealed partial class UiManager
         else if (curDay != today)
         {
             store.SetString(PrefKeys.CurDay, today);
-            Hooks.NumRotate += DailyBonusRotations;
-            Hooks.ShowNotify(string.Format(CultureInfo.InvariantCulture, DailyBonusText, DailyBonusRotations));
+            World.FindLive<GameController>()?.AddMoreRotate(DailyBonusRotations);
+            World.FindLive<NotifyController>()?.ShowNotify(string.Format(CultureInfo.InvariantCulture, DailyBonusText, DailyBonusRotations));
         }
     }
 

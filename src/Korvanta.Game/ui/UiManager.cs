@@ -12,9 +12,6 @@ public sealed partial class UiManager : Behaviour
     public GamePage GamePage = null!;
     public PopupController Popup = null!;
 
-    /// <summary>How the pages reach the match controller, sound, notices and the timed layer.</summary>
-    public IPageHooks Hooks = NoPageHooks.Instance;
-
     protected override void OnCreated() => Instance = this;
 
     protected override void OnStart()

@@ -6,7 +6,8 @@ namespace Korvanta;
 /// <summary>
 /// Reads mouse, touch and keyboard once a frame into the world's input, through the same play-area
 /// layout the drawing uses, and picks out the keys that belong to the window (F11, Alt+Enter, Ctrl+Q).
-/// Keys come from raylib's queue of presses, so a tap that goes down and up inside one frame still counts.
+/// Keys come from raylib's queue of presses, so a tap that goes down and up inside one frame still counts,
+/// and two taps of one key inside a frame count twice.
 /// </summary>
 internal sealed class DesktopInput
 {
@@ -35,7 +36,7 @@ internal sealed class DesktopInput
         // bring the Q and the Ctrl's release in one frame.
         bool alt = Held(KeyboardKey.LeftAlt) || Held(KeyboardKey.RightAlt);
         bool ctrl = Held(KeyboardKey.LeftControl) || Held(KeyboardKey.RightControl);
-        var keys = GameKeys.None;
+        var keys = KeyPresses.None;
         // Modifiers pressed in this very frame count as held for the keys after them.
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
@@ -63,7 +64,7 @@ internal sealed class DesktopInput
                     Digit = key - KeyboardKey.Kp0;
                     break;
                 default:
-                    if (!ctrl && !alt) keys |= Map(key);
+                    if (!ctrl && !alt) keys = keys.Add(Map(key));
                     break;
             }
         }

@@ -79,7 +79,8 @@ internal sealed class WatchCommand
     private void Step(World world, float delta, InputSnapshot input)
     {
         // Space (the confirm key) or P pauses; the player's own pointer and keys never reach the replay.
-        if ((input.Keys & (GameKeys.Confirm | GameKeys.Pause)) != 0) _paused = !_paused;
+        // Every press toggles: two in one frame leave it as it was.
+        if (((input.Keys.Count(GameKeys.Confirm) + input.Keys.Count(GameKeys.Pause)) & 1) == 1) _paused = !_paused;
         if (_host.DigitPressed is 1 or 2 or 4) _speed = _host.DigitPressed;
         if (!_paused && !_session.AtEnd) _due += delta * _speed;
 

@@ -9,58 +9,41 @@ namespace Korvanta;
 /// </summary>
 internal sealed unsafe class EffectShader : IDisposable
 {
-    // Desktop GL 3.3 and GLES 2 / WebGL variants; raylib's default vertex shader feeds both.
-    private const string Fragment330 = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform float amount;
-        uniform vec4 shine;
-        uniform vec4 region;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 texel = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            float gray = dot(texel.rgb, vec3(0.299, 0.587, 0.114));
-            vec3 rgb = mix(texel.rgb, vec3(gray), amount);
-            vec2 local = (fragTexCoord - region.xy) / region.zw;
-            float halfWidth = max(shine.y * 0.5, 0.001);
-            float reach = halfWidth + abs(shine.w) * 0.5;
-            float centre = mix(-reach, 1.0 + reach, shine.x);
-            float d = local.x + (0.5 - local.y) * shine.w - centre;
-            float band = shine.z * (1.0 - smoothstep(0.0, halfWidth, abs(d)));
-            rgb = mix(rgb, vec3(1.0), band * texel.a);
-            finalColor = vec4(rgb, texel.a);
-        }
-        """;
-
-    private const string Fragment100 = """
-        #version 100
-        precision mediump float;
-        varying vec2 fragTexCoord;
-        varying vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform float amount;
-        uniform vec4 shine;
-        uniform vec4 region;
-        void main()
-        {
-            vec4 texel = texture2D(texture0, fragTexCoord) * colDiffuse * fragColor;
-            float gray = dot(texel.rgb, vec3(0.299, 0.587, 0.114));
-            vec3 rgb = mix(texel.rgb, vec3(gray), amount);
-            vec2 local = (fragTexCoord - region.xy) / region.zw;
-            float halfWidth = max(shine.y * 0.5, 0.001);
-            float reach = halfWidth + abs(shine.w) * 0.5;
-            float centre = mix(-reach, 1.0 + reach, shine.x);
-            float d = local.x + (0.5 - local.y) * shine.w - centre;
-            float band = shine.z * (1.0 - smoothstep(0.0, halfWidth, abs(d)));
-            rgb = mix(rgb, vec3(1.0), band * texel.a);
-            gl_FragColor = vec4(rgb, texel.a);
-        }
-        """;
+    /// <summary>
+    /// The fragment shader in one dialect of GLSL: desktop GL 3.3 and GLES 2 / WebGL differ only in the
+    /// declarations of what comes in and goes out, and in the name of the texture read. raylib's default
+    /// vertex shader feeds both.
+    /// </summary>
+    private static string Fragment(bool gles)
+    {
+        string declarations = gles
+            ? "#version 100\nprecision mediump float;\nvarying vec2 fragTexCoord;\nvarying vec4 fragColor;"
+            : "#version 330\nin vec2 fragTexCoord;\nin vec4 fragColor;\nout vec4 finalColor;";
+        string read = gles ? "texture2D" : "texture";
+        string output = gles ? "gl_FragColor" : "finalColor";
+        return $$"""
+            {{declarations}}
+            uniform sampler2D texture0;
+            uniform vec4 colDiffuse;
+            uniform float amount;
+            uniform vec4 shine;
+            uniform vec4 region;
+            void main()
+            {
+                vec4 texel = {{read}}(texture0, fragTexCoord) * colDiffuse * fragColor;
+                float gray = dot(texel.rgb, vec3(0.299, 0.587, 0.114));
+                vec3 rgb = mix(texel.rgb, vec3(gray), amount);
+                vec2 local = (fragTexCoord - region.xy) / region.zw;
+                float halfWidth = max(shine.y * 0.5, 0.001);
+                float reach = halfWidth + abs(shine.w) * 0.5;
+                float centre = mix(-reach, 1.0 + reach, shine.x);
+                float d = local.x + (0.5 - local.y) * shine.w - centre;
+                float band = shine.z * (1.0 - smoothstep(0.0, halfWidth, abs(d)));
+                rgb = mix(rgb, vec3(1.0), band * texel.a);
+                {{output}} = vec4(rgb, texel.a);
+            }
+            """;
+    }
 
     private readonly int _amount;
     private readonly int _shine;
@@ -68,7 +51,7 @@ internal sealed unsafe class EffectShader : IDisposable
 
     public EffectShader()
     {
-        string source = Rlgl.GetVersion() == GlVersion.OpenGlEs20 ? Fragment100 : Fragment330;
+        string source = Fragment(Rlgl.GetVersion() == GlVersion.OpenGlEs20);
         Shader = Raylib.LoadShaderFromMemory(null, source);
         IsValid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
         _amount = Location("amount\0"u8);

@@ -96,6 +96,32 @@ public sealed class ReplayRecordTests : IDisposable
         Assert.Equal(0, bytes);
     }
 
+    [Fact]
+    public void Keys_pressed_twice_in_a_frame_read_back_with_their_counts_and_other_frames_are_written_as_before()
+    {
+        var host = ReplayScript.CreateHost();
+        var world = host.World;
+        var path = _folder.File("keys.kvr");
+        KeyPresses[] played =
+        [
+            GameKeys.Up,
+            KeyPresses.None.Add(GameKeys.Right).Add(GameKeys.Right).Add(GameKeys.Confirm),
+            KeyPresses.None,
+            KeyPresses.None.WithCountAt(8, 3),
+        ];
+        using (var recorder = new ReplayRecorder(path, ReplayHeader.Of(world, "test", 1, 1, 60f, 0)))
+        {
+            world.Recorder = recorder;
+            foreach (var keys in played) world.RunFrame(1f / 60f, new InputSnapshot(new Vector2(10f, 10f), false, false, false, Keys: keys));
+        }
+        Assert.Equal(played, ReplayFormat.Read(path).Frames.Select(f => f.Keys));
+        var runs = File.ReadAllLines(path)[1];
+        // Up alone: the nine fields of every file so far; the repeats add their counts, one a key.
+        Assert.Contains(",1,0]", runs, StringComparison.Ordinal);
+        Assert.Contains(",24,0,[0,0,0,2,1,0,0,0,0]]", runs, StringComparison.Ordinal);
+        Assert.Contains(",256,0,[0,0,0,0,0,0,0,0,3]]", runs, StringComparison.Ordinal);
+    }
+
     public static TheoryData<string, string, string> Damaged => new()
     {
         { "bad JSON", Frame("{\"kind\":\"header\",") + "\n", "not valid JSON" },
@@ -110,6 +136,9 @@ public sealed class ReplayRecordTests : IDisposable
         { "end without its frames", Frame(HeaderJson()) + "\n" + Frame("{\"kind\":\"end\",\"frames\":9,\"reportFrame\":8,\"score\":1,\"lines\":0,\"ending\":\"NoFit\"}") + "\n", "frames are missing" },
         { "run with a negative step", Frame(HeaderJson()) + "\n" + Frame("{\"kind\":\"frames\",\"frame\":0,\"frames\":1,\"runs\":[[1,-1,0,0,0,0,0,0,0]],\"screens\":[],\"marks\":[]}") + "\n", "steps cannot be negative" },
         { "runs longer than the chunk", Frame(HeaderJson()) + "\n" + Frame("{\"kind\":\"frames\",\"frame\":0,\"frames\":1,\"runs\":[[5,0.1,0.1,0,0,0,0,0,0]],\"screens\":[],\"marks\":[]}") + "\n", "more than the 1 frames" },
+        { "presses of other keys than the set", Frame(HeaderJson()) + "\n" + Frame("{\"kind\":\"frames\",\"frame\":0,\"frames\":1,\"runs\":[[1,0.1,0.1,0,0,0,0,8,0,[0,0,2,0,0,0,0,0,0]]],\"screens\":[],\"marks\":[]}") + "\n", "exactly the keys of the run's key set" },
+        { "presses past the count", Frame(HeaderJson()) + "\n" + Frame("{\"kind\":\"frames\",\"frame\":0,\"frames\":1,\"runs\":[[1,0.1,0.1,0,0,0,0,8,0,[0,0,0,16,0,0,0,0,0]]],\"screens\":[],\"marks\":[]}") + "\n", "a number from 0 to 15" },
+        { "presses not one a key", Frame(HeaderJson()) + "\n" + Frame("{\"kind\":\"frames\",\"frame\":0,\"frames\":1,\"runs\":[[1,0.1,0.1,0,0,0,0,8,0,[0,0,0,2]]],\"screens\":[],\"marks\":[]}") + "\n", "9 counts, one a game key" },
         { "line after the end", RecordText() + RecordText().Split('\n')[1] + "\n", "more after the end line" },
     };
 

@@ -57,6 +57,64 @@ public sealed class KeyboardPlayTests
         host.RunFrames(framesAfter);
     }
 
+    private static void KeysInOneFrame(HeadlessHost host, int framesAfter, params GameKeys[] keys)
+    {
+        foreach (var key in keys) host.PressKeys(key);
+        host.RunFrames(framesAfter);
+    }
+
+    [Theory]
+    [InlineData(GameKeys.Right, 2, 0)]
+    [InlineData(GameKeys.Left, -2, 0)]
+    [InlineData(GameKeys.Up, 0, 2)]
+    [InlineData(GameKeys.Down, 0, -2)]
+    public void Two_taps_of_an_arrow_inside_one_frame_move_the_held_piece_two_cells(GameKeys arrow, int cellsX, int cellsY)
+    {
+        var (host, _, keys) = Start(7);
+        Key(host, GameKeys.Down);
+        Key(host, GameKeys.Confirm, 30);
+        var piece = keys.HeldBlock!;
+        Assert.NotNull(piece);
+        var before = piece.Items[0].Transform.Position;
+        KeysInOneFrame(host, 10, arrow, arrow);
+        var moved = piece.Items[0].Transform.Position - before;
+        Assert.Equal(cellsX * GameController.CellPitch, moved.X, 0.01f);
+        Assert.Equal(cellsY * GameController.CellPitch, moved.Y, 0.01f);
+    }
+
+    [Fact]
+    public void Two_taps_of_right_inside_one_frame_choose_the_slot_two_over()
+    {
+        var (host, _, keys) = Start(7);
+        Key(host, GameKeys.Down);
+        Assert.Equal(0, keys.ChosenSlot);
+        KeysInOneFrame(host, 3, GameKeys.Right, GameKeys.Right);
+        Assert.Equal(2, keys.ChosenSlot);
+    }
+
+    /// <summary>Pick, then the moves and the drop; either each key in a frame of its own or all of them in one frame.</summary>
+    [Theory]
+    [InlineData(7UL)]
+    [InlineData(99UL)]
+    public void A_drop_keyed_inside_one_frame_lands_where_the_same_keys_one_frame_apart_land(ulong seed)
+    {
+        GameKeys[] moves = [GameKeys.Right, GameKeys.Right, GameKeys.Up, GameKeys.Up, GameKeys.Confirm];
+        string Play(bool oneFrame)
+        {
+            var (host, controller, _) = Start(seed);
+            Key(host, GameKeys.Down);
+            Key(host, GameKeys.Confirm, 30);
+            if (oneFrame) KeysInOneFrame(host, 3, moves);
+            else foreach (var key in moves) Key(host, key);
+            Assert.Null(controller._curBlock);
+            host.RunFrames(150);
+            return string.Concat(controller.BoardItems.Select(c => c.HasItem ? '#' : '.'));
+        }
+        var apart = Play(oneFrame: false);
+        Assert.Contains('#', apart);
+        Assert.Equal(apart, Play(oneFrame: true));
+    }
+
     [Theory]
     [InlineData(7UL)]
     [InlineData(99UL)]

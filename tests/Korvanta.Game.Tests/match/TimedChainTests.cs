@@ -4,7 +4,7 @@ namespace Korvanta.Game.Tests;
 
 /// <summary>
 /// The game scene with the effects and the timed layer built by their own scene data, the board and the
-/// effects linked through one <see cref="SceneLinks"/> as the game runs them.
+/// effects finding each other's live objects as the game runs them.
 /// </summary>
 public sealed class TimedChainTests
 {
@@ -16,9 +16,7 @@ public sealed class TimedChainTests
         world.MatchService = new SeededMatchService(seed);
         world.Scenes.Register(GameSceneBuilder.SceneName, scene =>
         {
-            var controller = BoardScene.Build(scene);
-            var (effects, _) = EffectsSceneData.AddToGameScene(scene, controller,
-                EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared));
+            var (_, effects) = BoardScene.BuildWithEffects(scene);
             AddTimedLayer(scene, effects);
         });
         world.Scenes.LoadNow(GameSceneBuilder.SceneName);
@@ -55,8 +53,7 @@ public sealed class TimedChainTests
     {
         var game = GameFixture.Started(3);
         var scene = game.World.Scenes.ActiveScene!;
-        var (effects, _) = EffectsSceneData.AddToGameScene(scene, game.Controller,
-            EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared));
+        var effects = BoardScene.AddEffects(scene, game.Controller);
         var manager = AddTimedLayer(scene, effects);
 
         game.FillPattern("#######.");
@@ -89,8 +86,8 @@ public sealed class TimedChainTests
 
     private static Dev_GameManager AddTimedLayer(Scene scene, EffectTemplates effects)
     {
-        var (manager, _) = TimedLayerSceneData.Build(scene, TimedLayerArt.FromGameArt(GameArt.Shared, GameSounds.Shared));
-        TimedLayerSceneData.UseEffects(manager, effects);
+        var (manager, _) = TimedLayerSceneBuilder.Build(scene, GameArt.Shared, GameSounds.Shared, TimedFixture.StandInTimerText(scene));
+        TimedLayerSceneBuilder.UseEffects(manager, effects);
         return manager;
     }
 

@@ -111,7 +111,7 @@ public sealed class MatchRecordingTests : IDisposable
     }
 
     [Fact]
-    public void A_match_played_with_keys_and_paused_by_a_focus_loss_verifies()
+    public void A_match_played_with_keys_some_tapped_twice_in_a_frame_and_paused_by_a_focus_loss_verifies()
     {
         var (host, service, history) = App(14);
         var world = host.World;
@@ -121,7 +121,7 @@ public sealed class MatchRecordingTests : IDisposable
         host.RunUntil(() => GameController.Instance.IsPlaying, 60 * 30, "the home page did not start the match");
         host.RunFrames(60);
         int paused = 0;
-        void Key(GameKeys keys, bool focusLost = false)
+        void Key(KeyPresses keys, bool focusLost = false)
         {
             world.RunFrame(1f / 60f, new InputSnapshot(new System.Numerics.Vector2(5f, 5f), false, false, false, Keys: keys, FocusLost: focusLost));
             for (int i = 0; i < 20; i++)
@@ -132,7 +132,10 @@ public sealed class MatchRecordingTests : IDisposable
         }
         // Pick the first piece, walk it down onto the board, drop it; then the window loses the focus.
         Key(GameKeys.Confirm);
-        for (int i = 0; i < 4; i++) Key(GameKeys.Up);
+        Key(GameKeys.Up);
+        Key(GameKeys.Up);
+        // Two taps between two frames: the record carries both, and the replay moves two cells too.
+        Key(KeyPresses.None.Add(GameKeys.Up).Add(GameKeys.Up));
         Key(GameKeys.Confirm);
         host.RunFrames(60);
         Key(GameKeys.None, focusLost: true);
@@ -147,5 +150,6 @@ public sealed class MatchRecordingTests : IDisposable
         var verdict = ReplayVerifier.Verify(service.ReplayPath(result)!);
         Assert.True(verdict.Verified, verdict.ToJson());
         Assert.Equal(result.Score, verdict.Score);
+        Assert.Contains(ReplayFormat.Read(service.ReplayPath(result)!).Frames, f => f.Keys.Count(GameKeys.Up) == 2);
     }
 }

@@ -39,8 +39,8 @@ public sealed class GameoverPopupTests
     {
         var s = new PageScene(prepare: w => w.Settings.SetInt("best_score", 40));
         s.Run(0.1f);
-        s.Hooks.lineDestroyCount = 6;
-        s.Hooks.streakCount = 3;
+        s.Manager.lineDestroyCount = 6;
+        s.Manager.streakCount = 3;
         var popup = s.Pages.GameoverPopup;
         s.ShowGameover(100);
 
@@ -125,7 +125,7 @@ public sealed class GameoverPopupTests
         var s = new PageScene();
         s.Run(0.1f);
         var fireworks = s.Pages.GameoverPopup.listOfFireworks;
-        Assert.Equal(GamePagesSceneData.FireworkCount, fireworks.Count);
+        Assert.Equal(GamePagesSceneBuilder.FireworkCount, fireworks.Count);
         s.ShowGameover(50);
         var lit = new List<int>();
         int frame = 0;
@@ -160,7 +160,6 @@ public sealed class GameoverPopupTests
         s.Tap(submit);
 
         Assert.Equal([1234], s.Service.Reported);
-        Assert.Single(s.Hooks.Calls, "SubmitScore");
     }
 
     [Fact]
@@ -209,6 +208,32 @@ public sealed class GameoverPopupTests
         // The streak step comes 0.1 s after the lines and, with no streak, has nothing to roll.
         s.Run(0.1f);
         Assert.Equal("0", popup.streakCountText.Text);
+    }
+
+    [Fact]
+    public void With_the_pages_alone_the_figures_show_zero_and_submit_reports_nothing()
+    {
+        // No match controller, timed-match manager or sound panel: those steps are skipped.
+        var service = new ScriptedMatchService(3UL);
+        var world = new Korvanta.Engine.World();
+        world.MatchService = service;
+        GamePages pages = null!;
+        world.Scenes.Register("GameScene", scene => pages = GamePagesSceneBuilder.Build(scene, GameArt.Shared, GameSounds.Shared, showReadyGo: false));
+        world.Scenes.LoadNow("GameScene");
+        var host = new Korvanta.Engine.HeadlessHost(world);
+        host.RunSeconds(0.1f);
+        var popup = pages.GameoverPopup;
+        popup.lineDestroyText.Text = "x";
+        popup.streakCountText.Text = "x";
+
+        pages.Popup.ShowGameoverPopup();
+        host.RunSeconds(0.3f);
+        Assert.Equal("0", popup.lineDestroyText.Text);
+        Assert.Equal("0", popup.streakCountText.Text);
+
+        pages.SubmitButton.Click();
+        Assert.Empty(service.Reported);
+        Assert.False(pages.LoadingPanel.ActiveSelf);
     }
 
     private static int IndexOf(IReadOnlyList<string> log, string line)

@@ -4,98 +4,107 @@ namespace Korvanta.Game.Tests;
 
 public sealed class MenuDailyBonusTests
 {
-    private sealed class Runner : Behaviour;
-
-    private static (HeadlessHost Host, PageTestHooks Hooks) Start(MemorySettingsStore store, string today)
+    // The page registry starts the check with the scene; the player holds one rotation by then.
+    private static PageScene Start(string? stored, string today, float timeScale = 1f)
     {
-        var world = new World(new WorldOptions { Settings = store });
-        var hooks = new PageTestHooks(world) { NumRotate = 1 };
-        world.Device.ShortDate = () => today;
-        UiManager ui = null!;
-        Runner runner = null!;
-        world.Scenes.Register("Game", scene =>
+        var s = new PageScene(prepare: w =>
         {
-            // Only the bonus is under test: the registry's object stays inactive, so its page set-up never runs.
-            var registry = scene.Add(new SceneObject("UiManager"));
-            registry.SetActive(false);
-            ui = registry.AddComponent<UiManager>();
-            ui.Hooks = hooks;
-            runner = scene.Add(new SceneObject("Runner")).AddComponent<Runner>();
+            if (stored != null) w.Settings.SetString("CurDay", stored);
+            w.Device.ShortDate = () => today;
         });
-        world.Scenes.LoadNow("Game");
-        runner.StartSequence(ui.CheckDailyBonus());
-        return (new HeadlessHost(world, 0.1f), hooks);
+        s.Host.RunFrame();
+        s.Controller.NumRotate = 1;
+        s.World.Time.TimeScale = timeScale;
+        return s;
     }
 
-    public static TheoryData<string?, string, int, string[]> Cases => new()
+    public static TheoryData<string?, string, string, string?> Cases => new()
     {
-        // stored "CurDay", today => rotations after, notices
-        { null, "12/23/2026", 1, [] },
-        { "12/22/2026", "12/23/2026", 4, ["A new day bonus 3 rotate!"] },
-        { "12/23/2026", "12/23/2026", 1, [] },
+        // stored "CurDay", today => rotations shown after, notice shown
+        { null, "12/23/2026", "1", null },
+        { "12/22/2026", "12/23/2026", "4", "A new day bonus 3 rotate!" },
+        { "12/23/2026", "12/23/2026", "1", null },
         // Any change of the text counts, a new date format included.
-        { "23/12/2026", "12/23/2026", 4, ["A new day bonus 3 rotate!"] },
+        { "23/12/2026", "12/23/2026", "4", "A new day bonus 3 rotate!" },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void The_bonus_is_granted_once_per_new_date_text_three_seconds_after_it_starts(string? stored, string today, int rotations, string[] notices)
+    public void The_bonus_is_granted_once_per_new_date_text_three_seconds_after_it_starts(string? stored, string today, string rotations, string? notice)
     {
-        var store = new MemorySettingsStore();
-        if (stored != null) store.SetString("CurDay", stored);
-        var (host, hooks) = Start(store, today);
+        var s = Start(stored, today);
+        var store = s.World.Settings;
 
-        host.RunFrames(29);
+        s.Run(UiManager.DailyBonusDelay - 0.1f);
         Assert.Equal(stored ?? "", store.GetString("CurDay", ""));
-        Assert.Equal(1, hooks.NumRotate);
+        Assert.Equal("1", s.Pages.RotateCountText.Text);
+        Assert.Null(s.NoticeShown);
 
-        host.RunFrames(2);
+        s.Run(0.15f);
         Assert.Equal(today, store.GetString("CurDay", ""));
-        Assert.Equal(rotations, hooks.NumRotate);
-        Assert.Equal(notices, hooks.Notices);
+        Assert.Equal(rotations, s.Pages.RotateCountText.Text);
+        Assert.Equal(notice, s.NoticeShown);
+
+        // Once per scene load: a later day in the same scene grants nothing more.
+        s.World.Device.ShortDate = () => "01/01/2030";
+        s.Run(UiManager.DailyBonusDelay + 1f);
+        Assert.Equal(today, store.GetString("CurDay", ""));
+        Assert.Equal(rotations, s.Pages.RotateCountText.Text);
     }
 
     [Fact]
     public void The_wait_is_scaled_time()
     {
-        var store = new MemorySettingsStore();
-        store.SetString("CurDay", "12/22/2026");
-        var (host, hooks) = Start(store, "12/23/2026");
-        host.World.Time.TimeScale = 0f;
+        var s = Start("12/22/2026", "12/23/2026", timeScale: 0f);
 
-        host.RunFrames(100);
-        Assert.Equal(1, hooks.NumRotate);
+        s.Run(5f);
+        Assert.Equal("1", s.Pages.RotateCountText.Text);
 
-        host.World.Time.TimeScale = 1f;
-        host.RunFrames(31);
-        Assert.Equal(4, hooks.NumRotate);
+        s.World.Time.TimeScale = 1f;
+        s.Run(UiManager.DailyBonusDelay + 0.1f);
+        Assert.Equal("4", s.Pages.RotateCountText.Text);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Whatever_the_scene_lacks_is_skipped_and_another_worlds_notice_is_left_alone(bool withNotice)
+    {
+        // Another world's notice, published as the process's latest.
+        var other = EffectWorld.Create(static scene => GameSceneWithEffects.AddNotice(scene));
+        var otherNotice = other.World.FindLive<NotifyController>()!;
+
+        var world = new World(new WorldOptions { Settings = new MemorySettingsStore() });
+        world.Settings.SetString("CurDay", "12/22/2026");
+        world.Device.ShortDate = () => "12/23/2026";
+        NotifyController? notice = null;
+        // The pages without a match controller.
+        world.Scenes.Register("Game", scene =>
+        {
+            GamePagesSceneBuilder.Build(scene, GameArt.Shared, GameSounds.Shared);
+            if (withNotice) notice = GameSceneWithEffects.AddNotice(scene);
+        });
+        world.Scenes.LoadNow("Game");
+        var host = new HeadlessHost(world);
+
+        host.RunSeconds(UiManager.DailyBonusDelay + 0.1f);
+
+        Assert.Equal("12/23/2026", world.Settings.GetString("CurDay", ""));
+        Assert.Equal(0, world.Settings.GetInt("num_rotate", 0));
+        Assert.Equal(withNotice ? "A new day bonus 3 rotate!" : null, notice?.TxtContent.Text);
+        Assert.False(otherNotice.NotifyRect.SceneObject.ActiveSelf);
+        Assert.NotEqual("A new day bonus 3 rotate!", otherNotice.TxtContent.Text);
     }
 
     [Fact]
     public void Removing_all_player_prefs_empties_the_store()
     {
-        var store = new MemorySettingsStore();
-        store.SetString("CurDay", "12/22/2026");
-        store.SetInt("best_score", 900);
-        var ui = FindUi(store);
+        var s = new PageScene(prepare: w => w.Settings.SetString("CurDay", "12/22/2026"));
+        s.World.Settings.SetInt("best_score", 900);
 
-        ui.RemoveAllPlayerPref();
+        s.Pages.UiManager.RemoveAllPlayerPref();
 
-        Assert.False(store.HasKey("CurDay"));
-        Assert.False(store.HasKey("best_score"));
-    }
-
-    private static UiManager FindUi(MemorySettingsStore store)
-    {
-        var world = new World(new WorldOptions { Settings = store });
-        UiManager ui = null!;
-        world.Scenes.Register("Game", scene =>
-        {
-            var registry = scene.Add(new SceneObject("UiManager"));
-            registry.SetActive(false);
-            ui = registry.AddComponent<UiManager>();
-        });
-        world.Scenes.LoadNow("Game");
-        return ui;
+        Assert.False(s.World.Settings.HasKey("CurDay"));
+        Assert.False(s.World.Settings.HasKey("best_score"));
     }
 }

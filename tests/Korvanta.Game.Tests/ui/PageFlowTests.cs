@@ -12,12 +12,12 @@ public sealed class PageFlowTests
         var s = new PageScene();
         s.Host.RunFrames(3);
         var txt = s.Pages.GamePage.TxtScore;
-        s.Hooks.Score = 300;
+        GameController.Score = 300;
         s.Host.RunFrames(6);
         int midway = Shown(txt);
         Assert.InRange(midway, 1, 299);
 
-        s.Hooks.Score = 600;
+        GameController.Score = 600;
         s.Host.RunFrame();
         // One frame into a linear 0.3 s count from the value on display, not from 0 and not from 300.
         float expected = midway + (600 - midway) * (1f / 60f) / GamePage.ScoreCountDuration;
@@ -35,10 +35,10 @@ public sealed class PageFlowTests
     {
         var s = new PageScene();
         s.Host.RunFrames(3);
-        s.Hooks.Score = start;
+        GameController.Score = start;
         s.Run(0.4f);
         Assert.Equal(start.ToString(System.Globalization.CultureInfo.InvariantCulture), s.Pages.GamePage.TxtScore.Text);
-        s.Hooks.Score = end;
+        GameController.Score = end;
         s.Run(0.4f);
         Assert.Equal(end.ToString(System.Globalization.CultureInfo.InvariantCulture), s.Pages.GamePage.TxtScore.Text);
     }
@@ -49,7 +49,7 @@ public sealed class PageFlowTests
         var s = new PageScene(prepare: w => w.Settings.SetInt("best_score", 77));
         s.Host.RunFrame();
         Assert.Equal("77", s.Pages.GamePage.TxtBestScore!.Text);
-        s.Hooks.BestScore = 1234;
+        GameController.BestScore = 1234;
         Assert.Equal("1234", s.Pages.GamePage.TxtBestScore.Text);
     }
 
@@ -61,15 +61,18 @@ public sealed class PageFlowTests
         var s = new PageScene(showReadyGo);
         s.Host.RunFrame();
         // The first frame runs the home page's start; the match starts no earlier than the next one.
-        Assert.DoesNotContain("StartGame", s.Hooks.Calls);
+        Assert.False(s.MatchOn);
         if (startsAfter > 0f)
         {
             s.Run(startsAfter - 0.05f);
-            Assert.DoesNotContain("StartGame", s.Hooks.Calls);
+            Assert.False(s.MatchOn);
             Assert.True(s.Pages.HomePage.SceneObject.ActiveSelf);
         }
+        s.Audio.ClearHistory();
         s.Run(0.1f);
-        Assert.Equal(["StartGame", "Music InGameBackgroundSound"], s.Hooks.Calls);
+        Assert.True(s.MatchOn);
+        // The match's start sound, then the match music takes over from the menu's.
+        Assert.Equal([GameSounds.StartLevel, GameSounds.GameMusic], s.Played(GameSounds.StartLevel, GameSounds.GameMusic, GameSounds.MenuMusic));
         Assert.False(s.Pages.HomePage.SceneObject.ActiveSelf);
         Assert.True(s.Pages.GamePage.SceneObject.ActiveSelf);
         Assert.False(s.Pages.Popup.SceneObject.ActiveSelf);
@@ -82,10 +85,10 @@ public sealed class PageFlowTests
         s.Host.RunFrame();
         s.World.Time.TimeScale = 0f;
         s.Run(5f);
-        Assert.DoesNotContain("StartGame", s.Hooks.Calls);
+        Assert.False(s.MatchOn);
         s.World.Time.TimeScale = 1f;
         s.Run(3.4f);
-        Assert.Contains("StartGame", s.Hooks.Calls);
+        Assert.True(s.MatchOn);
     }
 
     [Fact]
@@ -93,7 +96,7 @@ public sealed class PageFlowTests
     {
         var s = new PageScene();
         s.Run(0.1f);
-        s.Hooks.Score = 420;
+        GameController.Score = 420;
         s.Tap(s.Pages.PauseButton.SceneObject);
         Assert.Equal(0f, s.World.Time.TimeScale);
         Assert.True(s.Pages.PausePopup.SceneObject.ActiveInHierarchy);
@@ -121,17 +124,20 @@ public sealed class PageFlowTests
     {
         var s = new PageScene();
         s.Run(0.1f);
-        s.Hooks.Calls.Clear();
+        Assert.True(s.MatchOn);
+        s.Audio.ClearHistory();
         s.Tap(s.Pages.PauseButton.SceneObject);
         s.Tap(s.Pages.MenuButton.SceneObject);
         Assert.Equal(1f, s.World.Time.TimeScale);
-        Assert.Equal(["StopGame", "Music MenuBackgroundSound"], s.Hooks.Calls);
+        Assert.False(s.MatchOn);
+        Assert.Equal([GameSounds.MenuMusic], s.Played(GameSounds.MenuMusic, GameSounds.GameMusic, GameSounds.StartLevel));
         Assert.True(s.Pages.HomePage.SceneObject.ActiveSelf);
         Assert.False(s.Pages.GamePage.SceneObject.ActiveSelf);
         Assert.False(s.Pages.Popup.SceneObject.ActiveSelf);
         // The ready-and-go belongs to the scene's first frame only.
         s.Run(4f);
-        Assert.DoesNotContain("StartGame", s.Hooks.Calls);
+        Assert.False(s.MatchOn);
+        Assert.Empty(s.Played(GameSounds.StartLevel, GameSounds.GameMusic));
     }
 
     [Theory]
@@ -140,21 +146,21 @@ public sealed class PageFlowTests
     [InlineData(100, 500, false)]
     public void Replay_from_pause_rewards_a_new_best_with_two_rotations(int score, int best, bool rewarded)
     {
-        var s = new PageScene(prepare: w =>
-        {
-            w.Settings.SetInt("best_score", best);
-            w.Settings.SetInt("num_rotate", 1);
-        });
+        var s = new PageScene(prepare: w => w.Settings.SetInt("best_score", best));
         s.Run(0.1f);
-        s.Hooks.Score = score;
-        s.Hooks.Calls.Clear();
+        s.Controller.NumRotate = 1;
+        GameController.Score = score;
+        s.Audio.ClearHistory();
         s.Tap(s.Pages.PauseButton.SceneObject);
         s.Tap(s.Pages.ReplayButton.SceneObject);
 
         Assert.Equal(rewarded ? score : best, s.World.Settings.GetInt("best_score"));
-        Assert.Equal(rewarded ? 3 : 1, s.World.Settings.GetInt("num_rotate"));
-        Assert.Equal(rewarded ? ["You have bonus 2 rotate from high score!"] : [], s.Hooks.Notices);
-        Assert.Equal(rewarded ? ["Notify", "StopGame", "StartGame"] : ["StopGame", "StartGame"], s.Hooks.Calls);
+        Assert.Equal(rewarded ? "3" : "1", s.Pages.RotateCountText.Text);
+        Assert.Equal(rewarded ? "You have bonus 2 rotate from high score!" : null, s.NoticeShown);
+        // The match starts again in place, from a score of 0.
+        Assert.True(s.MatchOn);
+        Assert.Equal([GameSounds.StartLevel], s.Played(GameSounds.StartLevel));
+        Assert.Equal(0, GameController.Score);
         Assert.Equal(1f, s.World.Time.TimeScale);
         Assert.False(s.Pages.Popup.SceneObject.ActiveSelf);
     }
@@ -166,11 +172,12 @@ public sealed class PageFlowTests
         s.Run(0.1f);
         s.ShowGameover(300);
         s.Run(0.1f);
-        s.Hooks.Score = 900;
+        GameController.Score = 900;
         s.Pages.GameoverPopup.ButtonReplayClick();
         Assert.Equal(300, s.World.Settings.GetInt("best_score"));
-        Assert.Equal(0, s.World.Settings.GetInt("num_rotate"));
-        Assert.Empty(s.Hooks.Notices);
+        Assert.Equal("0", s.Pages.RotateCountText.Text);
+        Assert.Null(s.NoticeShown);
+        Assert.True(s.MatchOn);
     }
 
     [Fact]
@@ -202,13 +209,15 @@ public sealed class PageFlowTests
     [Fact]
     public void A_reloaded_scene_leaves_no_handler_of_the_old_page_behind()
     {
+        // Pages of other tests' abandoned worlds may still be listening; only this scene's count here.
+        int others = GameController.ScoreListenerCount;
         var s = new PageScene();
         s.Run(0.1f);
-        Assert.Equal(1, s.Hooks.ScoreSubscribers);
+        Assert.Equal(others + 1, GameController.ScoreListenerCount);
         s.World.Scenes.LoadNow(PageScene.SceneName);
         s.Run(0.1f);
-        Assert.Equal(1, s.Hooks.ScoreSubscribers);
-        s.Hooks.Score = 50;
+        Assert.Equal(others + 1, GameController.ScoreListenerCount);
+        GameController.Score = 50;
         s.Run(0.4f);
         Assert.Equal("50", s.Pages.GamePage.TxtScore.Text);
     }
@@ -232,8 +241,8 @@ public sealed class PageFlowTests
         s.Pages.HomePage.readyObject = null;
         s.Pages.HomePage.goObject = null;
         s.Run(3.2f);
-        Assert.DoesNotContain("StartGame", s.Hooks.Calls);
+        Assert.False(s.MatchOn);
         s.Run(0.2f);
-        Assert.Contains("StartGame", s.Hooks.Calls);
+        Assert.True(s.MatchOn);
     }
 }

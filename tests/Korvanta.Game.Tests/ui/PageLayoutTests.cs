@@ -8,7 +8,7 @@ public sealed class PageLayoutTests
     public void Every_image_and_word_finds_its_art()
     {
         var world = new World();
-        world.Scenes.Register("GameScene", scene => GamePagesSceneData.Build(scene, GameArt.Shared, GameSounds.Shared));
+        world.Scenes.Register("GameScene", scene => GamePagesSceneBuilder.Build(scene, GameArt.Shared, GameSounds.Shared));
         var scene = world.Scenes.LoadNow("GameScene");
         var images = new List<UiImage>();
         var texts = new List<UiText>();

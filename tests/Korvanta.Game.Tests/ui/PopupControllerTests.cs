@@ -27,10 +27,11 @@ public sealed class PopupControllerTests
         var bestEffect = s.Pages.Popup._bestScoreEffect!;
         Assert.True(bestEffect.ActiveSelf);
 
+        s.Audio.ClearHistory();
         s.ShowGameover(finalScore);
 
         Assert.Equal(newBest ? finalScore : best, s.World.Settings.GetInt("best_score"));
-        Assert.Equal(newBest ? [GameSound.Firework, GameSound.NewHighScore] : [], s.Hooks.Effects);
+        Assert.Equal(newBest ? [GameSounds.Firework, GameSounds.NewHighScore] : [], s.Played(GameSounds.Firework, GameSounds.NewHighScore));
         Assert.Equal(newBest, bestEffect.ActiveSelf);
         Assert.Equal(newBest ? finalScore.ToString(System.Globalization.CultureInfo.InvariantCulture) : best.ToString(System.Globalization.CultureInfo.InvariantCulture),
             s.Pages.GamePage.TxtBestScore!.Text);

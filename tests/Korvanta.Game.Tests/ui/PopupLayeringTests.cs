@@ -9,7 +9,7 @@ public sealed class PopupLayeringTests
     {
         var world = new World();
         GamePages? pages = null;
-        world.Scenes.Register("GameScene", scene => pages = GamePagesSceneData.Build(scene, GameArt.Shared));
+        world.Scenes.Register("GameScene", scene => pages = GamePagesSceneBuilder.Build(scene, GameArt.Shared, GameSounds.Shared));
         world.Scenes.LoadNow("GameScene");
 
         // A canvas draws in hierarchy order: what comes first lies underneath.
@@ -24,7 +24,7 @@ public sealed class PopupLayeringTests
         int face = drawn.IndexOf("Face");
         Assert.True(face >= 0, string.Join(", ", drawn));
         var fireworks = drawn.Select((name, i) => (name, i)).Where(d => d.name.StartsWith("Firework", StringComparison.Ordinal)).ToList();
-        Assert.Equal(GamePagesSceneData.FireworkCount, fireworks.Count);
+        Assert.Equal(GamePagesSceneBuilder.FireworkCount, fireworks.Count);
         Assert.All(fireworks, f => Assert.True(f.i < face, f.name + " is drawn over the panel"));
         Assert.True(drawn.IndexOf("ButtonSubmitScore") > face);
         Assert.True(drawn.IndexOf("TxtScore") > face);

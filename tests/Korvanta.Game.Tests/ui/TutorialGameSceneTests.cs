@@ -28,7 +28,7 @@ public sealed class TutorialGameSceneTests
             opener = UiBuild.Button(pages, "PauseSound", new Vector2(1f, 1f), new Vector2(-80f, -80f), new Vector2(110f, 110f), null, Color.White);
             loading = UiBuild.Stretched(pages, "Loading");
             loading.SetActive(false);
-            parts = GameSceneMenuParts.Add(scene, GameArt.Shared, loading, opener);
+            parts = MenuPartsSceneBuilder.Build(scene, GameArt.Shared, loading, opener);
         });
         world.Scenes.LoadNow("MenuScene");
         world.Time.TimeScale = 0f;

@@ -7,7 +7,7 @@ namespace Korvanta.Game;
 /// visit, the sound panel (opened from the pause popup, with the sound switches on it) and the notice,
 /// on a canvas above the pages and below the loading overlay.
 /// </summary>
-public static class GameSceneMenuParts
+public static class MenuPartsSceneBuilder
 {
     /// <summary>Above the pages (10), below the loading overlay (50).</summary>
     public const int SortingOrder = 40;
@@ -18,8 +18,9 @@ public static class GameSceneMenuParts
     /// </summary>
     /// <param name="loadingPanel">The game scene's loading overlay, shown by the score submission.</param>
     /// <param name="soundPanelButton">The button that opens the sound panel (the pause popup's), if any.</param>
-    public static (Dev_UIManager Tutorial, Dev_GameUIManager SoundPanel, NotifyController Notice) Add(
-        Scene scene, GameArt art, SceneObject loadingPanel, UiButton? soundPanelButton)
+    /// <param name="submitButton">The game-over popup's submit button, if any: the sound panel's manager reports the score.</param>
+    public static (Dev_UIManager Tutorial, Dev_GameUIManager SoundPanel, NotifyController Notice) Build(
+        Scene scene, GameArt art, SceneObject loadingPanel, UiButton? soundPanelButton, UiButton? submitButton = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(art);
@@ -31,6 +32,7 @@ public static class GameSceneMenuParts
         soundUi.loadingPanel = loadingPanel;
         MenuSceneBuilder.AddSoundPanel(canvas, art, soundUi);
         soundPanelButton?.OnClick.AddListener(soundUi.OpenSoundPanel);
+        submitButton?.OnClick.AddListener(soundUi.SubmitScore);
 
         // Below the head-up display, over the upper board.
         var notice = MenuSceneBuilder.AddNotice(canvas, art, 0.72f);
