@@ -48,6 +48,7 @@ internal static class App
         });
         // The desktop owns the wall clock: the game sees today's date only through the device.
         world.Device.ShortDate = static () => DateTime.Now.ToString("d", CultureInfo.CurrentCulture);
+        GameArtUpload.OnGameSceneLoad(world, textures);
         GameStart.Prepare(world, host, options, log);
         if (options.QuickStart) host.Observe(new QuickStart(world));
         if (options.MatchSeconds is { } seconds) MatchLength.Apply(world, seconds);
