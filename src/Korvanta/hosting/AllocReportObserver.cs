@@ -5,8 +5,8 @@ namespace Korvanta;
 /// <summary>
 /// Counts the bytes the frame loop's thread allocates, and the gen-0 collections, over a stretch of
 /// frames, prints them and ends the loop. Without a start condition the stretch follows a warm-up from
-/// the app's start; with one (a match being played) it begins on the first frame the condition holds, so
-/// that what is counted is play. The bytes of every thousand frames are printed too, to show when they
+/// the app's start; with one (a match being played) it begins once the first frame the condition held at
+/// is over, so that what is counted is play. The bytes of every thousand frames are printed too, to show when they
 /// came (art made and uploaded the first time it is drawn lands in the first of them).
 /// </summary>
 internal sealed class AllocReportObserver : IFrameObserver
@@ -18,6 +18,7 @@ internal sealed class AllocReportObserver : IFrameObserver
     private readonly int _frames;
     private readonly Func<bool>? _startWhen;
     private bool _counting;
+    private bool _due;
     private int _counted;
     private long _start;
     private int _gen0;
@@ -30,28 +31,34 @@ internal sealed class AllocReportObserver : IFrameObserver
         _startWhen = startWhen;
     }
 
+    private void Start()
+    {
+        _counting = true;
+        _counted = 0;
+        _stretches.Capacity = _frames / Stretch + 1;
+        _gen0 = GC.CollectionCount(0);
+        _start = GC.GetAllocatedBytesForCurrentThread();
+        _stretchStart = _start;
+    }
+
     private string From => _startWhen != null ? "from the match start" : $"after {WarmupFrames} warm-up frames";
 
     public void BeforeFrame()
     {
-        if (_counting) return;
-        bool due = _startWhen != null ? _startWhen() : _counted >= WarmupFrames;
-        if (!due)
-        {
-            _counted++;
-            return;
-        }
-        _counting = true;
-        _counted = 0;
-        _gen0 = GC.CollectionCount(0);
-        _start = GC.GetAllocatedBytesForCurrentThread();
-        _stretchStart = _start;
-        _stretches.Capacity = _frames / Stretch + 1;
+        if (_counting || _due) return;
+        _due = _startWhen != null ? _startWhen() : _counted >= WarmupFrames;
+        if (!_due) _counted++;
     }
 
     public bool AfterShow(int frame)
     {
-        if (!_counting) return false;
+        if (!_counting)
+        {
+            // From the end of the first frame the condition held at: the demo makes its player on that frame,
+            // as a headless count makes its player before it starts counting.
+            if (_due) Start();
+            return false;
+        }
         _counted++;
         if (_counted % Stretch == 0 || _counted == _frames)
         {
