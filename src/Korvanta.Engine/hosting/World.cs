@@ -160,19 +160,32 @@ public sealed class World
         UnregisterLive(c);
     }
 
+    // Whether a component is in its type's list is a flag on it: pooled effects and tiles come and go all
+    // match long, and asking the list (an equality call per entry) cost more than anything else they do.
     internal void RegisterLive(Component c)
     {
+        if (c.InLiveList) return;
         if (!_live.TryGetValue(c.GetType(), out var list))
         {
             list = [];
             _live[c.GetType()] = list;
         }
-        if (!list.Contains(c)) list.Add(c);
+        list.Add(c);
+        c.InLiveList = true;
     }
 
     internal void UnregisterLive(Component c)
     {
-        if (_live.TryGetValue(c.GetType(), out var list)) list.Remove(c);
+        if (!c.InLiveList || !_live.TryGetValue(c.GetType(), out var list)) return;
+        c.InLiveList = false;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], c))
+            {
+                list.RemoveAt(i);
+                return;
+            }
+        }
     }
 
     internal void QueueStart(Component c) => _pendingStart.Add(c);
