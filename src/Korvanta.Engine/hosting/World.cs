@@ -218,7 +218,10 @@ public sealed class World
         for (int i = 0; i < count; i++)
         {
             var c = list[i];
-            if (!c.Started || c.Destroyed || !c.IsActiveAndEnabled) continue;
+            // Most of the list is pooled and inactive: a component that is not live (between its activation
+            // and deactivation hooks) is never active and enabled, and that flag is on the component itself,
+            // so the test reaches no other object for them.
+            if (!c.Live || !c.Started || c.Destroyed || !c.IsActiveAndEnabled) continue;
             if (late) c.OnLateUpdate(); else c.OnUpdate();
         }
     }
