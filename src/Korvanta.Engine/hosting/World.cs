@@ -178,14 +178,7 @@ public sealed class World
     {
         if (!c.InLiveList || !_live.TryGetValue(c.GetType(), out var list)) return;
         c.InLiveList = false;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (ReferenceEquals(list[i], c))
-            {
-                list.RemoveAt(i);
-                return;
-            }
-        }
+        SameInstance.RemoveFrom(list, c);
     }
 
     internal void QueueStart(Component c) => _pendingStart.Add(c);
