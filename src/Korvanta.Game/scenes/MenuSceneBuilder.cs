@@ -23,9 +23,8 @@ public static class MenuSceneBuilder
     /// <summary>Builds the menu with the shared art and sounds and the shipped more-games address.</summary>
     public static void Build(Scene scene) => Build(scene, GameArt.Shared, GameSounds.Shared, MoreGamesUrl);
 
-    /// <param name="sounds">Clips of the sound controller; null leaves every entry without a clip.</param>
     /// <param name="moreGamesUrl">The more-games address; anything but http or https hides the button.</param>
-    public static void Build(Scene scene, GameArt art, GameSounds? sounds, string moreGamesUrl)
+    public static void Build(Scene scene, GameArt art, GameSounds sounds, string moreGamesUrl)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(art);
@@ -92,10 +91,10 @@ public static class MenuSceneBuilder
         AddSoundButton(home, art, isButtonSound: false, bottom, new Vector2(260f, 160f));
     }
 
-    private static void AddSoundController(Scene scene, GameSounds? sounds)
+    private static void AddSoundController(Scene scene, GameSounds sounds)
     {
         var controller = scene.Add(new SceneObject("SoundController")).AddComponent<SoundController>();
-        if (sounds != null) SoundControllerData.Bind(controller, sounds);
+        SoundControllerData.Bind(controller, sounds);
     }
 
     /// <summary>
