@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Korvanta.Engine;
 
 /// <summary>
@@ -7,9 +9,12 @@ namespace Korvanta.Engine;
 /// </summary>
 public abstract class Wait
 {
-    private static readonly Dictionary<float, Wait> Scaled = [];
-    private static readonly Dictionary<float, Wait> Unscaled = [];
-    private static readonly Lock Gate = new();
+    // Shared by every world in the process, so worlds stepping on other threads read it at the same time.
+    // A lookup of a duration already seen takes no lock: a lock that another thread holds makes the frame
+    // wait, and the first time any thread has to wait on it the runtime makes its wait event on that
+    // thread's heap, so a steady frame would now and then allocate depending on how threads interleave.
+    private static readonly ConcurrentDictionary<float, Wait> Scaled = new();
+    private static readonly ConcurrentDictionary<float, Wait> Unscaled = new();
 
     private protected Wait() { }
 
@@ -25,18 +30,9 @@ public abstract class Wait
     /// <summary>Like <see cref="Seconds"/>, on real time that runs on while the game is paused.</summary>
     public static Wait RealSeconds(float seconds) => Cached(Unscaled, seconds, true);
 
-    private static Wait Cached(Dictionary<float, Wait> cache, float seconds, bool unscaled)
-    {
-        lock (Gate)
-        {
-            if (!cache.TryGetValue(seconds, out var wait))
-            {
-                wait = new SecondsWait(seconds, unscaled);
-                cache[seconds] = wait;
-            }
-            return wait;
-        }
-    }
+    // Two threads meeting a new duration at once may both make one; the first stored is the one kept.
+    private static Wait Cached(ConcurrentDictionary<float, Wait> cache, float seconds, bool unscaled) =>
+        cache.TryGetValue(seconds, out var wait) ? wait : cache.GetOrAdd(seconds, new SecondsWait(seconds, unscaled));
 
     internal sealed class FrameWait : Wait;
 
