@@ -23,10 +23,10 @@ public class AppOptionsTests
     [Fact]
     public void The_headless_options_are_read()
     {
-        var o = AppOptions.Parse(["--headless", "--seed", "18446744073709551615", "--max-frames", "90", "--showcase", "--autoplay"], out var error);
+        var o = AppOptions.Parse(["--headless", "--seed", "18446744073709551615", "--max-frames", "90", "--autoplay"], out var error);
         Assert.Null(error);
         Assert.NotNull(o);
-        Assert.True(o.Headless && o.Showcase && o.Autoplay);
+        Assert.True(o.Headless && o.Autoplay);
         Assert.Equal(ulong.MaxValue, o.Seed);
         Assert.Equal(90, o.MaxFrames);
     }
@@ -45,6 +45,7 @@ public class AppOptionsTests
     [InlineData("--match-seconds needs a number of seconds from 1 to 3600", "--match-seconds", "0.5")]
     [InlineData("--match-seconds needs a number of seconds from 1 to 3600", "--match-seconds", "3600.5")]
     [InlineData("unknown argument '--fast'", "--bare", "--fast")]
+    [InlineData("unknown argument '--showcase'", "--showcase")]
     public void A_mistake_names_the_option_and_what_it_needs(string message, params string[] args)
     {
         Assert.Null(AppOptions.Parse(args, out var error));

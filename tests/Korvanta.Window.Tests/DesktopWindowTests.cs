@@ -25,12 +25,12 @@ public sealed class DesktopWindowTests : IDisposable
     private static string Game => GameSceneBuilder.SceneName;
 
     /// <summary>The game on the menu, with every per-user folder inside the test's own.</summary>
-    private (AppProcess App, ShowcaseWindow Window) StartGame(params string[] extra)
+    private (AppProcess App, AppWindow Window) StartGame(params string[] extra)
     {
         var args = new List<string> { "--settings", SettingsFile };
         args.AddRange(extra);
         var app = AppProcess.Start(args, DesktopSession.Environment(_display.Name!, _dir), _dir);
-        var window = ShowcaseWindow.Find(_display.Name!, app, ScreenWatch.Line(Menu, null));
+        var window = AppWindow.Find(_display.Name!, app, ScreenWatch.Line(Menu, null));
         return (app, window);
     }
 
@@ -87,7 +87,7 @@ public sealed class DesktopWindowTests : IDisposable
         using var app = AppProcess.Start(["--settings", SettingsFile], DesktopSession.Environment(_display.Name!, _dir), _dir, quiet: true);
         var log = new LogWatch(LogFile, app);
         log.WaitFor(ScreenWatch.Line(Menu, null));
-        var window = ShowcaseWindow.Find(_display.Name!, app, "Korvanta started; log: " + LogFile);
+        var window = AppWindow.Find(_display.Name!, app, "Korvanta started; log: " + LogFile);
         // Enter presses the menu's play button; the first visit of the game scene opens its tutorial.
         window.Key("Return");
         log.WaitFor(ScreenWatch.Line(Game, ScreenWatch.Tutorial));
@@ -159,7 +159,7 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     /// <summary>Menu, play by Enter, the first-visit tutorial closed by Escape, until the match runs.</summary>
-    private static void KeysIntoAMatch(AppProcess app, ShowcaseWindow window)
+    private static void KeysIntoAMatch(AppProcess app, AppWindow window)
     {
         var play = new JourneyPlayer(app, window, Path.GetTempPath());
         window.Key("Return");

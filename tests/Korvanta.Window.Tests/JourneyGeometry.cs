@@ -94,10 +94,14 @@ public sealed class JourneyGeometry
     /// What the face of a UI image shows along its middle row: its tint over the middle texel of its
     /// sprite (a plain image is its tint). Only for opaque faces; a see-through one has no colour of its own.
     /// </summary>
-    public (byte R, byte G, byte B) FaceColour(string path)
+    public (byte R, byte G, byte B) FaceColour(string path) => FaceColour(path, Color.White);
+
+    /// <summary>The face's colour under a button tint (pressed, hovered): the tint multiplies what is drawn.</summary>
+    public (byte R, byte G, byte B) FaceColour(string path, Color tint)
     {
         var image = Find(path).GetComponent<UiImage>() ?? throw new InvalidOperationException(path + " has no image");
         var c = image.Color;
+        c = new Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A);
         if (image.Sprite is { } sprite)
         {
             var t = sprite.GetTexel(sprite.Width / 2, sprite.Height / 2);
@@ -105,5 +109,30 @@ public sealed class JourneyGeometry
         }
         if (c.A < 0.95f) throw new InvalidOperationException($"{path} is see-through (alpha {c.A})");
         return (Texture.ToByte(c.R), Texture.ToByte(c.G), Texture.ToByte(c.B));
+    }
+
+    /// <summary>How far a face's colour may be off in a picture, for its own colour and for a tint over it.</summary>
+    public const int FaceTolerance = 40;
+
+    /// <summary>
+    /// Null when the face of the UI image at <paramref name="path"/> shows along its middle row (a
+    /// quarter of the middle half of the row in its colour, under <paramref name="tint"/> if given: labels
+    /// and icons cover the rest); otherwise what was seen.
+    /// </summary>
+    public string? FaceProblem(PngImage image, string path, Color? tint = null, int tolerance = FaceTolerance)
+    {
+        var rect = WindowRect(path);
+        var colour = FaceColour(path, tint ?? Color.White);
+        int y = (int)rect.Center.Y;
+        int x0 = (int)(rect.X + rect.Width * 0.25f), x1 = (int)(rect.X + rect.Width * 0.75f);
+        if (y < 0 || y >= image.Height || x0 < 0 || x1 >= image.Width) return $"{path} at {rect} lies outside the {image.Width}x{image.Height} picture";
+        int matching = 0;
+        for (int x = x0; x <= x1; x++)
+        {
+            if (image.IsNear(x, y, colour, tolerance)) matching++;
+        }
+        int needed = (x1 - x0 + 1) / 4;
+        return matching >= needed ? null
+            : $"{path} at {rect}: {matching} of {x1 - x0 + 1} pixels of its middle row near {colour} (needed {needed}); its centre is {image[(int)rect.Center.X, y]}";
     }
 }

@@ -15,8 +15,6 @@ public sealed class JourneyPlayer
     /// <summary>Written after every drop that lands, by the end-of-match test of the after-drop step.</summary>
     public const string AfterDropLine = "<color=red><i>IS GAME OVER</i></color> 4 ";
 
-    private const int FaceTolerance = 40;
-
     private const float CellPitch = 0.84f;
 
     /// <summary>Milliseconds a click holds the button: a few frames even of a slow software renderer.</summary>
@@ -31,7 +29,7 @@ public sealed class JourneyPlayer
     private int _shots;
     private int _screenCursor;
 
-    public JourneyPlayer(AppProcess app, ShowcaseWindow window, string dir)
+    public JourneyPlayer(AppProcess app, AppWindow window, string dir)
     {
         _app = app;
         Window = window;
@@ -39,7 +37,7 @@ public sealed class JourneyPlayer
         Geometry = new JourneyGeometry(window.Width, window.Height);
     }
 
-    public ShowcaseWindow Window { get; }
+    public AppWindow Window { get; }
 
     public JourneyGeometry Geometry { get; }
 
@@ -150,27 +148,8 @@ public sealed class JourneyPlayer
         }
     }
 
-    /// <summary>
-    /// Null when the face of the UI image at <paramref name="path"/> shows along its middle row (a
-    /// quarter of the middle half of the row in its colour: labels and icons cover the rest); otherwise
-    /// what was seen.
-    /// </summary>
-    public string? FaceProblem(PngImage image, string path)
-    {
-        var rect = Geometry.WindowRect(path);
-        var colour = Geometry.FaceColour(path);
-        int y = (int)rect.Center.Y;
-        int x0 = (int)(rect.X + rect.Width * 0.25f), x1 = (int)(rect.X + rect.Width * 0.75f);
-        if (y < 0 || y >= image.Height || x0 < 0 || x1 >= image.Width) return $"{path} at {rect} lies outside the {image.Width}x{image.Height} picture";
-        int matching = 0;
-        for (int x = x0; x <= x1; x++)
-        {
-            if (image.IsNear(x, y, colour, FaceTolerance)) matching++;
-        }
-        int needed = (x1 - x0 + 1) / 4;
-        return matching >= needed ? null
-            : $"{path} at {rect}: {matching} of {x1 - x0 + 1} pixels of its middle row near {colour} (needed {needed}); its centre is {image[(int)rect.Center.X, y]}";
-    }
+    /// <summary>Null when the face of the UI image at <paramref name="path"/> shows; otherwise what was seen.</summary>
+    public string? FaceProblem(PngImage image, string path) => Geometry.FaceProblem(image, path);
 
     /// <summary>Every face shows, or the first one that does not.</summary>
     public Func<PngImage, string?> Faces(params string[] paths) => image =>

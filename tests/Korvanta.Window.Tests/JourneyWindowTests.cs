@@ -55,7 +55,7 @@ public sealed class JourneyWindowTests : IDisposable
         using var app = AppProcess.Start(
             ["--settings", Path.Combine(_dir, "settings.json"), "--seed", "7", "--match-seconds", MatchSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)],
             environment, _dir);
-        var window = ShowcaseWindow.Find(_display.Name!, app, JourneyPlayer.ScreenLine(Menu, null));
+        var window = AppWindow.Find(_display.Name!, app, JourneyPlayer.ScreenLine(Menu, null));
         var play = new JourneyPlayer(app, window, _dir);
         try
         {

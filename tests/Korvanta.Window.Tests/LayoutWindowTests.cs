@@ -38,7 +38,7 @@ public sealed class LayoutWindowTests : IDisposable
             // The remembered placement opens the window at the size under test.
             new WindowPlacement(0, 0, w, h, false).Write(PlacementFile);
             using var app = Start(big.Name!);
-            var window = ShowcaseWindow.Find(big.Name!, app, ScreenWatch.Line(GameScenes.MenuScene, null));
+            var window = AppWindow.Find(big.Name!, app, ScreenWatch.Line(GameScenes.MenuScene, null));
             Assert.Equal((w, h), (window.Width, window.Height));
             var play = new JourneyPlayer(app, window, _dir);
             window.Key("Return");
@@ -81,7 +81,7 @@ public sealed class LayoutWindowTests : IDisposable
         _display.SkipUnlessUp();
         using (var first = Start(_display.Name!))
         {
-            var window = ShowcaseWindow.Find(_display.Name!, first, ScreenWatch.Line(GameScenes.MenuScene, null));
+            var window = AppWindow.Find(_display.Name!, first, ScreenWatch.Line(GameScenes.MenuScene, null));
             window.Resize(700, 820);
             Assert.True(DesktopSession.Until(Limit, () => first.HasLine("Screen: ")) && window.Width == 700, first.Output);
             // One frame at least sees the new size before the quit.
@@ -91,7 +91,7 @@ public sealed class LayoutWindowTests : IDisposable
         }
         using (var second = Start(_display.Name!))
         {
-            var window = ShowcaseWindow.Find(_display.Name!, second, ScreenWatch.Line(GameScenes.MenuScene, null));
+            var window = AppWindow.Find(_display.Name!, second, ScreenWatch.Line(GameScenes.MenuScene, null));
             Assert.Equal((700, 820), (window.Width, window.Height));
             window.Key("ctrl+q");
             Assert.Equal(0, second.WaitForExit(Limit));
@@ -100,7 +100,7 @@ public sealed class LayoutWindowTests : IDisposable
         // A place far beyond the screen: the size is kept, the window comes back onto the screen.
         new WindowPlacement(5000, 4000, 600, 800, false).Write(PlacementFile);
         using var third = Start(_display.Name!);
-        var placed = ShowcaseWindow.Find(_display.Name!, third, ScreenWatch.Line(GameScenes.MenuScene, null));
+        var placed = AppWindow.Find(_display.Name!, third, ScreenWatch.Line(GameScenes.MenuScene, null));
         var (x, y) = placed.Position();
         var screen = DesktopSession.ScreenSize();
         Assert.Equal((600, 800), (placed.Width, placed.Height));

@@ -50,7 +50,7 @@ public sealed class RefusalTests : IDisposable
         _display.SkipUnlessUp();
         string settings = Path.Combine(_dir, "settings.json");
         using var first = AppProcess.Start(["--settings", settings], Environment(), _dir);
-        Assert.True(first.WaitForLine(ScreenWatch.Prefix, ShowcaseWindow.Startup), first.Output);
+        Assert.True(first.WaitForLine(ScreenWatch.Prefix, AppWindow.Startup), first.Output);
 
         using var second = AppProcess.Start(["--settings", settings], Environment(), _dir);
 

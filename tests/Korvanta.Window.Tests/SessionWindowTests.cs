@@ -42,7 +42,7 @@ public sealed class SessionWindowTests : IDisposable
 
     private void Run(AppProcess app, Action<JourneyPlayer> steps)
     {
-        var window = ShowcaseWindow.Find(_display.Name!, app, JourneyPlayer.ScreenLine(Menu, null));
+        var window = AppWindow.Find(_display.Name!, app, JourneyPlayer.ScreenLine(Menu, null));
         var play = new JourneyPlayer(app, window, _dir);
         try
         {

@@ -60,7 +60,7 @@ public sealed class StartupTests : IDisposable
             ["ALSA_CONFIG_PATH"] = config,
             ["PULSE_SERVER"] = "unix:" + Path.Combine(_dir, "no-pulse"),
         }, _dir);
-        Assert.Equal(0, app.WaitForExit(ShowcaseWindow.Startup));
+        Assert.Equal(0, app.WaitForExit(AppWindow.Startup));
         Assert.Equal(1, app.CountLines(SilentLine));
         Assert.Empty(app.RaylibErrors());
         // The picture goes straight to its file: nothing is written into the working folder on the way.
@@ -89,17 +89,15 @@ public sealed class StartupTests : IDisposable
             }
             """);
         var reader = new SoundReader(capture);
-        using var app = AppProcess.Start(["--showcase", "--settings", Path.Combine(_dir, "settings.json")], new Dictionary<string, string?>
+        using var app = AppProcess.Start(["--settings", Path.Combine(_dir, "settings.json")], new Dictionary<string, string?>
         {
             ["DISPLAY"] = _display.Name,
             ["ALSA_CONFIG_PATH"] = config,
             ["PULSE_SERVER"] = "unix:" + Path.Combine(_dir, "no-pulse"),
         }, _dir);
-        var window = ShowcaseWindow.Find(_display.Name!, app);
+        // The menu plays its music as soon as it is up.
+        var window = AppWindow.Find(_display.Name!, app, ScreenWatch.Line(Korvanta.Game.GameScenes.MenuScene, null));
         Assert.Equal(0, app.CountLines(SilentLine));
-        // Held over several frames: the first frames of a run may be slow while art and sound are made.
-        window.Click(window.Geometry.ButtonCentre, 400);
-        Assert.True(app.WaitForLine("Showcase: button clicked 1", TimeSpan.FromSeconds(30)), app.Output);
         bool heard = reader.WaitForSound(TimeSpan.FromSeconds(30));
         _output.WriteLine($"read {reader.BytesRead} bytes, {reader.LoudSamples} loud samples");
         window.RequestClose();

@@ -7,29 +7,21 @@ namespace Korvanta.Engine;
 /// object ("" for the object itself). Values between keys blend linearly; before the first key and
 /// after the last one the nearest key holds. The active flag steps instead of blending.
 /// </summary>
-public sealed class AnimationTrack
+public sealed class AnimationTrack(string path, AnimatedProperty property, string propertyName = "",
+    Action<SceneObject, float>? setter = null)
 {
     private readonly List<AnimationKey> _keys = [];
 
-    public AnimationTrack(string path, AnimatedProperty property, string propertyName = "",
-        Action<SceneObject, float>? setter = null)
-    {
-        Path = path;
-        Property = property;
-        PropertyName = propertyName;
-        Setter = setter;
-    }
-
     /// <summary>Slash-separated child names below the animated object; "" is the object itself.</summary>
-    public string Path { get; }
+    public string Path { get; } = path;
 
-    public AnimatedProperty Property { get; }
+    public AnimatedProperty Property { get; } = property;
 
     /// <summary>Tells float tracks apart; unused by the others.</summary>
-    public string PropertyName { get; }
+    public string PropertyName { get; } = propertyName;
 
     /// <summary>Receives the target and the value of a float track.</summary>
-    public Action<SceneObject, float>? Setter { get; }
+    public Action<SceneObject, float>? Setter { get; } = setter;
 
     /// <summary>Keys in time order.</summary>
     public IReadOnlyList<AnimationKey> Keys => _keys;

@@ -6,12 +6,17 @@ namespace Korvanta.Engine;
 public class Device
 {
     /// <summary>The device model name; a desktop never reports a tablet's.</summary>
-    public string ModelName { get; set; } = Environment.OSVersion.Platform.ToString();
+    /// <remarks>
+    /// The platform's name, as <c>Environment.OSVersion.Platform</c> names it on .NET (Win32NT on Windows,
+    /// Unix elsewhere), without asking the kernel for its version and reflecting over the enum: that took
+    /// a few milliseconds of every start, a good part of a whole headless match.
+    /// </remarks>
+    public string ModelName { get; set; } = OperatingSystem.IsWindows() ? nameof(PlatformID.Win32NT) : nameof(PlatformID.Unix);
 
-    /// <summary>Screen size in pixels, as the game's screen adaptation sees it.</summary>
-    public int ScreenWidth { get; set; } = 1080;
+    /// <summary>Screen size in pixels, as the game's screen adaptation sees it; the reference layout's until the host says otherwise.</summary>
+    public int ScreenWidth { get; set; } = (int)CanvasScaler.DefaultReferenceResolution.X;
 
-    public int ScreenHeight { get; set; } = 1920;
+    public int ScreenHeight { get; set; } = (int)CanvasScaler.DefaultReferenceResolution.Y;
 
     /// <summary>The local date as the device's short date text (set by the host; tests set it freely).</summary>
     public Func<string> ShortDate { get; set; } = () => "1/1/2000";

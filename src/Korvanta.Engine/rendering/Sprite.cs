@@ -6,38 +6,28 @@ namespace Korvanta.Engine;
 /// A named region of a texture. <see cref="PixelsPerUnit"/> texels make one world unit; the pivot is the
 /// point of the region (0 to 1, from the bottom-left) that sits at the object's position.
 /// </summary>
-public sealed class Sprite
+public sealed class Sprite(string name, Texture texture, int x, int y, int width, int height, float pixelsPerUnit = 100f)
 {
+    /// <summary>The whole texture as one sprite.</summary>
     public Sprite(string name, Texture texture, float pixelsPerUnit = 100f)
         : this(name, texture, 0, 0, texture.Width, texture.Height, pixelsPerUnit)
     {
     }
 
-    public Sprite(string name, Texture texture, int x, int y, int width, int height, float pixelsPerUnit = 100f)
-    {
-        Name = name;
-        Texture = texture;
-        X = x;
-        Y = y;
-        Width = width;
-        Height = height;
-        PixelsPerUnit = pixelsPerUnit;
-    }
+    public string Name { get; } = name;
 
-    public string Name { get; }
-
-    public Texture Texture { get; }
+    public Texture Texture { get; } = texture;
 
     /// <summary>Region in texels, from the top-left of the texture.</summary>
-    public int X { get; }
+    public int X { get; } = x;
 
-    public int Y { get; }
+    public int Y { get; } = y;
 
-    public int Width { get; }
+    public int Width { get; } = width;
 
-    public int Height { get; }
+    public int Height { get; } = height;
 
-    public float PixelsPerUnit { get; }
+    public float PixelsPerUnit { get; } = pixelsPerUnit;
 
     public Vector2 Pivot { get; init; } = new(0.5f, 0.5f);
 

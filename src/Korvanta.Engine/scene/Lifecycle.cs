@@ -6,16 +6,24 @@ namespace Korvanta.Engine;
 /// <summary>Runs the hooks of one component and keeps the world's registries in step with them.</summary>
 internal static class Lifecycle
 {
-    // Which types override the per-frame hooks: only those join the update list.
-    private static readonly ConcurrentDictionary<Type, (bool Update, bool Late)> FrameHooks = new();
+    // Which types override the per-frame hooks: only those join the update list. The answer is an object
+    // rather than a pair of flags so that the table is the framework's shared, precompiled instantiation:
+    // a table over a value type is compiled at run time, a few milliseconds of every start.
+    private static readonly ConcurrentDictionary<Type, FrameHookSet> FrameHooks = new();
 
-    internal static (bool Update, bool Late) HooksOf(Type type) => FrameHooks.GetOrAdd(type, static t =>
+    private sealed record FrameHookSet(bool Update, bool Late);
+
+    internal static (bool Update, bool Late) HooksOf(Type type)
     {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
-        var update = t.GetMethod(nameof(Component.OnUpdate), flags)!;
-        var late = t.GetMethod(nameof(Component.OnLateUpdate), flags)!;
-        return (update.DeclaringType != typeof(Component), late.DeclaringType != typeof(Component));
-    });
+        var hooks = FrameHooks.GetOrAdd(type, static t =>
+        {
+            const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+            var update = t.GetMethod(nameof(Component.OnUpdate), flags)!;
+            var late = t.GetMethod(nameof(Component.OnLateUpdate), flags)!;
+            return new FrameHookSet(update.DeclaringType != typeof(Component), late.DeclaringType != typeof(Component));
+        });
+        return (hooks.Update, hooks.Late);
+    }
 
     internal static void Create(Component c)
     {

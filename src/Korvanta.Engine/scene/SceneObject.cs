@@ -13,6 +13,19 @@ public sealed class SceneObject
     private bool _activeInHierarchy;
     private int _colliderCount;
 
+    // The UI asks every object in its trees for these on every frame (layout, hit test), and a type test
+    // over the component list each time was a good part of a headless frame. Components only ever leave
+    // with their object, so the first one of each kind attached stays the answer.
+    private RectTransform? _rectTransform;
+    private Canvas? _canvas;
+    private CanvasScaler? _canvasScaler;
+
+    // Components in this subtree (this object included) that catch the pointer whenever enabled: buttons,
+    // sliders and graphics that are raycast targets. Most of a UI is text and pictures that never do, so
+    // the hit test, which runs every frame for the hover, skips every subtree without any.
+    private int _pointerTargetsInSubtree;
+    private int _ownPointerTargets;
+
     public SceneObject(string name = "Object")
     {
         Name = name;
@@ -56,7 +69,7 @@ public sealed class SceneObject
         ArgumentNullException.ThrowIfNull(component);
         component.SceneObject = this;
         _components.Add(component);
-        if (component is Physics.IColliderMarker) _colliderCount++;
+        Note(component);
         if (_activeInHierarchy)
         {
             Lifecycle.Create(component);
@@ -155,10 +168,15 @@ public sealed class SceneObject
             if (p == this) throw new InvalidOperationException("An object cannot become its own descendant");
         }
         bool wasActive = _activeInHierarchy;
-        if (Parent != null) Parent._children.Remove(this);
+        if (Parent != null)
+        {
+            Parent._children.Remove(this);
+            Parent.AddPointerTargets(-_pointerTargetsInSubtree);
+        }
         else Scene?.RemoveRoot(this);
         Parent = parent;
         parent?._children.Add(this);
+        parent?.AddPointerTargets(_pointerTargetsInSubtree);
         var newScene = parent?.Scene;
         if (parent == null && Scene != null)
         {
@@ -176,6 +194,7 @@ public sealed class SceneObject
         if (Parent != null)
         {
             Parent._children.Remove(this);
+            Parent.AddPointerTargets(-_pointerTargetsInSubtree);
             Parent = null;
         }
         else Scene?.RemoveRoot(this);
@@ -268,6 +287,7 @@ public sealed class SceneObject
         if (Parent != null)
         {
             Parent._children.Remove(this);
+            Parent.AddPointerTargets(-_pointerTargetsInSubtree);
             Parent = null;
         }
         else Scene?.RemoveRoot(this);
@@ -311,14 +331,64 @@ public sealed class SceneObject
 
     internal void SetActiveSelfRaw(bool value) => _activeSelf = value;
 
-    internal void RecountColliders()
+    /// <summary>Reads the component list afresh (after a copy filled it directly).</summary>
+    internal void RescanComponents()
     {
         _colliderCount = 0;
-        for (int i = 0; i < _components.Count; i++)
+        _rectTransform = null;
+        _canvas = null;
+        _canvasScaler = null;
+        CountPointerTargets(-_ownPointerTargets);
+        for (int i = 0; i < _components.Count; i++) Note(_components[i]);
+    }
+
+    private void Note(Component component)
+    {
+        if (component is IUiPointerHandler or UiGraphic { RaycastTarget: true }) CountPointerTargets(1);
+        switch (component)
         {
-            if (_components[i] is Physics.IColliderMarker) _colliderCount++;
+            case Physics.IColliderMarker:
+                _colliderCount++;
+                break;
+            case RectTransform rect:
+                _rectTransform ??= rect;
+                break;
+            case Canvas canvas:
+                _canvas ??= canvas;
+                break;
+            case CanvasScaler scaler:
+                _canvasScaler ??= scaler;
+                break;
         }
     }
+
+    /// <summary>Nothing in this subtree can catch the pointer, whatever is enabled.</summary>
+    internal bool NoPointerTargetsInSubtree => _pointerTargetsInSubtree == 0;
+
+    /// <summary>One of this object's own components became (1) or stopped being (-1) a pointer target.</summary>
+    internal void CountPointerTargets(int delta)
+    {
+        _ownPointerTargets += delta;
+        AddPointerTargets(delta);
+    }
+
+    private void AddPointerTargets(int delta)
+    {
+        if (delta == 0) return;
+        for (var o = this; o != null; o = o.Parent) o._pointerTargetsInSubtree += delta;
+    }
+
+    /// <summary>Some component of this object catches the pointer when it is enabled.</summary>
+    internal bool MayCatchPointer => _ownPointerTargets > 0;
+
+    /// <summary>The same as <c>GetComponent&lt;RectTransform&gt;()</c>, without the search.</summary>
+    internal RectTransform? RectTransformOrNull => _rectTransform is { Destroyed: false } r ? r : null;
+
+    /// <summary>The same as <c>GetComponent&lt;Canvas&gt;()</c>, without the search.</summary>
+    internal Canvas? CanvasOrNull => _canvas is { Destroyed: false } c ? c : null;
+
+    /// <summary>The same as <c>GetComponent&lt;CanvasScaler&gt;()</c>, without the search.</summary>
+    internal CanvasScaler? CanvasScalerOrNull => _canvasScaler is { Destroyed: false } s ? s : null;
 
     public override string ToString() => Name;
 }

@@ -18,6 +18,10 @@ internal static class SceneObjectCloner
     // What reflection finds per type, found once.
     private static readonly ConcurrentDictionary<Type, CopyField[]> FieldsByType = new();
 
+    // One maker per list type, made once: creating each copied list through Activator with a capacity
+    // argument went through the reflection binder every time, a few milliseconds of every start.
+    private static readonly ConcurrentDictionary<Type, ListMaker> ListMakers = new();
+
     public static SceneObject Clone(SceneObject template)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
@@ -48,7 +52,7 @@ internal static class SceneObjectCloner
             copy.ComponentList.Add(c);
             map[component] = c;
         }
-        copy.RecountColliders();
+        copy.RescanComponents();
         foreach (var child in source.ChildList)
         {
             var childCopy = CopyTree(child, map);
@@ -80,9 +84,30 @@ internal static class SceneObjectCloner
 
     private static IList CopyList(IList source, Dictionary<object, object> map)
     {
-        var copy = (IList)Activator.CreateInstance(source.GetType(), source.Count)!;
+        var copy = NewListLike(source);
         foreach (var item in source) copy.Add(MapItem(item, map));
         return copy;
+    }
+
+    /// <summary>An empty list of the same type, with room for as many items.</summary>
+    private static IList NewListLike(IList source)
+    {
+        var type = source.GetType();
+        if (!type.IsGenericType || type.GetGenericTypeDefinition() != typeof(List<>))
+            return (IList)Activator.CreateInstance(type, source.Count)!;
+        var maker = ListMakers.GetOrAdd(type, static t =>
+            (ListMaker)Activator.CreateInstance(typeof(ListMaker<>).MakeGenericType(t.GetGenericArguments()))!);
+        return maker.Make(source.Count);
+    }
+
+    private abstract class ListMaker
+    {
+        public abstract IList Make(int capacity);
+    }
+
+    private sealed class ListMaker<T> : ListMaker
+    {
+        public override IList Make(int capacity) => new List<T>(capacity);
     }
 
     private static Array CopyArray(Array source, Dictionary<object, object> map)

@@ -166,7 +166,7 @@ public sealed class Transform
         if (_dirty) return;
         _dirty = true;
         SceneObject.OnWorldTransformChanged();
-        var children = SceneObject.Children;
+        var children = SceneObject.ChildList;
         for (int i = 0; i < children.Count; i++) children[i].Transform.MarkDirty();
     }
 

@@ -13,7 +13,7 @@ public sealed class Canvas : Component
     public int SortingOrder { get; set; }
 
     /// <summary>Screen pixels per canvas unit (1 without a scaler).</summary>
-    public float ScaleFactor => SceneObject.GetComponent<CanvasScaler>()?.ScaleFactor ?? 1f;
+    public float ScaleFactor => SceneObject.CanvasScalerOrNull?.ScaleFactor ?? 1f;
 
     public float ScreenWidth => WorldOrNull?.MainCamera?.ScreenWidth ?? CanvasScaler.DefaultReferenceResolution.X;
 

@@ -41,11 +41,11 @@ public sealed class RectTransform : Component
     public UiRect ScreenRect => UiLayout.TryCompute(SceneObject, out var l) ? l.ScreenRect : default;
 
     /// <summary>Screen pixels per canvas unit here, the transforms' scales included (x and y).</summary>
-    public Vector2 ScreenScale => UiLayout.TryCompute(SceneObject, out var l) ? l.Scale * l.Canvas.ScaleFactor : Vector2.One;
+    public Vector2 ScreenScale => UiLayout.TryCompute(SceneObject, out var l) ? l.Scale * l.CanvasScale : Vector2.One;
 
     /// <summary>The pivot as shown, in screen pixels.</summary>
     public Vector2 ScreenPivot =>
-        UiLayout.TryCompute(SceneObject, out var l) ? l.Canvas.CanvasToScreen(l.ToDisplay(l.Pivot)) : Vector2.Zero;
+        UiLayout.TryCompute(SceneObject, out var l) ? l.ToScreen(l.ToDisplay(l.Pivot)) : Vector2.Zero;
 
     /// <summary>The world point under the pivot through the main camera (z = 0), for effects that fly to it.</summary>
     public Vector3 WorldPosition

@@ -10,7 +10,19 @@ public abstract class UiGraphic : Component, ITinted
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Off by default: only controls and panels that should block the pointer turn it on.</summary>
-    public bool RaycastTarget { get; set; }
+    public bool RaycastTarget
+    {
+        get => _raycastTarget;
+        set
+        {
+            if (_raycastTarget == value) return;
+            _raycastTarget = value;
+            // Once attached, its object keeps count of what can catch the pointer (see SceneObject).
+            SceneObject?.CountPointerTargets(value ? 1 : -1);
+        }
+    }
+
+    private bool _raycastTarget;
 
     public RectTransform? RectTransform => SceneObject.GetComponent<RectTransform>();
 }

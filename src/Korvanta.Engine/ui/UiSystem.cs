@@ -47,9 +47,7 @@ public sealed class UiSystem
         {
             var canvas = _canvases[i];
             if (!canvas.IsActiveAndEnabled) continue;
-            SceneObject? hit = null;
-            HitTree(canvas.SceneObject, UiLayout.Root(canvas), screen, ref hit);
-            if (hit != null) return hit;
+            if (TopmostIn(canvas.SceneObject, UiLayout.Root(canvas), screen) is { } hit) return hit;
         }
         return null;
     }
@@ -105,22 +103,28 @@ public sealed class UiSystem
         if (hovered != null) hovered.IsHovered = true;
     }
 
-    private static void HitTree(SceneObject obj, in UiLayout layout, Vector2 screen, ref SceneObject? hit)
+    /// <summary>
+    /// The object drawn last (the hierarchy's order: a parent, then its children in turn) among those of
+    /// this subtree that catch the pointer at the point. Walking the children from the last one back and
+    /// the object itself after them finds it first, so the walk stops there.
+    /// </summary>
+    private static SceneObject? TopmostIn(SceneObject obj, in UiLayout layout, Vector2 screen)
     {
-        if (CatchesPointer(obj) && layout.ScreenRect.Contains(screen)) hit = obj;
-        var children = obj.Children;
-        for (int i = 0; i < children.Count; i++)
+        if (obj.NoPointerTargetsInSubtree) return null;
+        var children = obj.ChildList;
+        for (int i = children.Count - 1; i >= 0; i--)
         {
             var child = children[i];
-            if (!child.ActiveInHierarchy) continue;
-            HitTree(child, layout.Child(child), screen, ref hit);
+            if (!child.ActiveInHierarchy || child.NoPointerTargetsInSubtree) continue;
+            if (TopmostIn(child, layout.Child(child), screen) is { } hit) return hit;
         }
+        return CatchesPointer(obj) && layout.ScreenRect.Contains(screen) ? obj : null;
     }
 
     private static bool CatchesPointer(SceneObject obj)
     {
-        if (obj.GetComponent<RectTransform>() == null) return false;
-        var components = obj.Components;
+        if (!obj.MayCatchPointer || obj.RectTransformOrNull == null) return false;
+        var components = obj.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -139,7 +143,7 @@ public sealed class UiSystem
             {
                 if (components[i] is IUiPointerHandler h && components[i].IsActiveAndEnabled) return h;
             }
-            if (o.GetComponent<Canvas>() != null) break;
+            if (o.CanvasOrNull != null) break;
         }
         return null;
     }

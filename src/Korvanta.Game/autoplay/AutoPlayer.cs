@@ -158,9 +158,15 @@ public sealed class AutoPlayer
             var piece = PieceIn(c, s);
             if (piece == null || !piece.CanUse) continue;
             ReadOffsets(c, piece);
+            // The board mask answers as the piece's probes would, for all cells at once; the probes
+            // themselves only where it cannot decide.
+            bool byMask = c.TryFitsAtPresentAngle(piece, out var board, out ulong fits);
             for (int k = 0; k < c.BoardItems.Count; k++)
             {
-                if (!piece.CheckAbleUse(c.BoardItems[k].Transform.Position)) continue;
+                bool fitsHere = byMask
+                    ? (fits & (1UL << board.BitOf(k))) != 0
+                    : piece.CheckAbleUse(c.BoardItems[k].Transform.Position);
+                if (!fitsHere) continue;
                 int score = Evaluate(k / BoardSide, k % BoardSide);
                 if (score > bestScore)
                 {

@@ -140,14 +140,27 @@ public sealed partial class GameController
         return result ? 1 : 0;
     }
 
+    /// <summary>
+    /// The cells where the piece fits at its present angle, as <see cref="Block.CheckAbleUse"/> at each
+    /// cell's position answers: bit <see cref="BoardMask.BitOf"/> of a cell's index in
+    /// <see cref="BoardItems"/>. False (and no bits) where the board mask cannot decide.
+    /// </summary>
+    internal bool TryFitsAtPresentAngle(Block block, out BoardMask board, out ulong fits)
+    {
+        fits = 0;
+        if (!BoardMask.TryRead(BoardItems, BoardSize, block._layerCheck, out board)
+            || !board.TryFootprint(block, BigScale.X, ref _footprint)) return false;
+        fits = board.Fits(in _footprint);
+        return true;
+    }
+
     /// <summary>True when the piece fits somewhere at its present angle.</summary>
     public bool CheckAbleBlock(Block block)
     {
         bool fits;
-        if (BoardMask.TryRead(BoardItems, BoardSize, block._layerCheck, out var board)
-            && board.TryFootprint(block, BigScale.X, ref _footprint))
+        if (TryFitsAtPresentAngle(block, out _, out ulong cells))
         {
-            fits = board.Fits(in _footprint) != 0;
+            fits = cells != 0;
         }
         else
         {

@@ -8,14 +8,17 @@ namespace Korvanta.Game;
 /// </summary>
 public abstract class ScenePool<TSelf> : Behaviour where TSelf : ScenePool<TSelf>
 {
-    /// <summary>The pool of the latest game scene.</summary>
-    public static ObjectPool Pool = null!;
+    /// <summary>The pool of the latest scene that has one of this kind; null once that scene is unloaded.</summary>
+    protected static ObjectPool? Latest { get; private set; }
 
-    protected override void OnCreated() => Pool = SceneObject.AddComponent<ObjectPool>();
+    /// <summary>This scene's pool.</summary>
+    public ObjectPool Objects { get; private set; } = null!;
+
+    protected override void OnCreated() => Latest = Objects = SceneObject.AddComponent<ObjectPool>();
 
     // A pool of an unloaded scene is not reached again, and keeps none of that scene alive.
     protected override void OnDestroyed()
     {
-        if (Pool != null && Pool.SceneObject == SceneObject) Pool = null!;
+        if (Latest != null && Latest.SceneObject == SceneObject) Latest = null;
     }
 }

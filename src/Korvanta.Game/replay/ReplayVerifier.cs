@@ -91,29 +91,9 @@ public static class ReplayVerifier
             parting = session.Frame;
             reason = "the record ends before the match reported its score (cut off)";
         }
-        else if (parting == null && end != null)
+        else if (parting == null && end != null && EndMismatch(session, end) is { } mismatch)
         {
-            if (session.ReportFrame >= 0 && (session.ReportFrame != end.ReportFrame || session.ReportedScore != end.Score))
-            {
-                parting = session.ReportFrame;
-                reason = string.Create(CultureInfo.InvariantCulture,
-                    $"the replay reported {session.ReportedScore} at frame {session.ReportFrame}, the record {end.Score} at frame {end.ReportFrame}");
-            }
-            else if (session.Score != end.Score)
-            {
-                parting = end.ReportFrame;
-                reason = string.Create(CultureInfo.InvariantCulture, $"score {session.Score} replayed, {end.Score} reported");
-            }
-            else if (session.Lines != end.Lines)
-            {
-                parting = end.ReportFrame;
-                reason = string.Create(CultureInfo.InvariantCulture, $"{session.Lines} lines replayed, {end.Lines} reported");
-            }
-            else if (session.Ending != end.Ending)
-            {
-                parting = end.ReportFrame;
-                reason = $"ending {session.Ending} replayed, {end.Ending} reported";
-            }
+            (parting, reason) = mismatch;
         }
         return new ReplayVerdict(file, parting == null)
         {
@@ -125,5 +105,22 @@ public static class ReplayVerifier
             PartingFrame = parting,
             Reason = reason,
         };
+    }
+
+    /// <summary>The first way the replay's end differs from the recorded one (report, score, lines, ending), with the frame it shows at; null when they agree.</summary>
+    private static (long Frame, string Reason)? EndMismatch(ReplaySession session, ReplayEnd end)
+    {
+        if (session.ReportFrame >= 0 && (session.ReportFrame != end.ReportFrame || session.ReportedScore != end.Score))
+        {
+            return (session.ReportFrame, string.Create(CultureInfo.InvariantCulture,
+                $"the replay reported {session.ReportedScore} at frame {session.ReportFrame}, the record {end.Score} at frame {end.ReportFrame}"));
+        }
+        if (session.Score != end.Score)
+            return (end.ReportFrame, string.Create(CultureInfo.InvariantCulture, $"score {session.Score} replayed, {end.Score} reported"));
+        if (session.Lines != end.Lines)
+            return (end.ReportFrame, string.Create(CultureInfo.InvariantCulture, $"{session.Lines} lines replayed, {end.Lines} reported"));
+        if (session.Ending != end.Ending)
+            return (end.ReportFrame, $"ending {session.Ending} replayed, {end.Ending} reported");
+        return null;
     }
 }

@@ -4,43 +4,20 @@ namespace Korvanta.Game;
 
 /// <summary>
 /// What <see cref="EffectsSceneBuilder.Build"/> made: the templates of the game scene's effects (outside the
-/// scene, spawned from the effect pool), the banner faces and the scene objects it added.
+/// scene, spawned from the effect pool) and the scene objects it added.
 /// </summary>
-public sealed class EffectTemplates
-{
-    /// <summary>The scene object that carries <see cref="EffectPool"/>.</summary>
-    public required SceneObject EffectPoolObject { get; init; }
-
-    /// <summary>The match controller's star of a cleared cell: a <see cref="StarFlyEffect"/> that fills the rotation meter.</summary>
-    public required SceneObject StarFlyEffect { get; init; }
-
-    /// <summary>The match controller's banner star: a <see cref="Dev_StarFlyEffect"/> showing the latest multi-line bonus.</summary>
-    public required SceneObject StarFlyEffect_Score { get; init; }
-
-    /// <summary>The timed-match manager's single-line popup (shows the latest multi-line bonus).</summary>
-    public required SceneObject starFlyEffect_RowClear { get; init; }
-
-    /// <summary>The timed-match manager's popup for a placed piece.</summary>
-    public required SceneObject starFlyEffect_BlockApply { get; init; }
-
-    /// <summary>The timed-match manager's popup for the consecutive-clear bonus.</summary>
-    public required SceneObject starFlyEffect_ContinueDestroy { get; init; }
-
-    /// <summary>The multi-line banner (<see cref="BonusEffect"/> with "Play").</summary>
-    public required SceneObject BonusEffect { get; init; }
-
-    /// <summary>The consecutive-clear banner (<see cref="BonusEffect"/> with "Play").</summary>
-    public required SceneObject ContinueDestroy_BonusEffect { get; init; }
-
-    /// <summary>The five multi-line faces, for the timed-match manager's listOfStreakSprites.</summary>
-    public required IReadOnlyList<Sprite> listOfStreakSprites { get; init; }
-
-    /// <summary>The five consecutive-clear faces, for the timed-match manager's listOfContrinueDestroySprites.</summary>
-    public required IReadOnlyList<Sprite> listOfContrinueDestroySprites { get; init; }
-
-    /// <summary>The burst of one cleared tile: emitters whose start colour the match controller sets.</summary>
-    public required SceneObject BreakEffect { get; init; }
-
-    /// <summary>The leaves thrown over the board at every clear (a scene object, emitting only when asked).</summary>
-    public required ParticleEmitter LeafEffect { get; init; }
-}
+/// <param name="EffectPoolObject">The scene object that carries <see cref="EffectPool"/>.</param>
+/// <param name="StarFlyEffect">The match controller's star of a cleared cell: a <see cref="Game.StarFlyEffect"/> that fills the rotation meter.</param>
+/// <param name="StarFlyEffect_Score">The match controller's banner star: a <see cref="Dev_StarFlyEffect"/> showing the latest multi-line bonus.</param>
+/// <param name="starFlyEffect_RowClear">The timed-match manager's single-line popup (shows the latest multi-line bonus).</param>
+/// <param name="starFlyEffect_BlockApply">The timed-match manager's popup for a placed piece.</param>
+/// <param name="starFlyEffect_ContinueDestroy">The timed-match manager's popup for the consecutive-clear bonus.</param>
+/// <param name="BonusEffect">The multi-line banner (<see cref="Game.BonusEffect"/> with "Play").</param>
+/// <param name="ContinueDestroy_BonusEffect">The consecutive-clear banner (<see cref="Game.BonusEffect"/> with "Play").</param>
+/// <param name="BreakEffect">The burst of one cleared tile: emitters whose start colour the match controller sets.</param>
+/// <param name="LeafEffect">The leaves thrown over the board at every clear (a scene object, emitting only when asked).</param>
+/// <param name="RotationMeter">The rotation meter under the head-up display's rotation anchor; its object carries the meter's own channel.</param>
+public sealed record EffectTemplates(
+    SceneObject EffectPoolObject, SceneObject StarFlyEffect, SceneObject StarFlyEffect_Score, SceneObject starFlyEffect_RowClear,
+    SceneObject starFlyEffect_BlockApply, SceneObject starFlyEffect_ContinueDestroy, SceneObject BonusEffect,
+    SceneObject ContinueDestroy_BonusEffect, SceneObject BreakEffect, ParticleEmitter LeafEffect, ButtonRotateProgress RotationMeter);

@@ -70,7 +70,7 @@ public static class GameSceneBuilder
     /// templates and the match controller. The head-up display it needs comes after, through
     /// <see cref="UseHud"/>.
     /// </summary>
-    public static GameController Build(Scene scene, SceneSprites art, IReadOnlyList<ShapeDefinition> shapes)
+    public static GameController Build(Scene scene, GameArt art, IReadOnlyList<ShapeDefinition> shapes)
     {
         ArgumentNullException.ThrowIfNull(scene);
         // Every random decision of play comes from the match service: without one there is no match to play.
@@ -79,7 +79,7 @@ public static class GameSceneBuilder
         scene.Add(new SceneObject("BoardItemPool")).AddComponent<BoardItemPool>();
         scene.Add(new SceneObject("BlockPool")).AddComponent<BlockPool>();
         var (board, background) = AddBoard(scene, art);
-        var cellFace = Resized(art.Cell, CellFace);
+        var cellFace = Resized(art.Get(GameArt.Cell), CellFace);
         var cellTemplate = scene.Add(BuildCellTemplate(art, cellFace));
         var slots = AddSlots(scene);
         var tapHint = scene.Add(Hint("TapTheBlockToRotate", "TAP A PIECE TO ROTATE IT", new Vector3(0f, -6.1f, -0.5f)));
@@ -97,7 +97,7 @@ public static class GameSceneBuilder
         controller.ShakeVibrato = 10;
         controller.ShakeRandomness = 90f;
         scene.Add(controllerObject);
-        if (art.Board is { } composed) AddBoardPicture(background, composed, cellFace, controller);
+        AddBoardPicture(background, art.Get(GameArt.Board), cellFace, controller);
         AddPauseCover(scene, art, controller);
         return controller;
     }
@@ -116,14 +116,14 @@ public static class GameSceneBuilder
     }
 
     /// <summary>The cover a pause puts over the board and the pieces.</summary>
-    private static void AddPauseCover(Scene scene, SceneSprites art, GameController controller)
+    private static void AddPauseCover(Scene scene, GameArt art, GameController controller)
     {
         var coverRoot = new SceneObject("PauseCover");
         var cover = coverRoot.Add(new SceneObject("Cover"));
         cover.Transform.Position = PauseCoverCentre;
         cover.Transform.LocalScale = new Vector3(PauseCoverSize.X, PauseCoverSize.Y, 1f);
         var coverRenderer = cover.AddComponent<SpriteRenderer>();
-        coverRenderer.Sprite = Resized(art.Pixel, 1f);
+        coverRenderer.Sprite = Resized(art.Get(GameArt.Pixel), 1f);
         coverRenderer.Color = new Color(0.07f, 0.08f, 0.14f, 1f);
         coverRenderer.SortingOrder = OrderPauseCover;
         var pauseCover = coverRoot.AddComponent<PauseCover>();
@@ -140,20 +140,35 @@ public static class GameSceneBuilder
     {
         ArgumentNullException.ThrowIfNull(controller);
         ArgumentNullException.ThrowIfNull(hud);
-        controller._scoreUIText_DEV = hud.ScoreAnchor;
-        controller._rotateButtonTransform = hud.RotateAnchor;
-        controller._txtNumberRotate = hud.RotateCount;
-        controller._getMoreRotateAnim = hud.GetMoreRotate;
+        (controller._scoreUIText_DEV, controller._rotateButtonTransform, controller._txtNumberRotate, controller._getMoreRotateAnim) =
+            (hud.ScoreAnchor, hud.RotateAnchor, hud.RotateCount, hud.GetMoreRotate);
     }
 
-    private static void SetCamera(Camera camera)
+    /// <summary>
+    /// Hands the board the effects it spawns: the rotation and score stars, the two combo banners, the
+    /// break burst and the leaves.
+    /// </summary>
+    public static void UseEffects(GameController controller, EffectTemplates effects)
+    {
+        ArgumentNullException.ThrowIfNull(controller);
+        ArgumentNullException.ThrowIfNull(effects);
+        controller._starFlyEffect = effects.StarFlyEffect;
+        controller._starFlyEffect_Score = effects.StarFlyEffect_Score;
+        controller._bonusEffect = effects.BonusEffect;
+        controller._continueDestroy_BonusEffect = effects.ContinueDestroy_BonusEffect;
+        controller._breakEffect = effects.BreakEffect;
+        controller.LeafEffect = effects.LeafEffect;
+    }
+
+    /// <summary>The camera both scenes use: the board in the middle of a portrait play area, on the game's background.</summary>
+    internal static void SetCamera(Camera camera)
     {
         camera.Position = new Vector3(0f, 0f, -10f);
         camera.OrthographicSize = CameraSize;
         camera.Background = new Color(0.11f, 0.12f, 0.2f, 1f);
     }
 
-    private static (SceneObject Board, SceneObject Background) AddBoard(Scene scene, SceneSprites art)
+    private static (SceneObject Board, SceneObject Background) AddBoard(Scene scene, GameArt art)
     {
         var board = scene.Add(new SceneObject("Board"));
         board.Transform.Position = BoardCentre;
@@ -161,7 +176,7 @@ public static class GameSceneBuilder
         background.Transform.Position = BoardCentre + new Vector3(0f, 0f, 0.1f);
         background.Transform.LocalScale = new Vector3(BackdropSize, BackdropSize, 1f);
         var backgroundRenderer = background.AddComponent<SpriteRenderer>();
-        backgroundRenderer.Sprite = Resized(art.Pixel, 1f);
+        backgroundRenderer.Sprite = Resized(art.Get(GameArt.Pixel), 1f);
         backgroundRenderer.Color = BackdropColour;
         backgroundRenderer.SortingOrder = OrderBoard;
         return (board, background);
@@ -195,7 +210,7 @@ public static class GameSceneBuilder
     }
 
     /// <summary>The templates kept outside the scene: line checker, piece shell, tile, the catalogue's shapes, the sprites.</summary>
-    private static void GiveTemplates(GameController controller, SceneSprites art, IReadOnlyList<ShapeDefinition> shapes)
+    private static void GiveTemplates(GameController controller, GameArt art, IReadOnlyList<ShapeDefinition> shapes)
     {
         var checkerTemplate = new SceneObject("RaycasCheckFull");
         var checker = checkerTemplate.AddComponent<RaycasCheckFull>();
@@ -237,7 +252,7 @@ public static class GameSceneBuilder
         return template;
     }
 
-    private static SceneObject BuildCellTemplate(SceneSprites art, Sprite cellFace)
+    private static SceneObject BuildCellTemplate(GameArt art, Sprite cellFace)
     {
         var cell = new SceneObject("BgItem") { Layer = CellLayer };
         cell.SetActive(false);
@@ -250,29 +265,25 @@ public static class GameSceneBuilder
         previewRenderer.Color = new Color(1f, 1f, 1f, 0.7f);
         previewRenderer.SortingOrder = OrderPreview;
         preview.Transform.LocalScale = new Vector3(0.84f / TileFaceSize, 0.84f / TileFaceSize, 1f);
-        SpriteRenderer? frameRenderer = null;
-        if (art.PreviewFrame != null)
-        {
-            // Wider than a tile: it still shows round the dragged piece that covers the preview itself.
-            var frame = cell.Add(new SceneObject("PreviewFrame"));
-            frameRenderer = frame.AddComponent<SpriteRenderer>();
-            frameRenderer.Sprite = Resized(art.PreviewFrame, PreviewFrameSize);
-            frameRenderer.SortingOrder = OrderPreview;
-            frame.SetActive(false);
-        }
+        // Wider than a tile: it still shows round the dragged piece that covers the preview itself.
+        var frame = cell.Add(new SceneObject("PreviewFrame"));
+        var frameRenderer = frame.AddComponent<SpriteRenderer>();
+        frameRenderer.Sprite = Resized(art.Get(GameArt.PreviewFrame), PreviewFrameSize);
+        frameRenderer.SortingOrder = OrderPreview;
+        frame.SetActive(false);
         var star = cell.Add(new SceneObject("Star"));
         star.SetActive(false);
         var starRenderer = star.AddComponent<SpriteRenderer>();
-        starRenderer.Sprite = Resized(art.Star, 0.4f);
+        starRenderer.Sprite = Resized(art.Get(GameArt.Star), 0.4f);
         starRenderer.SortingOrder = OrderCellStar;
         var bg = cell.AddComponent<BgItemIngame>();
         bg.Preview = previewRenderer;
-        bg.PreviewFrame = frameRenderer?.SceneObject;
+        bg.PreviewFrame = frame;
         bg._star = star;
         return cell;
     }
 
-    private static SceneObject BuildShellTemplate(SceneSprites art)
+    private static SceneObject BuildShellTemplate(GameArt art)
     {
         var shell = new SceneObject("Block");
         var items = shell.Add(new SceneObject("Items"));
@@ -280,7 +291,7 @@ public static class GameSceneBuilder
         icon.SetActive(false);
         icon.Transform.LocalPosition = new Vector3(0f, 0f, -0.2f);
         var iconRenderer = icon.AddComponent<SpriteRenderer>();
-        iconRenderer.Sprite = Resized(art.RotateIcon, 1.6f);
+        iconRenderer.Sprite = Resized(art.Get(GameArt.RotateIcon), 1.6f);
         iconRenderer.SortingOrder = OrderTileStar + 1;
         var block = shell.AddComponent<Block>();
         block.BlocksContain = items.Transform;
@@ -289,7 +300,7 @@ public static class GameSceneBuilder
         return shell;
     }
 
-    private static SceneObject BuildTileTemplate(SceneSprites art)
+    private static SceneObject BuildTileTemplate(GameArt art)
     {
         var tile = new SceneObject("BlockItem");
         var render = tile.AddComponent<SpriteRenderer>();
@@ -299,16 +310,11 @@ public static class GameSceneBuilder
         var star = tile.Add(new SceneObject("Star"));
         star.SetActive(false);
         var starRenderer = star.AddComponent<SpriteRenderer>();
-        starRenderer.Sprite = Resized(art.Star, TileFaceSize * 0.6f);
+        starRenderer.Sprite = Resized(art.Get(GameArt.Star), TileFaceSize * 0.6f);
         starRenderer.SortingOrder = OrderTileStar;
         var shine = tile.AddComponent<ShinyReflectEffect>();
         var grey = tile.AddComponent<GrayscaleEffect>();
-        var item = tile.AddComponent<BlockItem>();
-        item.Render = render;
-        item.Effect = shine;
-        item.GrayScale = grey;
-        item._child = deco;
-        item._star = star;
+        tile.AddComponent(new BlockItem { Render = render, Effect = shine, GrayScale = grey, _child = deco, _star = star });
         return tile;
     }
 
@@ -317,11 +323,7 @@ public static class GameSceneBuilder
         var hint = new SceneObject(name);
         hint.SetActive(false);
         hint.Transform.Position = position;
-        var mesh = hint.AddComponent<TextMesh>();
-        mesh.Text = text;
-        mesh.CharacterSize = 0.32f;
-        mesh.Bold = true;
-        mesh.SortingOrder = OrderHint;
+        hint.AddComponent(new TextMesh { Text = text, CharacterSize = 0.32f, Bold = true, SortingOrder = OrderHint });
         return hint;
     }
 

@@ -5,7 +5,7 @@ namespace Korvanta.Game;
 /// <summary>Registers the game's scenes in their build order: "MenuScene" at 0, "GameScene" at 1.</summary>
 public static class GameScenes
 {
-    public const string MenuScene = "MenuScene";
+    public const string MenuScene = MenuSceneBuilder.SceneName;
 
     /// <summary>Registers the whole menu and the whole game scene.</summary>
     public static void Register(World world) => Register(world, MenuSceneBuilder.Build, WholeGameScene.Build);

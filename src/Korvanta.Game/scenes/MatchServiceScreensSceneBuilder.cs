@@ -11,10 +11,6 @@ namespace Korvanta.Game;
 public static class MatchServiceScreensSceneBuilder
 {
     private static readonly Color Shade = new(0.03f, 0.04f, 0.09f, 0.92f);
-    private static readonly Color Accent = new(0.36f, 0.78f, 1f, 1f);
-    private static readonly Color Warm = new(1f, 0.95f, 0.8f, 1f);
-    private static readonly Color Soft = new(0.78f, 0.82f, 0.95f, 1f);
-    private static readonly Color Gold = new(1f, 0.84f, 0.36f, 1f);
 
     /// <summary>Canvas units of the chart's bars: width and pitch.</summary>
     private const float BarWidth = 52f, BarPitch = 74f;
@@ -43,35 +39,29 @@ public static class MatchServiceScreensSceneBuilder
         var centre = UiBuild.Centre;
         var panel = art.Get(GameArt.Panel);
 
-        var starting = UiBuild.Stretched(root, "StartingScreen");
-        UiBuild.Blocker(starting, "Blocker", Shade);
-        var startCard = UiBuild.Placed(starting, "Card", centre, Vector2.Zero, new Vector2(860f, 780f));
-        UiBuild.Image(startCard, panel, Color.White);
-        UiBuild.Text(startCard, "Title", centre, new Vector2(0f, 260f), new Vector2(780f, 90f), MatchServiceScreens.StartingTitle, 66f, Accent, bold: true);
-        var matchText = UiBuild.Text(startCard, "Match", centre, new Vector2(0f, 165f), new Vector2(760f, 70f), "", 46f, Warm, bold: true);
-        UiBuild.Image(startCard, "Ring", centre, new Vector2(0f, -110f), new Vector2(330f, 330f), art.Get(GameArt.RingTrack), Gold);
+        var (starting, startCard) = UiBuild.Dialog(root, "StartingScreen", "Blocker", Shade, new Vector2(860f, 780f), panel);
+        UiBuild.Text(startCard, "Title", centre, new Vector2(0f, 260f), new Vector2(780f, 90f), MatchServiceScreens.StartingTitle, 66f, UiPalette.Accent, bold: true);
+        var matchText = UiBuild.Text(startCard, "Match", centre, new Vector2(0f, 165f), new Vector2(760f, 70f), "", 46f, UiPalette.Warm, bold: true);
+        UiBuild.Image(startCard, "Ring", centre, new Vector2(0f, -110f), new Vector2(330f, 330f), art.Get(GameArt.RingTrack), UiPalette.Gold);
         var seconds = UiBuild.Text(startCard, "Seconds", centre, new Vector2(0f, -110f), new Vector2(300f, 220f), "", 170f, Color.White, bold: true);
 
-        var result = UiBuild.Stretched(root, "ResultScreen");
-        UiBuild.Blocker(result, "Blocker", Shade);
-        var card = UiBuild.Placed(result, "Card", centre, Vector2.Zero, new Vector2(940f, 1600f));
-        UiBuild.Image(card, panel, Color.White);
-        UiBuild.Text(card, "Title", centre, new Vector2(0f, 700f), new Vector2(860f, 90f), MatchServiceScreens.ResultTitle, 66f, Accent, bold: true);
-        var resultMatch = UiBuild.Text(card, "Match", centre, new Vector2(0f, 615f), new Vector2(760f, 60f), "", 44f, Warm, bold: true);
-        UiBuild.Text(card, "ScoreLabel", centre, new Vector2(0f, 525f), new Vector2(400f, 50f), "SCORE", 40f, Soft, bold: true);
+        var (result, card) = UiBuild.Dialog(root, "ResultScreen", "Blocker", Shade, new Vector2(940f, 1600f), panel);
+        UiBuild.Text(card, "Title", centre, new Vector2(0f, 700f), new Vector2(860f, 90f), MatchServiceScreens.ResultTitle, 66f, UiPalette.Accent, bold: true);
+        var resultMatch = UiBuild.Text(card, "Match", centre, new Vector2(0f, 615f), new Vector2(760f, 60f), "", 44f, UiPalette.Warm, bold: true);
+        UiBuild.Text(card, "ScoreLabel", centre, new Vector2(0f, 525f), new Vector2(400f, 50f), "SCORE", 40f, UiPalette.Soft, bold: true);
         var score = UiBuild.Text(card, "Score", centre, new Vector2(0f, 415f), new Vector2(800f, 160f), "", 140f, Color.White, bold: true);
-        var verified = UiBuild.Text(card, "Verified", centre, new Vector2(0f, 322f), new Vector2(600f, 40f), "", 34f, Accent, bold: true);
+        var verified = UiBuild.Text(card, "Verified", centre, new Vector2(0f, 322f), new Vector2(600f, 40f), "", 34f, UiPalette.Accent, bold: true);
 
         UiText Figure(string name, string label, float x)
         {
-            UiBuild.Text(card, name + "Label", centre, new Vector2(x, 275f), new Vector2(280f, 50f), label, 36f, Soft, bold: true);
-            return UiBuild.Text(card, name, centre, new Vector2(x, 205f), new Vector2(280f, 80f), "", 64f, name == "Best" ? Gold : Color.White, bold: true);
+            UiBuild.Text(card, name + "Label", centre, new Vector2(x, 275f), new Vector2(280f, 50f), label, 36f, UiPalette.Soft, bold: true);
+            return UiBuild.Text(card, name, centre, new Vector2(x, 205f), new Vector2(280f, 80f), "", 64f, name == "Best" ? UiPalette.Gold : Color.White, bold: true);
         }
         var played = Figure("Played", "PLAYED", -290f);
         var best = Figure("Best", "BEST", 0f);
         var average = Figure("Average", "AVERAGE", 290f);
 
-        UiBuild.Text(card, "ChartLabel", centre, new Vector2(0f, 95f), new Vector2(700f, 50f), "LAST 10 SCORES", 36f, Soft, bold: true);
+        UiBuild.Text(card, "ChartLabel", centre, new Vector2(0f, 95f), new Vector2(700f, 50f), "LAST 10 SCORES", 36f, UiPalette.Soft, bold: true);
         var chart = UiBuild.Placed(card, "Chart", centre, new Vector2(0f, -110f), new Vector2(760f, 320f));
         var bars = new List<UiImage>();
         var pixel = art.Get(GameArt.Pixel);
@@ -80,16 +70,16 @@ public static class MatchServiceScreensSceneBuilder
             var bar = UiBuild.Placed(chart, "Bar" + i.ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0f),
                 new Vector2((i - (MatchStatistics.RecentCount - 1) / 2f) * BarPitch, 0f), new Vector2(BarWidth, 8f));
             bar.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
-            bars.Add(UiBuild.Image(bar, pixel, Gold));
+            bars.Add(UiBuild.Image(bar, pixel, UiPalette.Gold));
             bar.SetActive(false);
         }
         var baseline = UiBuild.Placed(chart, "Baseline", new Vector2(0.5f, 0f), new Vector2(0f, -6f), new Vector2(760f, 6f));
-        UiBuild.Image(baseline, pixel, Soft);
+        UiBuild.Image(baseline, pixel, UiPalette.Soft);
 
         var playAgain = UiBuild.Button(card, "PlayAgainButton", centre, new Vector2(0f, -430f), new Vector2(620f, 170f), art.Get(GameArt.WideButton), Color.White, "PLAY AGAIN");
         // WATCH beside CLOSE: the match just played, from its replay.
-        var watch = UiBuild.Button(card, "WatchButton", centre, new Vector2(-215f, -620f), new Vector2(400f, 140f), art.Get(GameArt.WideButtonWhite), Soft, MatchServiceScreens.WatchLabel);
-        var close = UiBuild.Button(card, "CloseButton", centre, new Vector2(215f, -620f), new Vector2(400f, 140f), art.Get(GameArt.WideButtonWhite), Soft, "CLOSE");
+        var watch = UiBuild.Button(card, "WatchButton", centre, new Vector2(-215f, -620f), new Vector2(400f, 140f), art.Get(GameArt.WideButtonWhite), UiPalette.Soft, MatchServiceScreens.WatchLabel);
+        var close = UiBuild.Button(card, "CloseButton", centre, new Vector2(215f, -620f), new Vector2(400f, 140f), art.Get(GameArt.WideButtonWhite), UiPalette.Soft, "CLOSE");
 
         var screens = root.AddComponent<MatchServiceScreens>();
         screens.startingScreen = starting;
@@ -103,8 +93,8 @@ public static class MatchServiceScreensSceneBuilder
         screens.averageText = average;
         screens.chartBars = bars;
         screens.chartHeight = 300f;
-        screens.barColour = Gold;
-        screens.latestBarColour = Accent;
+        screens.barColour = UiPalette.Gold;
+        screens.latestBarColour = UiPalette.Accent;
         screens.playAgainButton = playAgain;
         screens.closeButton = close;
         screens.verifiedText = verified;

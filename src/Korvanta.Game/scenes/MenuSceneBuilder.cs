@@ -13,32 +13,23 @@ public static class MenuSceneBuilder
 {
     public const string SceneName = "MenuScene";
 
+    private static readonly Color Shade = new(0.03f, 0.04f, 0.09f, 0.85f);
+
     /// <summary>The more-games address of the shipped scene data: none, so the button stays hidden.</summary>
     public const string MoreGamesUrl = "";
-
-    /// <summary>Half the visible height; the menu shows no world objects, so it only has to match the game.</summary>
-    public const float CameraSize = 8.2f;
-
-    private static readonly Color Background = new(0.11f, 0.12f, 0.2f, 1f);
-    private static readonly Color Shade = new(0.03f, 0.04f, 0.09f, 0.85f);
-    private static readonly Color Warm = new(1f, 0.95f, 0.8f, 1f);
-    private static readonly Color Accent = new(0.36f, 0.78f, 1f, 1f);
-    private static readonly Color Soft = new(0.78f, 0.82f, 0.95f, 1f);
 
     private static readonly Lazy<Sprite> TitleWord = new(() => GameArt.Word("KORVANTA", new Color(1f, 0.83f, 0.24f, 1f)));
 
     /// <summary>Builds the menu with the shared art and sounds and the shipped more-games address.</summary>
     public static void Build(Scene scene) => Build(scene, GameArt.Shared, GameSounds.Shared, MoreGamesUrl);
 
-    /// <param name="sounds">Clips of the sound controller; null leaves every entry without a clip.</param>
     /// <param name="moreGamesUrl">The more-games address; anything but http or https hides the button.</param>
-    public static void Build(Scene scene, GameArt art, GameSounds? sounds, string moreGamesUrl)
+    public static void Build(Scene scene, GameArt art, GameSounds sounds, string moreGamesUrl)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(art);
-        scene.MainCamera.Position = new Vector3(0f, 0f, -10f);
-        scene.MainCamera.OrthographicSize = CameraSize;
-        scene.MainCamera.Background = Background;
+        // The menu shows no world objects: its camera only has to match the game's.
+        GameSceneBuilder.SetCamera(scene.MainCamera);
 
         // First: the first-run defaults are in the store before anything reads them.
         scene.Add(new SceneObject("PlayerPrefsManager")).AddComponent<Dev_PlayerPrefsManager>();
@@ -46,8 +37,8 @@ public static class MenuSceneBuilder
 
         var canvas = UiBuild.Canvas(scene, "MenuCanvas", 0);
         var follow = canvas.AddComponent<CanvasFollowDevice>();
-        follow.MinCamSize = CameraSize;
-        follow.MaxCamSize = CameraSize;
+        follow.MinCamSize = GameSceneBuilder.CameraSize;
+        follow.MaxCamSize = GameSceneBuilder.CameraSize;
         var managers = scene.Add(new SceneObject("UIManager"));
         var menu = managers.AddComponent<Dev_UIManager>();
         menu.moreGamesURL = moreGamesUrl;
@@ -84,13 +75,13 @@ public static class MenuSceneBuilder
         }
         var title = UiBuild.Image(home, "Title", c, new Vector2(0f, 360f), new Vector2(920f, 220f), TitleWord.Value, Color.White);
         title.PreserveAspect = true;
-        UiBuild.Text(home, "Subtitle", c, new Vector2(0f, 210f), new Vector2(900f, 70f), "THE TIMED BLOCK PUZZLE", 48f, Warm);
+        UiBuild.Text(home, "Subtitle", c, new Vector2(0f, 210f), new Vector2(900f, 70f), "THE TIMED BLOCK PUZZLE", 48f, UiPalette.Warm);
 
         var wide = art.Get(GameArt.WideButton);
         UiBuild.Button(home, "PlayButton", c, new Vector2(0f, -20f), new Vector2(620f, 200f), wide, Color.White, "PLAY", onClick: menu.LoadGameScene);
         UiBuild.Button(home, "TutorialButton", c, new Vector2(0f, -250f), new Vector2(620f, 160f), art.Get(GameArt.WideButtonAlt), Color.White, "HOW TO PLAY", onClick: menu.OpenTutorialPanel);
-        UiBuild.Button(home, KeyboardControls.QuitButtonName, c, new Vector2(0f, -430f), new Vector2(620f, 140f), art.Get(GameArt.WideButtonWhite), Accent, "QUIT", onClick: quit.ButtonQuitClick);
-        var moreGames = UiBuild.Button(home, "MoreGamesButton", c, new Vector2(0f, -600f), new Vector2(620f, 140f), art.Get(GameArt.WideButtonWhite), Accent, "MORE GAMES", onClick: menu.MoreGamesButton);
+        UiBuild.Button(home, KeyboardControls.QuitButtonName, c, new Vector2(0f, -430f), new Vector2(620f, 140f), art.Get(GameArt.WideButtonWhite), UiPalette.Accent, "QUIT", onClick: quit.ButtonQuitClick);
+        var moreGames = UiBuild.Button(home, "MoreGamesButton", c, new Vector2(0f, -600f), new Vector2(620f, 140f), art.Get(GameArt.WideButtonWhite), UiPalette.Accent, "MORE GAMES", onClick: menu.MoreGamesButton);
         // No address, no button: there is nowhere to send the player.
         moreGames.SceneObject.SetActive(Device.IsWebAddress(menu.moreGamesURL));
 
@@ -100,10 +91,10 @@ public static class MenuSceneBuilder
         AddSoundButton(home, art, isButtonSound: false, bottom, new Vector2(260f, 160f));
     }
 
-    private static void AddSoundController(Scene scene, GameSounds? sounds)
+    private static void AddSoundController(Scene scene, GameSounds sounds)
     {
         var controller = scene.Add(new SceneObject("SoundController")).AddComponent<SoundController>();
-        if (sounds != null) SoundControllerData.Bind(controller, sounds);
+        SoundControllerData.Bind(controller, sounds);
     }
 
     /// <summary>
@@ -116,14 +107,10 @@ public static class MenuSceneBuilder
     public static SceneObject AddTutorial(SceneObject canvas, GameArt art, Dev_UIManager menu, Action onPlay)
     {
         ArgumentNullException.ThrowIfNull(canvas);
-        ArgumentNullException.ThrowIfNull(art);
         ArgumentNullException.ThrowIfNull(menu);
         var c = UiBuild.Centre;
-        var panel = UiBuild.Stretched(canvas, "TutorialPanel");
-        UiBuild.Blocker(panel, "Shade", Shade);
-        var card = UiBuild.Placed(panel, "Card", c, Vector2.Zero, new Vector2(960f, 1500f));
-        UiBuild.Image(card, art.Get(GameArt.Panel), Color.White);
-        UiBuild.Text(card, "Title", c, new Vector2(0f, 650f), new Vector2(800f, 90f), "HOW TO PLAY", 68f, Accent, bold: true);
+        var (panel, card) = UiBuild.Dialog(canvas, "TutorialPanel", "Shade", Shade, new Vector2(960f, 1500f), art.Get(GameArt.Panel));
+        UiBuild.Text(card, "Title", c, new Vector2(0f, 650f), new Vector2(800f, 90f), "HOW TO PLAY", 68f, UiPalette.Accent, bold: true);
 
         (string Caption, Action<SceneObject, GameArt> Draw)[] pages =
         [
@@ -138,8 +125,8 @@ public static class MenuSceneBuilder
             var page = UiBuild.Stretched(card, "Page" + i);
             var picture = UiBuild.Placed(page, "Picture", c, new Vector2(0f, 170f), new Vector2(800f, 700f));
             pages[i].Draw(picture, art);
-            UiBuild.Text(page, "Caption", c, new Vector2(0f, -330f), new Vector2(880f, 260f), pages[i].Caption, 46f, Warm);
-            UiBuild.Text(page, "PageNumber", c, new Vector2(0f, 560f), new Vector2(300f, 60f), (i + 1) + " / " + pages.Length, 40f, Warm);
+            UiBuild.Text(page, "Caption", c, new Vector2(0f, -330f), new Vector2(880f, 260f), pages[i].Caption, 46f, UiPalette.Warm);
+            UiBuild.Text(page, "PageNumber", c, new Vector2(0f, 560f), new Vector2(300f, 60f), (i + 1) + " / " + pages.Length, 40f, UiPalette.Warm);
             page.SetActive(i == 0);
             menu.listOfTutorialPanels.Add(page);
         }
@@ -171,14 +158,10 @@ public static class MenuSceneBuilder
     public static SceneObject AddSoundPanel(SceneObject canvas, GameArt art, Dev_GameUIManager manager)
     {
         ArgumentNullException.ThrowIfNull(canvas);
-        ArgumentNullException.ThrowIfNull(art);
         ArgumentNullException.ThrowIfNull(manager);
         var c = UiBuild.Centre;
-        var panel = UiBuild.Stretched(canvas, "SoundPanel");
-        UiBuild.Blocker(panel, "Shade", Shade);
-        var card = UiBuild.Placed(panel, "Card", c, Vector2.Zero, new Vector2(960f, 1300f));
-        UiBuild.Image(card, art.Get(GameArt.Panel), Color.White);
-        UiBuild.Text(card, "Title", c, new Vector2(0f, 555f), new Vector2(760f, 90f), "SETTINGS", 68f, Accent, bold: true);
+        var (panel, card) = UiBuild.Dialog(canvas, "SoundPanel", "Shade", Shade, new Vector2(960f, 1300f), art.Get(GameArt.Panel));
+        UiBuild.Text(card, "Title", c, new Vector2(0f, 555f), new Vector2(760f, 90f), "SETTINGS", 68f, UiPalette.Accent, bold: true);
 
         manager.musicSlider = SliderRow(card, art, "Effects", "EFFECTS", new Vector2(0f, 350f),
             manager.UniversalMusicSliderChanges, manager.DecreaseMusicValue, manager.IncreaseMusicValue);
@@ -192,9 +175,9 @@ public static class MenuSceneBuilder
         var offFace = art.Get(GameArt.WideButtonWhite);
         switches.onFace = onFace;
         switches.offFace = offFace;
-        switches.offTint = Soft;
+        switches.offTint = UiPalette.Soft;
         switches.onInk = Contrast.InkFor(onFace, Color.White);
-        switches.offInk = Contrast.InkFor(offFace, Soft);
+        switches.offInk = Contrast.InkFor(offFace, UiPalette.Soft);
         switches.fullscreenButton = SwitchRow(card, "Fullscreen", "FULLSCREEN", new Vector2(0f, -110f), offFace);
         switches.reducedMotionButton = SwitchRow(card, "ReducedMotion", "REDUCED MOTION", new Vector2(0f, -250f), offFace);
 
@@ -208,16 +191,16 @@ public static class MenuSceneBuilder
     private static UiButton SwitchRow(SceneObject card, string name, string label, Vector2 at, Sprite face)
     {
         var c = UiBuild.Centre;
-        var text = UiBuild.Text(card, name + "Label", c, at + new Vector2(-130f, 0f), new Vector2(560f, 70f), label, 46f, Warm, bold: true);
+        var text = UiBuild.Text(card, name + "Label", c, at + new Vector2(-130f, 0f), new Vector2(560f, 70f), label, 46f, UiPalette.Warm, bold: true);
         text.Alignment = TextAnchor.MiddleLeft;
-        return UiBuild.Button(card, name + "Button", c, at + new Vector2(300f, 0f), new Vector2(220f, 110f), face, Soft, SettingsPanel.OffText);
+        return UiBuild.Button(card, name + "Button", c, at + new Vector2(300f, 0f), new Vector2(220f, 110f), face, UiPalette.Soft, SettingsPanel.OffText);
     }
 
     private static UiSlider SliderRow(SceneObject card, GameArt art, string name, string label, Vector2 at,
         Action changed, Action decrease, Action increase)
     {
         var c = UiBuild.Centre;
-        var text = UiBuild.Text(card, name + "Label", c, at + new Vector2(-50f, 50f), new Vector2(640f, 60f), label, 44f, Warm, bold: true);
+        var text = UiBuild.Text(card, name + "Label", c, at + new Vector2(-50f, 50f), new Vector2(640f, 60f), label, 44f, UiPalette.Warm, bold: true);
         text.Alignment = TextAnchor.MiddleLeft;
         var round = art.Get(GameArt.RoundButton);
         UiBuild.Button(card, name + "Minus", c, at + new Vector2(-210f, -30f), new Vector2(100f, 100f), round, Color.White, "-", onClick: decrease);
@@ -225,7 +208,7 @@ public static class MenuSceneBuilder
 
         var track = UiBuild.Placed(card, name + "Slider", c, at + new Vector2(80f, -30f), new Vector2(400f, 56f));
         UiBuild.Image(track, null, new Color(0.08f, 0.09f, 0.16f, 1f), catchesPointer: true);
-        var fill = UiImageFilled(UiBuild.Stretched(track, "Fill"), Accent);
+        var fill = UiImageFilled(UiBuild.Stretched(track, "Fill"), UiPalette.Accent);
         var handle = UiBuild.Placed(track, "Handle", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(76f, 76f));
         UiBuild.Image(handle, art.Get(GameArt.RoundButtonWhite), Color.White);
         var slider = track.AddComponent<UiSlider>();
@@ -260,27 +243,24 @@ public static class MenuSceneBuilder
         return sound;
     }
 
-    /// <summary>The loading overlay (inactive): it blocks the pointer until the next scene replaces it.</summary>
     /// <summary>The "quit?" panel (inactive) that Escape on the menu opens: quit, or stay.</summary>
     private static void AddQuitPanel(SceneObject canvas, GameArt art, QuitControl quit)
     {
         var c = UiBuild.Centre;
-        var panel = UiBuild.Stretched(canvas, "QuitPanel");
-        UiBuild.Blocker(panel, "Shade", Shade);
-        var card = UiBuild.Placed(panel, "Card", c, Vector2.Zero, new Vector2(860f, 560f));
-        UiBuild.Image(card, art.Get(GameArt.Panel), Color.White);
-        UiBuild.Text(card, "Title", c, new Vector2(0f, 150f), new Vector2(760f, 100f), "QUIT KORVANTA?", 64f, Accent, bold: true);
+        var (panel, card) = UiBuild.Dialog(canvas, "QuitPanel", "Shade", Shade, new Vector2(860f, 560f), art.Get(GameArt.Panel));
+        UiBuild.Text(card, "Title", c, new Vector2(0f, 150f), new Vector2(760f, 100f), "QUIT KORVANTA?", 64f, UiPalette.Accent, bold: true);
         UiBuild.Button(card, "ConfirmQuitButton", c, new Vector2(-200f, -110f), new Vector2(340f, 140f), art.Get(GameArt.WideButtonAlt), Color.White, "QUIT", onClick: quit.ButtonQuitClick);
         UiBuild.Button(card, "CancelButton", c, new Vector2(200f, -110f), new Vector2(340f, 140f), art.Get(GameArt.WideButton), Color.White, "STAY", onClick: quit.ButtonCancelClick);
         quit.ConfirmPanel = panel;
         panel.SetActive(false);
     }
 
+    /// <summary>The loading overlay (inactive): it blocks the pointer until the next scene replaces it.</summary>
     public static SceneObject AddLoadingPanel(SceneObject canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
         var panel = UiBuild.Stretched(canvas, "LoadingPanel");
-        UiBuild.Blocker(panel, "Shade", Shade);
+        UiBuild.Blocker(panel, "Shade", null, Shade);
         UiBuild.Text(panel, "Text", UiBuild.Centre, Vector2.Zero, new Vector2(800f, 120f), "LOADING...", 72f, Color.White, bold: true);
         panel.SetActive(false);
         return panel;

@@ -5,8 +5,8 @@ namespace Korvanta.Game;
 
 /// <summary>
 /// The timed layer's part of "GameScene": the timed-match manager with its reminder and combo channels,
-/// the countdown text, the warning overlay, the reminder banner and the notice banner with its manager.
-/// The star-popup templates come with the effects and are set on the manager by the scene builder.
+/// the warning overlay, the reminder banner and the notice banner with its manager. The countdown is
+/// drawn in the head-up display's timer text; the star-popup templates come with the effects.
 /// </summary>
 public static class TimedLayerSceneBuilder
 {
@@ -26,43 +26,37 @@ public static class TimedLayerSceneBuilder
     /// <summary>One pulse of the warning overlay, looping while it is active.</summary>
     public const float WarnPulseLength = 1f;
 
-    private static readonly Color TimerColour = new(1f, 1f, 1f, 1f);
     private static readonly Color WarnColour = new(1f, 0.1f, 0.1f, 0.45f);
-    private static readonly Vector2 TimerTextPosition = new(0f, -150f);
-    private static readonly Vector2 TimerTextSize = new(420f, 90f);
     private static readonly Vector2 BannerSize = new(900f, 240f);
     private static readonly Vector2 ReminderPosition = new(0f, 420f);
     private static readonly Vector2 NoticePosition = new(0f, 0f);
 
     /// <summary>
-    /// Builds the objects into the scene and returns the two managers. A head-up display that has its
-    /// own countdown text passes it in; otherwise the layer draws one at the top of the screen.
+    /// Builds the objects into the scene and returns the two managers; the manager counts down in
+    /// <paramref name="timerText"/>, the head-up display's.
     /// </summary>
-    public static (Dev_GameManager Manager, Dev_NotificationManager Notices) Build(Scene scene, TimedLayerArt art,
-        UiText? timerText = null)
+    public static (Dev_GameManager Manager, Dev_NotificationManager Notices) Build(Scene scene, GameArt art, GameSounds sounds,
+        UiText timerText)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(art);
+        ArgumentNullException.ThrowIfNull(sounds);
+        ArgumentNullException.ThrowIfNull(timerText);
 
-        var canvasObject = scene.Add(new SceneObject("TimedLayerCanvas"));
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.SortingOrder = CanvasSortingOrder;
-        var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.MatchWidthOrHeight = 1f;
+        var canvasObject = UiBuild.Canvas(scene, "TimedLayerCanvas", CanvasSortingOrder, UiBuild.MatchHeight);
+        var canvas = canvasObject.GetComponent<Canvas>()!;
 
         // Drawn first, so the texts and banners stand over it.
         var warn = canvasObject.Add(new SceneObject("WarnObject"));
         warn.AddComponent<RectTransform>().Stretch();
         var warnImage = warn.AddComponent<UiImage>();
-        warnImage.Sprite = art.WarnOverlay;
+        warnImage.Sprite = art.Get(GameArt.Vignette);
         warnImage.Color = WarnColour;
         var warnAnimator = warn.AddComponent<Animator>();
         warnAnimator.AddState(new AnimationState("Pulse", WarnPulseLength) { Loop = true }
             .Alpha(0f, WarnColour.A).Alpha(WarnPulseLength * 0.5f, WarnColour.A * 0.35f).Alpha(WarnPulseLength, WarnColour.A));
         warnAnimator.DefaultState = "Pulse";
         warn.SetActive(false);
-
-        timerText ??= BuildTimerText(canvasObject);
 
         var reminder = BuildBanner(canvasObject, "TimerReminderText", ReminderPosition);
         var noticeBanner = BuildBanner(canvasObject, "NotificationImage", NoticePosition);
@@ -73,23 +67,25 @@ public static class TimedLayerSceneBuilder
         var reminderChannel = managerObject.AddComponent<AudioChannel>();
         var comboObject = managerObject.Add(new SceneObject("ComboAudio"));
         var comboChannel = comboObject.AddComponent<AudioChannel>();
-        comboChannel.Clip = art.ComboClip;
+        comboChannel.Clip = sounds.Get(GameSounds.Combo);
 
+        var comboColours = ComboColours(art);
         var manager = new Dev_GameManager
         {
             uiCanvas = canvas,
-            comboAudioSource = art.ComboClip != null ? comboChannel : null,
             gameTimer = MatchLength,
             timerText = timerText,
             warnObject = warn,
+            // The reminder: its banner, its two clips (the minutes, the last ten seconds) on its own channel, its faces.
             timerReminderText = reminder,
+            listOfTimeReminderAudioClips = [sounds.Get(GameSounds.Reminder), sounds.Get(GameSounds.FinalCountdown)],
             timerReminderAudioSource = reminderChannel,
-            listOfTimeReminderAudioClips = [art.ReminderClip, art.FinalCountdownClip],
-            listOfTimeReminderSprites = [.. art.ReminderFaces],
-            streakSpriteColor = art.ComboColours.Count > 0 ? art.ComboColours[0] : Color.White,
-            listOfStreakSprites = [.. art.StreakFaces],
-            listOfContrinueDestroySprites = [.. art.ContinueFaces],
-            listOfComboSpriteColors = [.. art.ComboColours],
+            listOfTimeReminderSprites = [.. art.ReminderBanners],
+            comboAudioSource = comboChannel,
+            streakSpriteColor = comboColours[0],
+            listOfStreakSprites = [.. art.StreakBanners],
+            listOfContrinueDestroySprites = [.. art.ContinueBanners],
+            listOfComboSpriteColors = comboColours,
         };
         managerObject.AddComponent(manager);
 
@@ -97,37 +93,34 @@ public static class TimedLayerSceneBuilder
         var notices = noticeObject.AddComponent(new Dev_NotificationManager
         {
             notificationImage = noticeBanner,
-            outOfMovesSprite = art.OutOfMovesFace,
-            timeUpSprite = art.TimeUpFace,
+            outOfMovesSprite = art.Get(GameArt.OutOfMovesText),
+            timeUpSprite = art.Get(GameArt.TimeUpText),
         });
         return (manager, notices);
     }
 
     /// <summary>
-    /// Points the manager at the effects' star-popup templates and combo-banner faces, so the banners
-    /// show the same faces the effects were built with.
+    /// Combo banner tints, one per tile colour in the order of the colour sprites "1", "2", …: the tiles'
+    /// colours made pale, so a banner over tiles of its own colour still stands out inside its dark outline.
     /// </summary>
+    public static List<Color> ComboColours(GameArt art)
+    {
+        ArgumentNullException.ThrowIfNull(art);
+        var colours = new List<Color>(art.Colours.Count);
+        foreach (var colour in art.Colours) colours.Add(ComboTint(colour.Main));
+        return colours;
+    }
+
+    /// <summary>A tile colour halfway to white: the fill of a combo banner of that colour.</summary>
+    public static Color ComboTint(Color tile) => Color.Lerp(tile with { A = 1f }, Color.White, 0.5f);
+
+    /// <summary>Points the manager at the effects' star-popup templates, which it spawns from the effect pool.</summary>
     public static void UseEffects(Dev_GameManager manager, EffectTemplates effects)
     {
         ArgumentNullException.ThrowIfNull(manager);
         ArgumentNullException.ThrowIfNull(effects);
-        manager.starFlyEffect_RowClear = effects.starFlyEffect_RowClear;
-        manager.starFlyEffect_BlockApply = effects.starFlyEffect_BlockApply;
-        manager.starFlyEffect_ContinueDestroy = effects.starFlyEffect_ContinueDestroy;
-        manager.listOfStreakSprites = [.. effects.listOfStreakSprites];
-        manager.listOfContrinueDestroySprites = [.. effects.listOfContrinueDestroySprites];
-    }
-
-    private static UiText BuildTimerText(SceneObject canvasObject)
-    {
-        var timer = canvasObject.Add(new SceneObject("TimerText"));
-        timer.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), TimerTextPosition, TimerTextSize);
-        var text = timer.AddComponent<UiText>();
-        text.Text = "3 : 00";
-        text.FontSize = 72f;
-        text.Bold = true;
-        text.Color = TimerColour;
-        return text;
+        (manager.starFlyEffect_RowClear, manager.starFlyEffect_BlockApply, manager.starFlyEffect_ContinueDestroy) =
+            (effects.starFlyEffect_RowClear, effects.starFlyEffect_BlockApply, effects.starFlyEffect_ContinueDestroy);
     }
 
     /// <summary>A centred banner, invisible until its "Play" pops it in, holds it and fades it out.</summary>

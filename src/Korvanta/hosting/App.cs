@@ -48,15 +48,6 @@ internal static class App
         });
         // The desktop owns the wall clock: the game sees today's date only through the device.
         world.Device.ShortDate = static () => DateTime.Now.ToString("d", CultureInfo.CurrentCulture);
-        if (options.Showcase)
-        {
-            // The showcase draws every sprite at once: all art and sound are made before its first frame.
-            Game.GameArt.Shared.Warm();
-            Game.GameSounds.Shared.Warm();
-            ShowcaseScene.Register(world);
-            world.Scenes.LoadNow(ShowcaseScene.SceneName);
-            return host.Run(world, font, textures, effects);
-        }
         GameStart.Prepare(world, host, options, log);
         if (options.QuickStart) host.Observe(new QuickStart(world));
         if (options.MatchSeconds is { } seconds) MatchLength.Apply(world, seconds);

@@ -8,7 +8,7 @@ public sealed class AppOptions
 {
     public const string Usage =
         "usage: Korvanta [--settings PATH] [--screenshot PATH --frames N] [--bare] [--fps-report SECONDS]\n" +
-        "                [--alloc-report FRAMES] [--no-vsync] [--showcase] [--autoplay] [--seed N]\n" +
+        "                [--alloc-report FRAMES] [--no-vsync] [--autoplay] [--seed N]\n" +
         "                [--match-seconds S] [--quick-start] [--verbose]\n" +
         "       Korvanta --headless [--seed N] [--max-frames N] [--record PATH | --settings PATH]   (one autoplayed match, one JSON line)\n" +
         "       Korvanta --verify REPLAY...   (re-plays each record headless: one JSON line per file)\n" +
@@ -54,9 +54,6 @@ public sealed class AppOptions
     /// <summary>The replay to watch in the window; null for the game.</summary>
     public string? WatchPath { get; private set; }
 
-    /// <summary>The drawing showcase instead of the game.</summary>
-    public bool Showcase { get; private set; }
-
     /// <summary>The autoplayer plays in the window (a demo).</summary>
     public bool Autoplay { get; private set; }
 
@@ -101,7 +98,6 @@ public sealed class AppOptions
         ["--headless"] = Option.Switch(o => o.Headless = true),
         ["--seed"] = new("--seed needs a whole number", (o, v) => Whole(v, s => o.Seed = s)),
         ["--max-frames"] = new("--max-frames needs a count of 1 or more", (o, v) => Count<long>(v, n => o.MaxFrames = n)),
-        ["--showcase"] = Option.Switch(o => o.Showcase = true),
         ["--autoplay"] = Option.Switch(o => o.Autoplay = true),
         ["--match-seconds"] = new(
             FormattableString.Invariant($"--match-seconds needs a number of seconds from {MinMatchSeconds} to {MaxMatchSeconds}"),

@@ -111,6 +111,49 @@ public class UiPointerTests
     }
 
     [Fact]
+    public void What_catches_the_pointer_follows_the_tree_as_it_changes()
+    {
+        // Two panels of plain pictures; the button starts in the first. The hit test leaves out whole
+        // subtrees where nothing can catch the pointer, so every change below must still be seen.
+        var left = UiFixture.Box("Left", 0f, 0f, 540f, 1920f);
+        left.AddComponent<UiImage>();
+        var right = UiFixture.Box("Right", 540f, 0f, 540f, 1920f);
+        right.AddComponent<UiImage>();
+        var button = UiFixture.Box("Button", 0f, 0f, 200f, 200f);
+        button.AddComponent<UiButton>();
+        left.Add(button);
+        var cover = UiFixture.Box("Cover", 0f, 0f, 200f, 200f);
+        var coverImage = cover.AddComponent<UiImage>();
+        right.Add(cover);
+        var host = SceneHarness.Load(new UiFixture(left, right).CanvasObject);
+        var ui = host.World.Ui;
+        SceneObject? At(float x, float y) => ui.HitTest(UiFixture.Screen(x, y));
+
+        Assert.Same(button, At(100f, 100f));
+        Assert.Null(At(640f, 100f));
+
+        // A picture that turns into a raycast target after it is in the scene blocks the press.
+        coverImage.RaycastTarget = true;
+        Assert.Same(cover, At(640f, 100f));
+        coverImage.RaycastTarget = false;
+        Assert.Null(At(640f, 100f));
+
+        // The button moved into the other panel is hit there (it lies under the right panel's origin now),
+        // and the panel it left catches nothing any more.
+        button.Transform.SetParent(right.Transform, false);
+        Assert.Same(button, At(640f, 100f));
+        Assert.Null(At(100f, 100f));
+
+        // A copy of the whole panel catches with its button; the destroyed original no longer does.
+        var copy = host.World.Instantiate(right, host.World.Ui.Canvases[0].Transform);
+        copy.Transform.LocalPosition = new Vector3(-540f, 0f, 0f);
+        Assert.Same(copy.FindChild("Button"), At(100f, 100f));
+        host.World.Destroy(right);
+        Assert.Null(At(640f, 100f));
+        Assert.Same(copy.FindChild("Button"), At(100f, 100f));
+    }
+
+    [Fact]
     public void Images_without_raycast_target_let_the_press_through_to_the_world()
     {
         var background = UiFixture.Box("Background", 0f, 0f, 1080f, 1920f);

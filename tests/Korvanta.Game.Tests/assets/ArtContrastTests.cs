@@ -32,7 +32,7 @@ public sealed class ArtContrastTests(ITestOutputHelper output)
     [MemberData(nameof(BannersAndTints))]
     public void A_banner_reads_inside_its_dark_outline_over_any_tile(string word, string tileName)
     {
-        var tint = tileName.Length == 0 ? Color.White : TimedLayerArt.ComboTint(TileColour.Palette.Single(t => t.Name == tileName).Main);
+        var tint = tileName.Length == 0 ? Color.White : TimedLayerSceneBuilder.ComboTint(TileColour.Palette.Single(t => t.Name == tileName).Main);
         var sprite = Art.Get(word);
 
         var (fill, edge) = FillAndEdge(sprite, tint);

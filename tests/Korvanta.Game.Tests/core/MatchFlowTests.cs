@@ -24,7 +24,7 @@ public sealed class MatchFlowTests
         Assert.False(f.Controller.IsPlaying);
         Assert.Equal(1, f.Log.CountOf("GAMEO OVER"));
         // The time-up notice, the timed layer told the match is over, the end sound.
-        Assert.Equal("time-up", f.Notices.notificationImage.GetComponent<UiImage>()!.Sprite!.Name);
+        Assert.Equal(GameArt.TimeUpText, f.Notices.notificationImage.GetComponent<UiImage>()!.Sprite!.Name);
         Assert.True(f.Manager.iCalledGameOver);
         Assert.Equal(1, f.PlayCount(GameSounds.Gameover));
         f.Host.RunFrames(4);

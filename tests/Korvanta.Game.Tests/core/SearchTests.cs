@@ -133,7 +133,7 @@ public sealed class SearchTests
         Assert.True(f.Controller.CheckGamever());
         Assert.Equal(0, f.Log.CountOf("You Can GameOver Here"));
         Assert.Equal(1, f.Log.CountOf("<b>Cant use rotation here</b> - 2"));
-        Assert.Equal("out-of-moves", f.Notices.notificationImage.GetComponent<UiImage>()!.Sprite!.Name);
+        Assert.Equal(GameArt.OutOfMovesText, f.Notices.notificationImage.GetComponent<UiImage>()!.Sprite!.Name);
     }
 
     [Fact]

@@ -86,7 +86,7 @@ public class AmbientEffectTests
         SpriteRenderer? renderer = null;
         var host = EffectWorld.Create(scene =>
         {
-            var firework = EffectsSceneBuilder.CreateFirework(TestArt.Create(), "Firework", default, delayTime);
+            var firework = EffectWorld.Firework(delayTime);
             renderer = firework.GetComponent<SpriteRenderer>();
             scene.Add(firework);
             firework.SetActive(true);
@@ -146,7 +146,7 @@ public class AmbientEffectTests
         TextMesh? text = null;
         var host = EffectWorld.Create(scene =>
         {
-            TimedLayerSceneBuilder.Build(scene, TimedTestArt.Create());
+            TimedLayerSceneBuilder.Build(scene, GameArt.Shared, GameSounds.Shared, TimedFixture.StandInTimerText(scene));
             var banner = scene.Add(new SceneObject("Banner"));
             renderer = banner.AddComponent<SpriteRenderer>();
             if (withText) text = banner.AddComponent<TextMesh>();

@@ -36,7 +36,7 @@ public class EffectAllocationTests
     public void Running_effects_allocate_nothing_per_frame_once_the_pool_is_warm()
     {
         var f = EffectsFixture.Create(new ScriptedMatchService(0.3f, 0.6f, 0.9f, 0.1f));
-        var firework = EffectsSceneBuilder.CreateFirework(TestArt.Create(), "Firework", new Vector3(0f, 3f, 0f), 0.5f);
+        var firework = EffectWorld.Firework(0.5f, new Vector3(0f, 3f, 0f));
         f.World.Scenes.ActiveScene!.Add(firework);
         f.Manager.streakCount = 2;
         f.Manager.currentBonusScore = 300;
@@ -65,7 +65,7 @@ public class EffectAllocationTests
         Assert.False(second[5].ActiveSelf);
         Assert.True(second[0].GetComponent<Dev_StarFlyEffect>()!.IsMoving);
         Assert.True(((ScriptedMatchService)f.World.MatchService!).Draws >= draws + 6);
-        Assert.Equal(0.6f, f.MeterParts.Gauge.FillAmount, 4);
-        Assert.True(f.MeterParts.Ring.ActiveInHierarchy);
+        Assert.Equal(0.6f, f.Hud.Gauge.FillAmount, 4);
+        Assert.True(f.Hud.Ring.ActiveInHierarchy);
     }
 }

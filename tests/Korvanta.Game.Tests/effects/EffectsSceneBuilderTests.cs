@@ -52,8 +52,8 @@ public class EffectsSceneBuilderTests
             Assert.NotNull(banner._render!.SceneObject.GetComponent<Dev_ComboSpriteManager>());
             Assert.NotNull(template.GetComponent<AutoDestroyEffect>());
         }
-        Assert.Equal(5, f.Templates.listOfStreakSprites.Count);
-        Assert.Equal(5, f.Templates.listOfContrinueDestroySprites.Count);
+        Assert.Equal(5, f.Templates.BonusEffect.GetComponent<BonusEffect>()!.BonusImgs.Count);
+        Assert.Equal(5, f.Templates.ContinueDestroy_BonusEffect.GetComponent<BonusEffect>()!.BonusImgs.Count);
     }
 
     [Fact]
@@ -98,99 +98,81 @@ public class EffectsSceneBuilderTests
         Assert.Equal(5f, EffectsSceneBuilder.RotationMeterMax);
         Assert.Equal(0f, meter.CurValue);
         Assert.Equal(EffectsFixture.MeterPosition, meter.Transform.Position);
-        Assert.Same(f.MeterParts.Gauge, meter.ImgProgress);
+        Assert.Same(f.Hud.Gauge, meter.ImgProgress);
         Assert.Equal(ImageType.Filled, meter.ImgProgress!.Type);
         Assert.Equal(FillMethod.Radial360, meter.ImgProgress.FillMethod);
         Assert.Equal("RotateControl", meter.ImgProgress.SceneObject.Parent!.Name);
         Assert.False(meter.particleRing!.ActiveSelf);
         Assert.NotNull(meter.dev_StarHitParticle!.GetComponent<ParticleEmitter>());
-        Assert.Same(f.CountText.Transform, meter._txtNumberRotate);
-        Assert.Same(f.MeterParts.Sound, meter.SceneObject.GetComponent<AudioChannel>());
-        Assert.NotNull(f.MeterParts.Sound.Clip);
-        Assert.True(f.MeterParts.GetMoreRotateAnim!.HasState("Show"));
-        Assert.NotNull(f.MeterParts.GetMoreRotate.SceneObject.GetComponent<UiButton>());
+        Assert.Same(f.Hud.Count, meter._txtNumberRotate);
+        Assert.Equal(GameSounds.Meter, meter.SceneObject.GetComponent<AudioChannel>()!.Clip!.Name);
     }
 
     [Fact]
-    public void A_firework_starts_inactive_with_its_delay()
+    public void The_game_over_fireworks_start_inactive_each_with_a_delay_of_its_own()
     {
-        var firework = EffectsSceneBuilder.CreateFirework(TestArt.Create(), "Firework1", new Vector3(1f, 2f, 0f), 0.75f);
-        Assert.False(firework.ActiveSelf);
-        Assert.Equal(0.75f, firework.GetComponent<Dev_FireworkManager>()!.delayTime);
-        Assert.Equal(new Vector3(1f, 2f, 0f), firework.Transform.Position);
-        Assert.True(firework.GetComponent<Animator>()!.HasState("Play"));
+        GamePages? pages = null;
+        EffectWorld.Create(scene => pages = GamePagesSceneBuilder.Build(scene, GameArt.Shared, GameSounds.Shared));
+        var fireworks = pages!.GameoverPopup.listOfFireworks;
+
+        Assert.Equal(GamePagesSceneBuilder.FireworkCount, fireworks.Count);
+        for (int i = 0; i < fireworks.Count; i++)
+        {
+            Assert.False(fireworks[i].ActiveSelf);
+            Assert.Equal(1.4f + i * 0.1f, fireworks[i].GetComponent<Dev_FireworkManager>()!.delayTime, 4);
+            Assert.True(fireworks[i].GetComponent<Animator>()!.HasState("Play"));
+        }
     }
 
     [Fact]
-    public void The_game_art_gives_white_word_faces_for_both_banners_and_the_meter_sound()
+    public void Both_banners_show_the_game_art_white_word_faces_fitted_across_the_banner()
     {
-        var art = EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared);
-        Assert.Equal(GameArt.StreakTexts.Count, art.StreakFaces.Count);
-        Assert.Equal(5, art.StreakFaces.Count);
-        Assert.Equal(5, art.ContinueFaces.Count);
-        Assert.Same(GameArt.Shared.Words["DOUBLE"], art.StreakFaces[0]);
-        Assert.Same(GameArt.Shared.Words["MEGA COMBO"], art.ContinueFaces[4]);
-        Assert.Equal(GameSounds.Meter, art.MeterClip!.Name);
+        var f = EffectsFixture.Create();
+        var streak = f.Templates.BonusEffect.GetComponent<BonusEffect>()!;
+        var run = f.Templates.ContinueDestroy_BonusEffect.GetComponent<BonusEffect>()!;
+        Assert.Equal(GameArt.StreakTexts.Count, streak.BonusImgs.Count);
+        Assert.Equal(5, run.BonusImgs.Count);
+        Assert.Same(GameArt.Shared.Words["DOUBLE"], streak.BonusImgs[0]);
+        Assert.Same(GameArt.Shared.Words["MEGA COMBO"], run.BonusImgs[4]);
 
         // Faces fit the banner across: the widest is drawn 5.6 world units wide.
-        EffectTemplates? templates = null;
-        EffectWorld.Create(scene => templates = EffectsSceneBuilder.Build(scene, art, Vector3.Zero));
-        var face = templates!.BonusEffect.GetComponent<BonusEffect>()!._render!;
         float widest = 0f;
-        foreach (var s in art.StreakFaces) widest = MathF.Max(widest, s.WorldSize.X);
-        Assert.Equal(5.6f, widest * face.Transform.LocalScale.X, 3);
+        foreach (var s in streak.BonusImgs) widest = MathF.Max(widest, s.WorldSize.X);
+        Assert.Equal(5.6f, widest * streak._render!.Transform.LocalScale.X, 3);
     }
 
     [Fact]
-    public void A_head_up_display_with_its_own_gauge_ring_and_button_gets_the_meter_behind_it()
+    public void The_head_up_display_gauge_is_a_radial_fill_from_the_top_with_its_ring_hidden_and_the_meter_behind_it()
     {
-        RotationMeterParts? parts = null;
-        SceneObject? anchor = null;
+        GamePages? pages = null;
         var host = EffectWorld.Create(scene =>
         {
-            // The match controller and the notice that the get-more button reaches.
             BoardScene.Build(scene);
+            pages = GamePagesSceneBuilder.Build(scene, GameArt.Shared, GameSounds.Shared);
             GameSceneWithEffects.AddNotice(scene);
-            var canvas = scene.Add(new SceneObject("Hud"));
-            canvas.AddComponent<Canvas>();
-            var rotate = canvas.Add(new SceneObject("Rotate"));
-            rotate.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(150f, 150f));
-            var gaugeObject = rotate.Add(new SceneObject("ImgProgress"));
-            gaugeObject.AddComponent<RectTransform>().Stretch();
-            var gauge = gaugeObject.AddComponent<UiImage>();
-            gauge.FillAmount = 1f;
-            var ring = rotate.Add(new SceneObject("Ring"));
-            ring.AddComponent<RectTransform>().Stretch();
-            var count = rotate.Add(new SceneObject("Count"));
-            count.AddComponent<RectTransform>().Stretch();
-            var buttonObject = canvas.Add(new SceneObject("GetMore"));
-            buttonObject.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(200f, 120f), new Vector2(100f, 100f));
-            var button = buttonObject.AddComponent<UiButton>();
-            buttonObject.AddComponent<Animator>().AddState(new AnimationState("Show", 0.5f));
-            anchor = scene.Add(new SceneObject("RotateAnchor"));
-            anchor.Transform.Position = new Vector3(1f, -6f, 0f);
-            parts = EffectsSceneBuilder.AttachRotationMeter(scene, TestArt.Create(), anchor.Transform, gauge, ring, count.Transform, button);
+            EffectsSceneBuilder.Build(scene, GameArt.Shared, GameSounds.Shared, pages.RotationHud);
         }, new ScriptedMatchService(0.5f));
         host.RunFrame();
 
-        var meter = parts!.Meter;
-        Assert.Same(anchor, meter.SceneObject.Parent);
-        Assert.Equal(anchor!.Transform.Position, meter.Transform.Position);
-        Assert.Equal(ImageType.Filled, parts.Gauge.Type);
-        Assert.Equal(FillMethod.Radial360, parts.Gauge.FillMethod);
-        Assert.Equal(0f, parts.Gauge.FillAmount);
-        Assert.False(parts.Ring.ActiveSelf);
-        Assert.NotNull(parts.GetMoreRotateAnim);
-        Assert.Equal(1, host.World.Log.CountOf("CURRENT VALUE 0"));
+        var gauge = pages!.RotateProgressImage;
+        Assert.Equal(ImageType.Filled, gauge.Type);
+        Assert.Equal(FillMethod.Radial360, gauge.FillMethod);
+        Assert.Equal(2, gauge.FillOrigin);
+        Assert.True(gauge.FillClockwise);
+        Assert.Equal(0f, gauge.FillAmount);
+        Assert.False(pages.RotateParticleRing.ActiveSelf);
+        Assert.True(pages.GetMoreRotateAnimator.HasState("Show"));
 
         // The anchor follows its button; the meter and its bursts follow the anchor.
-        anchor.Transform.Position = new Vector3(-1f, -5f, 0f);
+        var meter = pages.RotateAnchor.SceneObject.FindChild("RotationMeter")!.GetComponent<ButtonRotateProgress>()!;
+        Assert.Same(gauge, meter.ImgProgress);
+        pages.RotateAnchor.Position = new Vector3(-1f, -5f, 0f);
         meter.ChangeValue(1f);
         Assert.Equal(new Vector3(-1f, -5f, -100f), meter.SceneObject.FindChild("StarHitParticle")!.Transform.Position);
 
-        parts.GetMoreRotate.SceneObject.GetComponent<UiButton>()!.Click();
+        pages.GetMoreRotateButton.Click();
         Assert.Equal(3, host.World.Settings.GetInt("num_rotate"));
-        Assert.True(parts.Ring.ActiveInHierarchy);
+        Assert.True(pages.RotateParticleRing.ActiveInHierarchy);
         Assert.Equal("You got 3 rotate!", host.World.FindLive<NotifyController>()!.TxtContent.Text);
     }
 }

@@ -13,7 +13,7 @@ public class GameSceneEffectsTests
         world.Scenes.Register(GameSceneBuilder.SceneName, scene =>
         {
             GameSceneWithEffects.Build(scene);
-            if (withTimedLayer) TimedLayerSceneBuilder.Build(scene, TimedLayerArt.FromGameArt(GameArt.Shared, GameSounds.Shared));
+            if (withTimedLayer) TimedLayerSceneBuilder.Build(scene, GameArt.Shared, GameSounds.Shared, TimedFixture.StandInTimerText(scene));
         });
         world.Scenes.LoadNow(GameSceneBuilder.SceneName);
         var host = new HeadlessHost(world);
@@ -101,18 +101,6 @@ public class GameSceneEffectsTests
         Assert.Equal("+300", star.GetComponent<Dev_StarFlyEffect>()!.tMesh!.Text);
         host.RunSeconds(2.5f);
         Assert.Equal(GameSceneWithEffects.ScoreAnchor, star.Transform.Position);
-    }
-
-    [Fact]
-    public void The_get_more_button_adds_three_to_the_stored_budget()
-    {
-        var host = Load(3);
-        var controller = GameController.Instance;
-        host.World.FindLive<ButtonGetMoreRotate>()!.SceneObject.GetComponent<UiButton>()!.Click();
-        Assert.Equal(3, controller.NumRotate);
-        Assert.Equal("3", controller._txtNumberRotate!.Text);
-        Assert.Equal("You got 3 rotate!", NotifyController.Instance!.TxtContent.Text);
-        Assert.True(NotifyController.Instance.NotifyRect.SceneObject.ActiveSelf);
     }
 
     [Fact]

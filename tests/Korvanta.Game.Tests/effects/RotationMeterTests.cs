@@ -15,7 +15,7 @@ public class RotationMeterTests
     {
         var f = EffectsFixture.Create(curValue: start);
         Assert.Same(f.Meter, ButtonRotateProgress.Instance);
-        Assert.Equal(0f, f.MeterParts.Gauge.FillAmount);
+        Assert.Equal(0f, f.Hud.Gauge.FillAmount);
         Assert.Equal(1, f.World.Log.CountOf(line));
         Assert.Single(f.Log, l => l.StartsWith("CURRENT VALUE", StringComparison.Ordinal));
     }
@@ -26,7 +26,7 @@ public class RotationMeterTests
         var f = EffectsFixture.Create(curValue: 2f);
         f.Meter.ChangeValue(1f);
         f.Host.RunSeconds(1f);
-        Assert.Equal(0.6f, f.MeterParts.Gauge.FillAmount, 4);
+        Assert.Equal(0.6f, f.Hud.Gauge.FillAmount, 4);
     }
 
     [Fact]
@@ -40,7 +40,7 @@ public class RotationMeterTests
             Settle(f);
             Assert.False(sound.IsPlaying);
         }
-        Assert.Equal(0.8f, f.MeterParts.Gauge.FillAmount, 4);
+        Assert.Equal(0.8f, f.Hud.Gauge.FillAmount, 4);
         Assert.Equal(0, f.NumRotate);
 
         f.Meter.ChangeValue(1f);
@@ -50,7 +50,7 @@ public class RotationMeterTests
 
         Assert.Equal(1, f.NumRotate);
         Assert.Equal(0f, f.Meter.CurValue);
-        Assert.Equal(0f, f.MeterParts.Gauge.FillAmount);
+        Assert.Equal(0f, f.Hud.Gauge.FillAmount);
     }
 
     [Fact]
@@ -60,9 +60,9 @@ public class RotationMeterTests
         f.Meter.ChangeValue(2f);
         // 2 units at 4 per second: half a second, linear.
         f.Host.RunSeconds(0.25f);
-        Assert.Equal(0.2f, f.MeterParts.Gauge.FillAmount, 2);
+        Assert.Equal(0.2f, f.Hud.Gauge.FillAmount, 2);
         f.Host.RunSeconds(0.25f);
-        Assert.Equal(0.4f, f.MeterParts.Gauge.FillAmount, 4);
+        Assert.Equal(0.4f, f.Hud.Gauge.FillAmount, 4);
         Assert.Null(f.Meter.ChangeTween);
     }
 
@@ -72,7 +72,7 @@ public class RotationMeterTests
         var f = EffectsFixture.Create();
         for (int i = 0; i < 4; i++) f.Meter.ChangeValue(1f);
         Settle(f);
-        Assert.Equal(0.8f, f.MeterParts.Gauge.FillAmount, 4);
+        Assert.Equal(0.8f, f.Hud.Gauge.FillAmount, 4);
 
         f.Meter.ChangeValue(1f);
         f.Meter.ChangeValue(1f);
@@ -81,14 +81,14 @@ public class RotationMeterTests
 
         Assert.Equal(1, f.NumRotate);
         Assert.Equal(1f, f.Meter.CurValue);
-        Assert.Equal(0f, f.MeterParts.Gauge.FillAmount);
+        Assert.Equal(0f, f.Hud.Gauge.FillAmount);
 
         // The next star's fill runs from an empty gauge to 2.
         f.Meter.ChangeValue(1f);
         f.Host.RunFrame();
-        Assert.InRange(f.MeterParts.Gauge.FillAmount, 0f, 0.05f);
+        Assert.InRange(f.Hud.Gauge.FillAmount, 0f, 0.05f);
         Settle(f);
-        Assert.Equal(0.4f, f.MeterParts.Gauge.FillAmount, 4);
+        Assert.Equal(0.4f, f.Hud.Gauge.FillAmount, 4);
         Assert.Equal(1, f.NumRotate);
     }
 
@@ -114,7 +114,7 @@ public class RotationMeterTests
     public void A_granted_rotation_bounces_the_count_out_and_back()
     {
         var f = EffectsFixture.Create(maxValue: 1f);
-        var count = f.CountText.Transform;
+        var count = f.Hud.Count;
         f.Meter.ChangeValue(1f);
         f.Host.RunUntil(() => f.NumRotate == 1, 60, "no rotation granted");
         Assert.Equal(Vector3.One, count.LocalScale);
@@ -136,7 +136,7 @@ public class RotationMeterTests
         f.Meter.ChangeValue(1f);
         var burst = f.Meter.SceneObject.FindChild("StarHitParticle");
         Assert.NotNull(burst);
-        Assert.NotSame(f.MeterParts.StarHitParticle, burst);
+        Assert.NotSame(f.Meter.dev_StarHitParticle, burst);
         Assert.Equal(new Vector3(100f, 100f, 100f), burst.Transform.LocalScale);
         Assert.Equal(new Vector3(0f, 0f, -100f), burst.Transform.LocalPosition);
         f.Host.RunFrames(2);
@@ -165,27 +165,31 @@ public class RotationMeterTests
         var f = EffectsFixture.Create();
         f.World.Settings.SetInt("num_rotate", stored);
         f.Meter.CheckParticleEffect();
-        Assert.Equal(shown, f.MeterParts.Ring.ActiveInHierarchy);
-        Assert.Equal(new Vector3(tilt, 0f, 0f), f.MeterParts.Ring.Transform.EulerAngles);
+        Assert.Equal(shown, f.Hud.Ring.ActiveInHierarchy);
+        Assert.Equal(new Vector3(tilt, 0f, 0f), f.Hud.Ring.Transform.EulerAngles);
         Assert.Equal(hints, f.World.Settings.GetInt("RotationNotification", 0));
 
         f.World.Settings.SetInt("num_rotate", 0);
         f.Meter.CheckParticleEffect();
-        Assert.False(f.MeterParts.Ring.ActiveInHierarchy);
-        Assert.Equal(Vector3.Zero, f.MeterParts.Ring.Transform.EulerAngles);
+        Assert.False(f.Hud.Ring.ActiveInHierarchy);
+        Assert.Equal(Vector3.Zero, f.Hud.Ring.Transform.EulerAngles);
     }
 
     [Fact]
     public void The_get_more_button_grants_three_rotations_shows_the_ring_and_the_notice()
     {
-        var f = EffectsFixture.Create();
-        f.Host.RunFrame();
-        f.MeterParts.GetMoreRotate.SceneObject.GetComponent<UiButton>()!.Click();
+        var game = GameFixture.WholeStarted();
+        int before = game.Controller.NumRotate;
+        var pages = game.World.FindLive<UiManager>()!.SceneObject;
+        pages.Find("GamePage/ButtonGetMoreRotate")!.GetComponent<UiButton>()!.Click();
 
-        Assert.Equal(3, f.NumRotate);
-        Assert.True(f.MeterParts.Ring.ActiveInHierarchy);
-        Assert.Equal(1, f.World.Settings.GetInt("RotationNotification", 0));
-        Assert.Equal("You got 3 rotate!", f.Notice.TxtContent.Text);
+        Assert.Equal(before + 3, game.Controller.NumRotate);
+        Assert.Equal((before + 3).ToString(System.Globalization.CultureInfo.InvariantCulture), game.Controller._txtNumberRotate!.Text);
+        Assert.True(pages.Find("GamePage/ButtonRotate/ParticleRing")!.ActiveInHierarchy);
+        Assert.Equal(1, game.World.Settings.GetInt("RotationNotification", 0));
+        var notice = game.World.FindLive<NotifyController>()!;
+        Assert.Equal("You got 3 rotate!", notice.TxtContent.Text);
+        Assert.True(notice.NotifyRect.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -203,8 +207,8 @@ public class RotationMeterTests
 
         Assert.Equal(1, f.NumRotate);
         Assert.Equal(0f, f.Meter.CurValue);
-        Assert.Equal(0f, f.MeterParts.Gauge.FillAmount);
-        Assert.True(f.MeterParts.Ring.ActiveInHierarchy);
+        Assert.Equal(0f, f.Hud.Gauge.FillAmount);
+        Assert.True(f.Hud.Ring.ActiveInHierarchy);
         Assert.DoesNotContain(f.Pool.Instances, o => o.ActiveSelf);
     }
 }

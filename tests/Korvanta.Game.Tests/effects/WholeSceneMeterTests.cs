@@ -39,10 +39,10 @@ public class WholeSceneMeterTests
 
     private static void BuildWithHud(Scene scene)
     {
-        var controller = GameSceneBuilder.Build(scene, SceneSprites.From(GameArt.Shared), ShapeCatalogue.LoadEmbedded());
-        var pages = GamePagesSceneBuilder.Build(scene, GameArt.Shared, GameSounds.Shared, withGauge: true);
+        var controller = GameSceneBuilder.Build(scene, GameArt.Shared, ShapeCatalogue.LoadEmbedded());
+        var pages = GamePagesSceneBuilder.Build(scene, GameArt.Shared, GameSounds.Shared);
         GameSceneBuilder.UseHud(controller, pages.Hud);
-        EffectsSceneBuilder.AddToGameScene(scene, controller, EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared), pages);
+        GameSceneBuilder.UseEffects(controller, EffectsSceneBuilder.Build(scene, GameArt.Shared, GameSounds.Shared, pages.RotationHud));
         _pages = pages;
     }
 
@@ -59,12 +59,12 @@ public class WholeSceneMeterTests
 
         meter.ChangeValue(2f);
         host.RunSeconds(1f);
-        Assert.Equal(0.4f, pages.RotateProgressImage!.FillAmount, 4);
+        Assert.Equal(0.4f, pages.RotateProgressImage.FillAmount, 4);
 
         Assert.Single(pages.GetMoreRotateButton.SceneObject.Components.OfType<ButtonGetMoreRotate>());
         pages.GetMoreRotateButton.Click();
         Assert.Equal(3, GameController.Instance.NumRotate);
-        Assert.True(pages.RotateParticleRing!.ActiveInHierarchy);
+        Assert.True(pages.RotateParticleRing.ActiveInHierarchy);
         Assert.Equal("3", pages.RotateCountText.Text);
     }
 

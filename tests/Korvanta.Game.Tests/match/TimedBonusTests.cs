@@ -31,7 +31,7 @@ public sealed class TimedBonusTests
         Assert.Equal(lineCount, f.Manager.lineDestroyCount);
         Assert.Equal(combo, f.Manager.showingComboEffect);
         Assert.Equal(combo ? 1 : 0, f.Log.CountOf(BonusLine));
-        Assert.Equal(combo ? 1 : 0, f.PlayCount(TimedTestArt.ComboClipName));
+        Assert.Equal(combo ? 1 : 0, f.PlayCount(GameSounds.Combo));
 
         f.Host.RunFrames(88);
         Assert.Equal(1000, GameController.Score);

@@ -16,9 +16,7 @@ public sealed class TimedChainTests
         world.MatchService = new SeededMatchService(seed);
         world.Scenes.Register(GameSceneBuilder.SceneName, scene =>
         {
-            var controller = BoardScene.Build(scene);
-            var (effects, _) = EffectsSceneBuilder.AddToGameScene(scene, controller,
-                EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared));
+            var (_, effects) = BoardScene.BuildWithEffects(scene);
             AddTimedLayer(scene, effects);
         });
         world.Scenes.LoadNow(GameSceneBuilder.SceneName);
@@ -55,8 +53,7 @@ public sealed class TimedChainTests
     {
         var game = GameFixture.Started(3);
         var scene = game.World.Scenes.ActiveScene!;
-        var (effects, _) = EffectsSceneBuilder.AddToGameScene(scene, game.Controller,
-            EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared));
+        var effects = BoardScene.AddEffects(scene, game.Controller);
         var manager = AddTimedLayer(scene, effects);
 
         game.FillPattern("#######.");
@@ -89,7 +86,7 @@ public sealed class TimedChainTests
 
     private static Dev_GameManager AddTimedLayer(Scene scene, EffectTemplates effects)
     {
-        var (manager, _) = TimedLayerSceneBuilder.Build(scene, TimedLayerArt.FromGameArt(GameArt.Shared, GameSounds.Shared));
+        var (manager, _) = TimedLayerSceneBuilder.Build(scene, GameArt.Shared, GameSounds.Shared, TimedFixture.StandInTimerText(scene));
         TimedLayerSceneBuilder.UseEffects(manager, effects);
         return manager;
     }

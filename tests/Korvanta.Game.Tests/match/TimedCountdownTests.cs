@@ -54,7 +54,7 @@ public sealed class TimedCountdownTests
         Assert.Null(f.ReminderImage.Sprite);
         Assert.False(f.ReminderAnimator.IsPlaying);
         Assert.False(f.Manager.warnObject!.ActiveSelf);
-        Assert.Equal(0, f.PlayCount(TimedTestArt.CountdownClipName));
+        Assert.Equal(0, f.PlayCount(GameSounds.FinalCountdown));
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public sealed class TimedCountdownTests
         var audio = new SilentAudioBackend();
         var world = new World(new WorldOptions { AudioBackend = audio });
         world.Time.TimeScale = 0f;
-        world.Scenes.Register("T", scene => TimedFixture.Build(scene, TimedTestArt.Create()));
+        world.Scenes.Register("T", scene => TimedFixture.Build(scene));
 
         world.Scenes.LoadNow("T");
 

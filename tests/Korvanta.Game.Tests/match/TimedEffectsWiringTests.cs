@@ -8,12 +8,11 @@ public sealed class TimedEffectsWiringTests
 {
     private static (HeadlessHost Host, Dev_GameManager Manager) Load()
     {
-        var world = new World();
+        var world = new World { MatchService = new SeededMatchService(1) };
         world.Scenes.Register("Wired", scene =>
         {
-            var effects = EffectsSceneBuilder.Build(scene, EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared),
-                new Vector3(0f, 6f, 0f));
-            var (manager, _) = TimedLayerSceneBuilder.Build(scene, TimedLayerArt.FromGameArt(GameArt.Shared, GameSounds.Shared));
+            var (_, effects) = BoardScene.BuildWithEffects(scene);
+            var (manager, _) = TimedLayerSceneBuilder.Build(scene, GameArt.Shared, GameSounds.Shared, TimedFixture.StandInTimerText(scene));
             TimedLayerSceneBuilder.UseEffects(manager, effects);
         });
         world.Scenes.LoadNow("Wired");

@@ -22,7 +22,7 @@ public sealed class TimedLayerSceneBuilderTests
         Assert.Same(m.timerReminderAudioSource, m.SceneObject.GetComponent<AudioChannel>());
         Assert.NotSame(m.timerReminderAudioSource, m.comboAudioSource);
         Assert.Equal(5, m.listOfTimeReminderSprites.Count);
-        Assert.Equal([f.Art.ReminderClip, f.Art.FinalCountdownClip], m.listOfTimeReminderAudioClips);
+        Assert.Equal([f.Sounds.Get(GameSounds.Reminder), f.Sounds.Get(GameSounds.FinalCountdown)], m.listOfTimeReminderAudioClips);
         Assert.True(m.showRowClearBonusEffect);
     }
 
@@ -41,14 +41,14 @@ public sealed class TimedLayerSceneBuilderTests
     }
 
     [Fact]
-    public void A_head_up_display_can_hand_in_its_own_countdown_text()
+    public void The_countdown_is_drawn_in_the_text_the_head_up_display_hands_in()
     {
         var world = new World();
-        var hudText = new SceneObject("HudTimer").AddComponent<UiText>();
+        UiText? hudText = null;
         world.Scenes.Register("T", scene =>
         {
-            scene.Add(hudText.SceneObject);
-            TimedLayerSceneBuilder.Build(scene, TimedTestArt.Create(), hudText);
+            hudText = TimedFixture.StandInTimerText(scene);
+            TimedLayerSceneBuilder.Build(scene, GameArt.Shared, GameSounds.Shared, hudText);
         });
         world.Scenes.LoadNow("T");
         var manager = world.FindLive<Dev_GameManager>()!;
@@ -57,7 +57,27 @@ public sealed class TimedLayerSceneBuilderTests
         manager.UpdateCounter();
 
         Assert.Same(hudText, manager.timerText);
-        Assert.Equal("1 : 05", hudText.Text);
+        Assert.Equal("1 : 05", hudText!.Text);
         Assert.Null(world.Scenes.ActiveScene!.FindRoot("TimedLayerCanvas")!.FindChild("TimerText"));
+    }
+
+    [Fact]
+    public void The_game_art_gives_five_reminder_faces_in_countdown_order_the_two_reminder_sounds_and_pale_combo_tints()
+    {
+        var f = TimedFixture.Load();
+        var (m, notices) = (f.Manager, f.Notices);
+
+        Assert.Equal(GameArt.ReminderTexts, m.listOfTimeReminderSprites.Select(s => s.Name));
+        Assert.Equal(["DOUBLE", "TRIPLE", "QUAD", "AMAZING", "AMAZING"], m.listOfStreakSprites.Select(s => s.Name));
+        Assert.Equal(GameArt.ContinueTexts, m.listOfContrinueDestroySprites.Select(s => s.Name));
+        Assert.Equal(GameArt.TimeUpText, notices.timeUpSprite!.Name);
+        Assert.Equal(GameArt.OutOfMovesText, notices.outOfMovesSprite!.Name);
+        Assert.Equal([GameSounds.Reminder, GameSounds.FinalCountdown], m.listOfTimeReminderAudioClips.Select(c => c.Name));
+        Assert.Equal(GameSounds.Combo, m.comboAudioSource!.Clip!.Name);
+        // One tint per tile colour sprite "1" … "7": that colour made pale, so it reads over its own tiles.
+        Assert.Equal(GameArt.Shared.TileColours.Count, m.listOfComboSpriteColors.Count);
+        Assert.Equal(TimedLayerSceneBuilder.ComboTint(TileColour.Palette[2].Main), m.listOfComboSpriteColors[2]);
+        Assert.True(Contrast.Luminance(m.listOfComboSpriteColors[2]) > Contrast.Luminance(TileColour.Palette[2].Main));
+        Assert.Equal(m.listOfComboSpriteColors[0], m.streakSpriteColor);
     }
 }

@@ -14,15 +14,15 @@ public sealed class TimedMatchTests
         var t = GameFixture.Timed();
         t.Host.RunFrame();
         Assert.Same(t.Manager.listOfTimeReminderSprites[0], t.Manager.timerReminderText.GetComponent<UiImage>()!.Sprite);
-        Assert.Empty(t.Played(TimedTestArt.ReminderClipName, TimedTestArt.CountdownClipName));
+        Assert.Empty(t.Played(GameSounds.Reminder, GameSounds.FinalCountdown));
 
         t.Host.Step = 0.1f;
         t.Host.RunUntil(() => !t.Controller.IsPlaying, 2000, "the countdown never ended the match");
 
         Assert.InRange(t.Manager.gameTimer, -0.11f, 0f);
         Assert.Equal(
-            [TimedTestArt.ReminderClipName, TimedTestArt.ReminderClipName, TimedTestArt.ReminderClipName, TimedTestArt.CountdownClipName],
-            t.Played(TimedTestArt.ReminderClipName, TimedTestArt.CountdownClipName));
+            [GameSounds.Reminder, GameSounds.Reminder, GameSounds.Reminder, GameSounds.FinalCountdown],
+            t.Played(GameSounds.Reminder, GameSounds.FinalCountdown));
         Assert.Equal(1, t.Log.CountOf("GAMEO OVER"));
         Assert.Equal("0 : 00", t.Manager.timerText!.Text);
         Assert.Equal(new Color(1f, 0f, 0f, 1f), t.Manager.timerText.Color);
@@ -162,14 +162,14 @@ public sealed class TimedMatchTests
         var f = TimedFixture.Load();
 
         f.Notices.PlayOutOfMovesNotification();
-        Assert.Same(f.Art.OutOfMovesFace, f.NoticeImage.Sprite);
+        Assert.Same(f.Art.Get(GameArt.OutOfMovesText), f.NoticeImage.Sprite);
         Assert.True(f.NoticeAnimator.IsPlaying);
         f.Host.RunSeconds(0.5f);
         float time = f.NoticeAnimator.Time;
 
         f.Notices.PlayTimeUpNotification();
 
-        Assert.Same(f.Art.TimeUpFace, f.NoticeImage.Sprite);
+        Assert.Same(f.Art.Get(GameArt.TimeUpText), f.NoticeImage.Sprite);
         Assert.Equal(time, f.NoticeAnimator.Time);
         f.Host.RunSeconds(TimedLayerSceneBuilder.BannerLength);
         Assert.False(f.NoticeAnimator.IsPlaying);

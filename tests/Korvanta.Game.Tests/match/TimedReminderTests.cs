@@ -39,7 +39,7 @@ public sealed class TimedReminderTests
             Assert.False(f.ReminderAnimator.IsPlaying);
             return;
         }
-        Assert.Same(f.Art.ReminderFaces[face], f.ReminderImage.Sprite);
+        Assert.Same(f.Art.ReminderBanners[face], f.ReminderImage.Sprite);
         Assert.Equal("Play", f.ReminderAnimator.CurrentStateName);
         Assert.True(f.ReminderAnimator.IsPlaying);
     }
@@ -57,16 +57,16 @@ public sealed class TimedReminderTests
 
         f.Count(secondsLeft);
 
-        Assert.Equal(reminders, f.PlayCount(TimedTestArt.ReminderClipName));
-        Assert.Equal(countdowns, f.PlayCount(TimedTestArt.CountdownClipName));
+        Assert.Equal(reminders, f.PlayCount(GameSounds.Reminder));
+        Assert.Equal(countdowns, f.PlayCount(GameSounds.FinalCountdown));
         Assert.Equal(warn, f.Manager.warnObject!.ActiveSelf);
     }
 
     [Theory]
-    [InlineData(122f, 119f, TimedTestArt.ReminderClipName)]
-    [InlineData(62f, 59f, TimedTestArt.ReminderClipName)]
-    [InlineData(32f, 29f, TimedTestArt.ReminderClipName)]
-    [InlineData(12f, 9f, TimedTestArt.CountdownClipName)]
+    [InlineData(122f, 119f, GameSounds.Reminder)]
+    [InlineData(62f, 59f, GameSounds.Reminder)]
+    [InlineData(32f, 29f, GameSounds.Reminder)]
+    [InlineData(12f, 9f, GameSounds.FinalCountdown)]
     public void A_reminder_runs_once_per_window_however_many_frames_the_countdown_spends_in_it(float from, float to, string clip)
     {
         var f = TimedFixture.Load();
@@ -81,7 +81,7 @@ public sealed class TimedReminderTests
 
         Assert.True(frames > 150);
         Assert.Equal(1, f.PlayCount(clip));
-        Assert.Same(f.Art.ReminderFaces[Dev_GameManager.ReminderWindow(from - 1.5f)], f.ReminderImage.Sprite);
+        Assert.Same(f.Art.ReminderBanners[Dev_GameManager.ReminderWindow(from - 1.5f)], f.ReminderImage.Sprite);
     }
 
     [Fact]
@@ -96,7 +96,7 @@ public sealed class TimedReminderTests
         }
 
         Assert.True(f.Manager.timerReminderAudioSource.IsPlaying);
-        Assert.Same(f.Art.FinalCountdownClip, f.Manager.timerReminderAudioSource.Clip);
+        Assert.Same(f.Sounds.Get(GameSounds.FinalCountdown), f.Manager.timerReminderAudioSource.Clip);
         Assert.True(f.Manager.warnObject!.ActiveSelf);
     }
 }

@@ -243,7 +243,7 @@ public sealed class PieceTests
     [InlineData(1, 0)]
     [InlineData(3, 2)]
     [InlineData(0, -1)]
-    [InlineData(4, -1)]
+    [InlineData(8, -1)]
     public void A_tile_colour_number_picks_its_combo_colour(int number, int entry)
     {
         var f = GameFixture.Timed();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Korvanta.Engine;
 
 namespace Korvanta.Game.Tests;
@@ -22,5 +23,19 @@ internal static class EffectWorld
             scene.Add(new SceneObject("EffectPool")).AddComponent<EffectPool>();
             more?.Invoke(scene);
         }, service);
+    }
+
+    /// <summary>
+    /// A firework as the game-over popup carries one, on a sprite instead of a UI image (the behaviour
+    /// recolours either): inactive until the caller shows it.
+    /// </summary>
+    public static SceneObject Firework(float delayTime, Vector3 position = default)
+    {
+        var firework = new SceneObject("Firework");
+        firework.SetActive(false);
+        firework.Transform.Position = position;
+        firework.AddComponent<SpriteRenderer>().Sprite = GameArt.Shared.Get(GameArt.Firework);
+        firework.AddComponent<Dev_FireworkManager>().delayTime = delayTime;
+        return firework;
     }
 }

@@ -4,20 +4,20 @@ using Korvanta.Engine;
 namespace Korvanta.Game.Tests;
 
 /// <summary>
-/// A scene made by the effects' scene data (the effect pool, the templates, the rotation meter around a
-/// rotation control on a canvas) beside the objects the effects look up on use: the board and its match
-/// controller, a timed-match manager with small named faces, and the notice.
+/// A scene made by the effects' scene data (the effect pool, the templates, the rotation meter behind
+/// the board's stand-in rotation control) beside the objects the effects look up on use: the board and
+/// its match controller, the timed-match manager and the notice.
 /// </summary>
 internal sealed class EffectsFixture
 {
-    public static readonly Vector3 MeterPosition = new(0f, -7f, 0f);
+    /// <summary>Where the meter sits: the stand-in display's rotation anchor, where the rotation stars land.</summary>
+    public static readonly Vector3 MeterPosition = BoardScene.RotateAnchor;
 
-    private EffectsFixture(HeadlessHost host, EffectTemplates templates, RotationMeterParts meter, SceneObject countText)
+    private EffectsFixture(HeadlessHost host, EffectTemplates templates)
     {
         Host = host;
         Templates = templates;
-        MeterParts = meter;
-        CountText = countText;
+        Hud = BoardScene.RotationHudOf(host.World.Scenes.ActiveScene!);
         Controller = host.World.FindLive<GameController>()!;
         Manager = host.World.FindLive<Dev_GameManager>()!;
         Notice = host.World.FindLive<NotifyController>()!;
@@ -35,11 +35,10 @@ internal sealed class EffectsFixture
 
     public EffectTemplates Templates { get; }
 
-    public RotationMeterParts MeterParts { get; }
+    /// <summary>The display's gauge, ring and count that the meter drives.</summary>
+    public RotationHud Hud { get; }
 
-    public ButtonRotateProgress Meter => MeterParts.Meter;
-
-    public SceneObject CountText { get; }
+    public ButtonRotateProgress Meter => Templates.RotationMeter;
 
     public ObjectPool Pool => EffectPool.Pool!;
 
@@ -54,29 +53,18 @@ internal sealed class EffectsFixture
 
     public static EffectsFixture Create(IMatchService? service = null, float maxValue = EffectsSceneBuilder.RotationMeterMax, float curValue = 0f)
     {
-        var art = TestArt.Create();
         EffectTemplates? templates = null;
-        RotationMeterParts? meter = null;
-        SceneObject? countText = null;
         var host = EffectWorld.Create(scene =>
         {
-            var controller = BoardScene.Build(scene);
-            TimedLayerSceneBuilder.Build(scene, TimedTestArt.Create());
+            var (controller, effects) = BoardScene.BuildWithEffects(scene);
+            var (manager, _) = TimedLayerSceneBuilder.Build(scene, GameArt.Shared, GameSounds.Shared, TimedFixture.StandInTimerText(scene));
+            TimedLayerSceneBuilder.UseEffects(manager, effects);
             GameSceneWithEffects.AddNotice(scene);
-            templates = EffectsSceneBuilder.Build(scene, art, new Vector3(0f, 5f, 0f));
-            controller._starFlyEffect_Score = templates.StarFlyEffect_Score;
-            var canvas = scene.Add(new SceneObject("Canvas"));
-            canvas.AddComponent<Canvas>();
-            var control = canvas.Add(new SceneObject("RotateControl"));
-            control.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(150f, 150f));
-            countText = control.Add(new SceneObject("TxtNumberRotate"));
-            countText.AddComponent<RectTransform>().Stretch();
-            countText.AddComponent<UiText>().Text = "0";
-            meter = EffectsSceneBuilder.AddRotationMeter(scene, art, control, countText.Transform, MeterPosition);
-            meter.Meter.MaxValue = maxValue;
-            meter.Meter.CurValue = curValue;
+            effects.RotationMeter.MaxValue = maxValue;
+            effects.RotationMeter.CurValue = curValue;
+            templates = effects;
         }, service ?? new ScriptedMatchService(0.25f, 0.5f, 0.75f));
-        return new EffectsFixture(host, templates!, meter!, countText!);
+        return new EffectsFixture(host, templates!);
     }
 
     /// <summary>Spawns a popup from the pool at a point and starts its flight, as the callers do.</summary>

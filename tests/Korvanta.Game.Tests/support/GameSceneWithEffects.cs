@@ -11,8 +11,7 @@ internal static class GameSceneWithEffects
 
     public static void Build(Scene scene)
     {
-        var controller = BoardScene.Build(scene);
-        EffectsSceneBuilder.AddToGameScene(scene, controller, EffectArt.FromGameArt(GameArt.Shared, GameSounds.Shared));
+        BoardScene.BuildWithEffects(scene);
         AddNotice(scene);
     }
 

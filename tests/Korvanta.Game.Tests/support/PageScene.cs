@@ -62,10 +62,10 @@ internal sealed class PageScene
         var sound = new SoundController();
         SoundControllerData.Bind(sound, GameSounds.Shared);
         scene.Add(new SceneObject("SoundController")).AddComponent(sound);
-        Controller = GameSceneBuilder.Build(scene, SceneSprites.From(GameArt.Shared), ShapeCatalogue.LoadEmbedded());
+        Controller = GameSceneBuilder.Build(scene, GameArt.Shared, ShapeCatalogue.LoadEmbedded());
         Pages = GamePagesSceneBuilder.Build(scene, GameArt.Shared, GameSounds.Shared, showReadyGo: showReadyGo);
         GameSceneBuilder.UseHud(Controller, Pages.Hud);
-        (Manager, _) = TimedLayerSceneBuilder.Build(scene, TimedLayerArt.FromGameArt(GameArt.Shared, GameSounds.Shared), Pages.TimerText);
+        (Manager, _) = TimedLayerSceneBuilder.Build(scene, GameArt.Shared, GameSounds.Shared, Pages.TimerText);
         (Tutorial, SoundPanel, Notice) = MenuPartsSceneBuilder.Build(scene, GameArt.Shared, Pages.LoadingPanel, Pages.SoundPanelButton, Pages.SubmitButton);
     }
 

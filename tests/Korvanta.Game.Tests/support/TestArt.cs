@@ -21,18 +21,4 @@ internal static class TestArt
         for (int i = 0; i < 5; i++) faces.Add(Solid(prefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture), 64, 16));
         return faces;
     }
-
-    public static EffectArt Create() => new()
-    {
-        Star = Solid("star"),
-        Ring = Solid("ring"),
-        Particle = Solid("particle"),
-        Spark = Solid("spark"),
-        Leaf = Solid("leaf"),
-        Firework = Solid("firework"),
-        PlusIcon = Solid("plus"),
-        StreakFaces = Faces("streak"),
-        ContinueFaces = Faces("continue"),
-        MeterClip = new AudioClip("meter", new float[4410], 44100),
-    };
 }

@@ -3,18 +3,18 @@ using Korvanta.Engine;
 namespace Korvanta.Game.Tests;
 
 /// <summary>
-/// A scene that holds only the timed layer, the effect pool and the three star-popup templates, on the
-/// headless host with a silent audio backend that records what it played. Frames are 1/60 s.
+/// A scene that holds only the timed layer (on the game's own art and sounds), a stand-in countdown
+/// text, the effect pool and the three star-popup templates, on the headless host with a silent audio
+/// backend that records what it played. Frames are 1/60 s.
 /// </summary>
 internal sealed class TimedFixture
 {
     private const string SceneName = "TimedScene";
 
-    private TimedFixture(HeadlessHost host, SilentAudioBackend audio, TimedLayerArt art)
+    private TimedFixture(HeadlessHost host, SilentAudioBackend audio)
     {
         Host = host;
         Audio = audio;
-        Art = art;
         Manager = World.FindLive<Dev_GameManager>()!;
         Notices = World.FindLive<Dev_NotificationManager>()!;
     }
@@ -27,7 +27,9 @@ internal sealed class TimedFixture
 
     public SilentAudioBackend Audio { get; }
 
-    public TimedLayerArt Art { get; }
+    public GameArt Art => GameArt.Shared;
+
+    public GameSounds Sounds => GameSounds.Shared;
 
     public Dev_GameManager Manager { get; }
 
@@ -37,19 +39,18 @@ internal sealed class TimedFixture
     {
         var audio = new SilentAudioBackend();
         var world = new World(new WorldOptions { Log = new Log { Capture = true }, AudioBackend = audio });
-        var art = TimedTestArt.Create();
-        world.Scenes.Register(SceneName, scene => Build(scene, art));
+        world.Scenes.Register(SceneName, scene => Build(scene));
         world.Scenes.LoadNow(SceneName);
-        var fixture = new TimedFixture(new HeadlessHost(world), audio, art);
+        var fixture = new TimedFixture(new HeadlessHost(world), audio);
         fixture.Host.RunFrame();
         return fixture;
     }
 
     /// <summary>The timed layer with an effect pool and popup templates, into a scene being built or loaded.</summary>
-    public static Dev_GameManager Build(Scene scene, TimedLayerArt art)
+    public static Dev_GameManager Build(Scene scene)
     {
         scene.Add(new SceneObject("EffectPool")).AddComponent<EffectPool>();
-        var (manager, _) = TimedLayerSceneBuilder.Build(scene, art);
+        var (manager, _) = TimedLayerSceneBuilder.Build(scene, GameArt.Shared, GameSounds.Shared, StandInTimerText(scene));
         manager.starFlyEffect_RowClear = PopupTemplate("StarRowClear");
         manager.starFlyEffect_BlockApply = PopupTemplate("StarBlockApply");
         manager.starFlyEffect_ContinueDestroy = PopupTemplate("StarContinueDestroy");
@@ -96,6 +97,14 @@ internal sealed class TimedFixture
             texts.Add(instance.GetComponent<Dev_StarFlyEffect>()!.tMesh!.Text);
         }
         return texts;
+    }
+
+    /// <summary>The countdown text the head-up display would hand the layer, on a canvas of its own.</summary>
+    public static UiText StandInTimerText(Scene scene)
+    {
+        var canvas = scene.Add(UiBuild.Canvas("TimerCanvas", 1, UiBuild.MatchHeight));
+        return UiBuild.Text(canvas, "TimerText", UiBuild.Top, new System.Numerics.Vector2(0f, -150f),
+            new System.Numerics.Vector2(420f, 90f), "3 : 00", 72f, Color.White, bold: true);
     }
 
     private static SceneObject PopupTemplate(string name)

@@ -218,7 +218,7 @@ public sealed class GameoverPopupTests
         var world = new Korvanta.Engine.World();
         world.MatchService = service;
         GamePages pages = null!;
-        world.Scenes.Register("GameScene", scene => pages = GamePagesSceneBuilder.Build(scene, static _ => null, showReadyGo: false));
+        world.Scenes.Register("GameScene", scene => pages = GamePagesSceneBuilder.Build(scene, GameArt.Shared, GameSounds.Shared, showReadyGo: false));
         world.Scenes.LoadNow("GameScene");
         var host = new Korvanta.Engine.HeadlessHost(world);
         host.RunSeconds(0.1f);

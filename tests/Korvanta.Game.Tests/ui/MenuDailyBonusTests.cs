@@ -81,7 +81,7 @@ public sealed class MenuDailyBonusTests
         // The pages without a match controller.
         world.Scenes.Register("Game", scene =>
         {
-            GamePagesSceneBuilder.Build(scene, static _ => null);
+            GamePagesSceneBuilder.Build(scene, GameArt.Shared, GameSounds.Shared);
             if (withNotice) notice = GameSceneWithEffects.AddNotice(scene);
         });
         world.Scenes.LoadNow("Game");

@@ -9,7 +9,7 @@ public sealed class PopupLayeringTests
     {
         var world = new World();
         GamePages? pages = null;
-        world.Scenes.Register("GameScene", scene => pages = GamePagesSceneBuilder.Build(scene, GameArt.Shared));
+        world.Scenes.Register("GameScene", scene => pages = GamePagesSceneBuilder.Build(scene, GameArt.Shared, GameSounds.Shared));
         world.Scenes.LoadNow("GameScene");
 
         // A canvas draws in hierarchy order: what comes first lies underneath.

@@ -4,11 +4,11 @@ using System.Numerics;
 namespace Korvanta.Window.Tests;
 
 /// <summary>The app's window on the virtual display: found by process id, measured, clicked, photographed.</summary>
-public sealed class ShowcaseWindow
+public sealed class AppWindow
 {
     private readonly string _display;
 
-    private ShowcaseWindow(string display, long id, int width, int height)
+    private AppWindow(string display, long id, int width, int height)
     {
         _display = display;
         Id = id;
@@ -25,10 +25,8 @@ public sealed class ShowcaseWindow
 
     public int Height { get; private set; }
 
-    public static ShowcaseWindow Find(string display, AppProcess app) => Find(display, app, ShowcaseDriver.StartedLine);
-
     /// <summary>Finds the app's window once the app has printed <paramref name="startedLine"/>.</summary>
-    public static ShowcaseWindow Find(string display, AppProcess app, string startedLine)
+    public static AppWindow Find(string display, AppProcess app, string startedLine)
     {
         var found = Tools.Run("xdotool", ["search", "--sync", "--onlyvisible", "--pid", app.Id.ToString(CultureInfo.InvariantCulture)],
             display, TimeSpan.FromSeconds(30));
@@ -36,7 +34,7 @@ public sealed class ShowcaseWindow
         long id = long.Parse(found.Output.Trim().Split('\n')[^1], CultureInfo.InvariantCulture);
         // The window opens before the scene's art and sound are made: clicks count only once it runs.
         Assert.True(app.WaitForLine(startedLine, Startup), $"the app never printed '{startedLine}':\n" + app.Output);
-        var window = new ShowcaseWindow(display, id, 0, 0);
+        var window = new AppWindow(display, id, 0, 0);
         window.Measure();
         return window;
     }
@@ -59,9 +57,6 @@ public sealed class ShowcaseWindow
         Assert.True(r.ExitCode == 0, "xdotool windowsize failed: " + r.Error);
         Measure();
     }
-
-    /// <summary>Where the showcase's parts are drawn at the window's current size.</summary>
-    public ShowcaseGeometry Geometry => new(Width, Height);
 
     /// <summary>A press held long enough to span frames (raylib reads buttons once a frame); the hold in milliseconds.</summary>
     public void Click(Vector2 windowPoint, int? hold = null)
