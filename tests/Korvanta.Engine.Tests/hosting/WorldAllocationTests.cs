@@ -61,8 +61,8 @@ public class WorldAllocationTests
 
     // The waits a sequence yields are cached for the whole process, so worlds stepping on other threads
     // look them up at the same time as this one. However those lookups interleave with this world's
-    // frames, its steady frames must allocate nothing: here another thread looks the same wait up
-    // without pause for the whole stretch.
+    // frames, its steady frames must allocate nothing: here another thread looks the same wait up without
+    // pause for the whole stretch.
     [Fact]
     public void Steady_frames_allocate_nothing_while_another_thread_looks_up_the_same_waits()
     {
@@ -71,11 +71,12 @@ public class WorldAllocationTests
         bool stop = false;
         var other = new Thread(() =>
         {
+            long done = 0;
             Volatile.Write(ref lookups, 0);
             while (!Volatile.Read(ref stop))
             {
                 _ = Wait.Seconds(0.1f);
-                Interlocked.Increment(ref lookups);
+                if (++done % 1024 == 0) Volatile.Write(ref lookups, done);
             }
         });
         other.Start();
@@ -85,7 +86,7 @@ public class WorldAllocationTests
         long lookupsAtStart = Volatile.Read(ref lookups);
         int frames = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        while (frames < 300 || Volatile.Read(ref lookups) - lookupsAtStart < 100_000)
+        while (frames < 300 || Volatile.Read(ref lookups) - lookupsAtStart < 2_000_000)
         {
             host.RunFrame();
             frames++;
