@@ -72,22 +72,8 @@ public sealed class StartupTests : IDisposable
     public void With_alsa_writing_to_a_file_a_played_clip_reaches_the_file()
     {
         _display.SkipUnlessUp();
-        // ALSA's null device keeps no time, so the file plugin writes as fast as it is read: a FIFO lets
-        // this test read the sound as it comes without filling the disk.
-        string capture = Path.Combine(_dir, "capture.fifo");
-        Assert.Equal(0, Tools.Run("mkfifo", [capture], null, TimeSpan.FromSeconds(10)).ExitCode);
-        string config = Path.Combine(_dir, "file-asound.conf");
-        File.WriteAllText(config, $$"""
-            pcm.!default {
-                type file
-                slave.pcm "null"
-                file "{{capture}}"
-                format "raw"
-            }
-            pcm.null {
-                type null
-            }
-            """);
+        // A FIFO lets this test read the sound as it comes.
+        var (capture, config) = AlsaCapture.Make(_dir);
         var reader = new SoundReader(capture);
         using var app = AppProcess.Start(["--settings", Path.Combine(_dir, "settings.json")], new Dictionary<string, string?>
         {

@@ -160,19 +160,25 @@ public sealed class World
         UnregisterLive(c);
     }
 
+    // Whether a component is in its type's list is a flag on it: pooled effects and tiles come and go all
+    // match long, and asking the list (an equality call per entry) cost more than anything else they do.
     internal void RegisterLive(Component c)
     {
+        if (c.InLiveList) return;
         if (!_live.TryGetValue(c.GetType(), out var list))
         {
             list = [];
             _live[c.GetType()] = list;
         }
-        if (!list.Contains(c)) list.Add(c);
+        list.Add(c);
+        c.InLiveList = true;
     }
 
     internal void UnregisterLive(Component c)
     {
-        if (_live.TryGetValue(c.GetType(), out var list)) list.Remove(c);
+        if (!c.InLiveList || !_live.TryGetValue(c.GetType(), out var list)) return;
+        c.InLiveList = false;
+        SameInstance.RemoveFrom(list, c);
     }
 
     internal void QueueStart(Component c) => _pendingStart.Add(c);
@@ -205,7 +211,10 @@ public sealed class World
         for (int i = 0; i < count; i++)
         {
             var c = list[i];
-            if (!c.Started || c.Destroyed || !c.IsActiveAndEnabled) continue;
+            // Most of the list is pooled and inactive: a component that is not live (between its activation
+            // and deactivation hooks) is never active and enabled, and that flag is on the component itself,
+            // so the test reaches no other object for them.
+            if (!c.Live || !c.Started || c.Destroyed || !c.IsActiveAndEnabled) continue;
             if (late) c.OnLateUpdate(); else c.OnUpdate();
         }
     }
