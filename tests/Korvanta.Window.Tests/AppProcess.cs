@@ -64,8 +64,25 @@ public sealed class AppProcess : IDisposable
             throw new TimeoutException($"the app did not exit within {limit.TotalSeconds} s. Output:\n{Output}");
         }
         _process.WaitForExit();
-        return _process.ExitCode;
+        int exit = _process.ExitCode;
+        // No run may crash: a crash fails the test as one, not as a puzzling exit code compared with another.
+        if (CrashSignal(exit) is { } signal) Assert.Fail($"the app crashed: {signal} (exit {exit}). Output:\n{Output}");
+        return exit;
     }
+
+    /// <summary>
+    /// The signal a process that ended with this code died of when it is one of a crash (a process the
+    /// system ends by a signal exits with 128 plus its number); null for any other end, a kill included.
+    /// </summary>
+    public static string? CrashSignal(int exit) => exit switch
+    {
+        128 + 4 => "SIGILL",
+        128 + 6 => "SIGABRT",
+        128 + 7 => "SIGBUS",
+        128 + 8 => "SIGFPE",
+        128 + 11 => "SIGSEGV",
+        _ => null,
+    };
 
     /// <summary>Waits until a line containing the text has been printed; false if the limit passes first.</summary>
     public bool WaitForLine(string text, TimeSpan limit)

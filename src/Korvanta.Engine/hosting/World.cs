@@ -205,15 +205,20 @@ public sealed class World
         _created--;
     }
 
+    // Whether a component is in its type's list is a flag on it: pooled effects and tiles come and go all
+    // match long, and asking the list (an equality call per entry) cost more than anything else they do.
     internal void RegisterLive(Component c)
     {
-        var list = LiveSetOf(c.GetType()).Items;
-        if (!list.Contains(c)) list.Add(c);
+        if (c.InLiveList) return;
+        LiveSetOf(c.GetType()).Items.Add(c);
+        c.InLiveList = true;
     }
 
     internal void UnregisterLive(Component c)
     {
-        if (_live.TryGetValue(c.GetType(), out var set)) set.Items.Remove(c);
+        if (!c.InLiveList || !_live.TryGetValue(c.GetType(), out var set)) return;
+        c.InLiveList = false;
+        SameInstance.RemoveFrom(set.Items, c);
     }
 
     private LiveSet LiveSetOf(Type type)
@@ -269,7 +274,10 @@ public sealed class World
         for (int i = 0; i < count; i++)
         {
             var c = list[i];
-            if (!c.Started || c.Destroyed || !c.IsActiveAndEnabled) continue;
+            // Most of the list is pooled and inactive: a component that is not live (between its activation
+            // and deactivation hooks) is never active and enabled, and that flag is on the component itself,
+            // so the test reaches no other object for them.
+            if (!c.Live || !c.Started || c.Destroyed || !c.IsActiveAndEnabled) continue;
             if (late) c.OnLateUpdate(); else c.OnUpdate();
         }
     }

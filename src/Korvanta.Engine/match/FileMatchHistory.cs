@@ -205,19 +205,28 @@ public sealed class FileMatchHistory : IMatchHistory
                 int read;
                 while ((read = stream!.Read(buffer, 0, buffer.Length)) > 0)
                 {
-                    for (int i = 0; i < read; i++)
+                    // Whole runs between line ends at a time: a file of gigabytes without a line end (a
+                    // damaged or zero-filled one) costs a vectorised search, not a step per byte.
+                    var rest = buffer.AsSpan(0, read);
+                    while (true)
                     {
-                        byte b = buffer[i];
-                        if (b != (byte)'\n')
+                        int end = rest.IndexOf((byte)'\n');
+                        var run = end < 0 ? rest : rest[..end];
+                        if (!tooLong)
                         {
-                            if (length < line.Length) line[length++] = b;
-                            else tooLong = true;
-                            continue;
+                            if (run.Length > line.Length - length) tooLong = true;
+                            else
+                            {
+                                run.CopyTo(line.AsSpan(length));
+                                length += run.Length;
+                            }
                         }
+                        if (end < 0) break;
                         lineNumber++;
                         if (!EndLine(line, length, tooLong)) Skip(ref skipped, ref firstSkipped, lineNumber);
                         length = 0;
                         tooLong = false;
+                        rest = rest[(end + 1)..];
                     }
                 }
                 if (length > 0 || tooLong)

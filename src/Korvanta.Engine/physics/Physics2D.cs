@@ -231,14 +231,14 @@ public sealed class Physics2D
         c.Bucketed = false;
         if (c.Oversized)
         {
-            _oversized.Remove(c);
+            SameInstance.RemoveFrom(_oversized, c);
             return;
         }
         for (int x = c.CellMinX; x <= c.CellMaxX; x++)
         {
             for (int y = c.CellMinY; y <= c.CellMaxY; y++)
             {
-                if (_grid.TryGetValue(Key(x, y), out var list)) list.Remove(c);
+                if (_grid.TryGetValue(Key(x, y), out var list)) SameInstance.RemoveFrom(list, c);
             }
         }
     }

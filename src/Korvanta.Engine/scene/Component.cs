@@ -15,6 +15,9 @@ public abstract class Component
     /// <summary>Between its activation hook and its deactivation hook.</summary>
     internal bool Live;
 
+    /// <summary>In its world's list of live components of its type.</summary>
+    internal bool InLiveList;
+
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;
 
@@ -85,5 +88,6 @@ public abstract class Component
         Destroyed = false;
         InUpdateList = false;
         Live = false;
+        InLiveList = false;
     }
 }

@@ -10,10 +10,15 @@ namespace Korvanta.Game;
 /// </summary>
 internal static class WordPainter
 {
-    /// <summary>Texels per glyph unit: caps come out 96 texels tall.</summary>
-    public const float Scale = 16f;
+    /// <summary>
+    /// Texels per glyph unit: caps come out 60 texels tall, about the size banners are drawn at in a window
+    /// of 1,000 to 1,200 pixels' height (smaller windows draw them from their mipmaps). Twice that cost four
+    /// times the painting and the upload for texels that were only ever minified away.
+    /// </summary>
+    public const float Scale = 10f;
 
-    public const float PixelsPerUnit = 150f;
+    /// <summary>Texels per world unit: 150 per 16 texels of glyph, so a banner's world size does not depend on <see cref="Scale"/>.</summary>
+    public const float PixelsPerUnit = 150f * Scale / 16f;
 
     private const float HalfStroke = StrokeFont.StrokeWidth / 2f;
     private const float Outline = 0.95f;

@@ -20,12 +20,30 @@ public static class MenuSceneBuilder
 
     private static readonly Lazy<Sprite> TitleWord = new(() => GameArt.Word("KORVANTA", new Color(1f, 0.83f, 0.24f, 1f)));
 
+    /// <summary>
+    /// Every sprite the menu's first frame shows (the sound switches start on in every new scene): a host
+    /// has their pixels made while its window opens, so the first frame waits for no painting.
+    /// </summary>
+    public static IEnumerable<Sprite> FirstFrameArt(GameArt art)
+    {
+        ArgumentNullException.ThrowIfNull(art);
+        yield return TitleWord.Value;
+        yield return art.Get(GameArt.Vignette);
+        foreach (var tile in art.TileColours) yield return tile;
+        foreach (string name in FirstFrameSprites) yield return art.Get(name);
+    }
+
+    private static readonly string[] FirstFrameSprites =
+    [
+        GameArt.WideButton, GameArt.WideButtonAlt, GameArt.WideButtonWhite, GameArt.RoundButton,
+        GameArt.SoundOnIcon, GameArt.MusicOnIcon,
+    ];
+
     /// <summary>Builds the menu with the shared art and sounds and the shipped more-games address.</summary>
     public static void Build(Scene scene) => Build(scene, GameArt.Shared, GameSounds.Shared, MoreGamesUrl);
 
-    /// <param name="sounds">Clips of the sound controller; null leaves every entry without a clip.</param>
     /// <param name="moreGamesUrl">The more-games address; anything but http or https hides the button.</param>
-    public static void Build(Scene scene, GameArt art, GameSounds? sounds, string moreGamesUrl)
+    public static void Build(Scene scene, GameArt art, GameSounds sounds, string moreGamesUrl)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(art);
@@ -34,7 +52,7 @@ public static class MenuSceneBuilder
 
         // First: the first-run defaults are in the store before anything reads them.
         scene.Add(new SceneObject("PlayerPrefsManager")).AddComponent<Dev_PlayerPrefsManager>();
-        AddSoundController(scene, sounds);
+        SoundSceneBuilder.Build(scene, sounds);
 
         var canvas = UiBuild.Canvas(scene, "MenuCanvas", 0);
         var follow = canvas.AddComponent<CanvasFollowDevice>();
@@ -90,12 +108,6 @@ public static class MenuSceneBuilder
         AddSoundButton(home, art, isButtonSound: true, bottom, new Vector2(-260f, 160f));
         UiBuild.Button(home, "SoundSettingsButton", bottom, new Vector2(0f, 160f), new Vector2(320f, 140f), art.Get(GameArt.WideButtonAlt), Color.White, "SETTINGS", onClick: soundUi.OpenSoundPanel);
         AddSoundButton(home, art, isButtonSound: false, bottom, new Vector2(260f, 160f));
-    }
-
-    private static void AddSoundController(Scene scene, GameSounds? sounds)
-    {
-        var controller = scene.Add(new SceneObject("SoundController")).AddComponent<SoundController>();
-        if (sounds != null) SoundControllerData.Bind(controller, sounds);
     }
 
     /// <summary>

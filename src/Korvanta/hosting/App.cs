@@ -16,6 +16,12 @@ internal static class App
                 ? null
                 : Path.Combine(Program.DataFolder(options), WindowPlacement.FileName),
         };
+        Task? menuArt = null;
+        if (!options.Bare)
+        {
+            AssetWarmup.UseCache(log);
+            menuArt = AssetWarmup.MakeMenuArt();
+        }
         try
         {
             host.OpenWindow();
@@ -34,7 +40,6 @@ internal static class App
         AddReports(host, options);
         if (options.Bare) return host.Run(null, font, textures, effects);
 
-        AssetWarmup.UseCache(log);
         host.Observe(new AssetWarmup());
 
         using var settings = SettingsFactory.Open(options.SettingsPath, log);
@@ -60,6 +65,7 @@ internal static class App
             service.Watcher = path => VerifyCommand.StartWatch(path, log);
         }
         host.Observe(new ScreenWatch(world, log));
+        menuArt?.GetAwaiter().GetResult();
         return host.Run(world, font, textures, effects);
     }
 

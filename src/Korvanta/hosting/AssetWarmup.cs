@@ -31,6 +31,15 @@ internal sealed class AssetWarmup : IFrameObserver
         AssetCache.Current = new AssetCache(root, log.Write);
     }
 
+    /// <summary>
+    /// Starts making the pixels of the menu's first frame on the thread pool, at full speed: opening the
+    /// window and loading the font keep the main thread waiting on the display for longer than the painting
+    /// takes, so the first frame finds its art made. Wait for the task before drawing, rather than paint
+    /// the same textures twice.
+    /// </summary>
+    public static Task MakeMenuArt() => Task.Run(static () =>
+        Parallel.ForEach(MenuSceneBuilder.FirstFrameArt(GameArt.Shared), static sprite => (sprite.Texture.DrawnCopy ?? sprite.Texture).Make()));
+
     /// <summary>Once the first frame is on the screen, starts the worker.</summary>
     public bool AfterShow(int frame)
     {

@@ -6,8 +6,8 @@ namespace Korvanta;
 
 /// <summary>
 /// Measures the frame rate over a number of seconds (after the first frames upload the art), prints it
-/// and ends the loop. Given a start condition (a match being played), the warm-up frames count from
-/// the first frame it holds.
+/// with what an average frame drew, and ends the loop. Given a start condition (a match being played),
+/// the warm-up frames count from the first frame it holds.
 /// </summary>
 internal sealed class FpsReportObserver : IFrameObserver
 {
@@ -21,6 +21,7 @@ internal sealed class FpsReportObserver : IFrameObserver
     private int _since = -1;
     private long _start;
     private int _frames;
+    private DrawCounts _before;
 
     public FpsReportObserver(double seconds, bool bare, PlayAreaLayout layout, Func<bool>? startWhen = null)
     {
@@ -38,13 +39,22 @@ internal sealed class FpsReportObserver : IFrameObserver
             if (_since < 0) _since = frame;
             frame -= _since;
         }
-        if (frame == WarmupFrames) _start = Stopwatch.GetTimestamp();
+        if (frame == WarmupFrames)
+        {
+            _start = Stopwatch.GetTimestamp();
+            _before = Painter.Counts;
+        }
         if (frame <= WarmupFrames) return false;
         _frames++;
         double elapsed = Stopwatch.GetElapsedTime(_start).TotalSeconds;
         if (elapsed < _seconds) return false;
+        var drawn = Painter.Counts;
+        double n = _frames, window = (double)Raylib.GetScreenWidth() * Raylib.GetScreenHeight();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"fps: {_frames / elapsed:F1} ({_frames} frames in {elapsed:F2} s, {_mode}, window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, play area {_layout.Width}x{_layout.Height})"));
+        // A bare window draws nothing; only the scene has a frame to describe.
+        if (_mode != "bare") Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"per frame: {(drawn.Quads - _before.Quads) / n:F1} quads, {(drawn.TextureChanges - _before.TextureChanges) / n:F1} texture changes, {(drawn.Pixels - _before.Pixels) / n:F0} pixels covered ({(drawn.Pixels - _before.Pixels) / n / window:F2} of the window), {(drawn.TextCharacters - _before.TextCharacters) / n:F1} characters of text"));
         return true;
     }
 }

@@ -23,6 +23,9 @@ internal sealed unsafe class Painter
         _effects = effects;
     }
 
+    /// <summary>What every frame so far has drawn, for the frame-rate report.</summary>
+    public static DrawCounts Counts;
+
     /// <summary>World units to window pixels for the current frame.</summary>
     public Matrix3x2 WorldToWindow { get; private set; } = Matrix3x2.Identity;
 
@@ -56,6 +59,7 @@ internal sealed unsafe class Painter
         var bl = Vector2.Transform(new Vector2(x0, y0), m);
         var br = Vector2.Transform(new Vector2(x1, y0), m);
         var tr = Vector2.Transform(new Vector2(x1, y1), m);
+        Counts.Add(texture, MathF.Abs((br.X - tl.X) * (tr.Y - bl.Y) - (tr.X - bl.X) * (br.Y - tl.Y)) * 0.5f);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
@@ -246,6 +250,7 @@ internal sealed unsafe class Painter
         float spacing = sizePixels * 0.02f;
         float lineHeight = sizePixels * LineHeightFactor;
         var block = text.BlockSize(font, sizePixels, spacing, lineHeight);
+        Counts.AddText(font.Texture.Id, text.Length);
         for (int i = 0; i < text.LineCount; i++)
         {
             float width = text.Measure(font, sizePixels, spacing, i);
@@ -260,4 +265,39 @@ internal sealed unsafe class Painter
 
     /// <summary>Line advance as a multiple of the text size.</summary>
     public const float LineHeightFactor = 1.1f;
+}
+
+/// <summary>
+/// Running totals of what the renderers hand to the GPU: quads, how often the texture changed from one
+/// quad to the next (raylib batches consecutive quads of one texture into one draw), the window pixels
+/// the quads cover, and the characters of text.
+/// </summary>
+public struct DrawCounts
+{
+    private uint _lastTexture;
+
+    public long Quads { get; private set; }
+
+    public long TextureChanges { get; private set; }
+
+    public double Pixels { get; private set; }
+
+    public long TextCharacters { get; private set; }
+
+    public void Add(uint texture, float pixels)
+    {
+        Quads++;
+        Pixels += pixels;
+        if (texture == _lastTexture) return;
+        TextureChanges++;
+        _lastTexture = texture;
+    }
+
+    public void AddText(uint fontTexture, int characters)
+    {
+        TextCharacters += characters;
+        if (fontTexture == _lastTexture) return;
+        TextureChanges++;
+        _lastTexture = fontTexture;
+    }
 }

@@ -114,6 +114,29 @@ public sealed class FileMatchHistoryTests : IDisposable
         Assert.Contains($"skipped {Results / 10 + 2} unreadable lines", line, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void A_result_line_up_to_the_longest_kept_is_read_even_across_a_read_buffer_end(int over, bool kept)
+    {
+        var path = _folder.File("match-history.jsonl");
+        static string Result(int id, int width) => $"{{\"id\":{id},\"seed\":{id},\"score\":{id * 10}}}".PadRight(width) + "\n";
+        // 63 lines of 1 KiB put the long 64th across the reader's 64 KiB buffer boundary.
+        using (var file = new StreamWriter(path))
+        {
+            for (int id = 1; id <= 63; id++) file.Write(Result(id, 1023));
+            file.Write(Result(64, FileMatchHistory.MaxLineBytes + over));
+            file.Write(Result(65, 0).TrimEnd('\n'));
+        }
+
+        var history = new FileMatchHistory(path, _log.Add);
+
+        var expected = Enumerable.Range(1, 65).Where(id => kept || id != 64).Select(id => (long)id);
+        Assert.Equal(expected, history.Records.Select(r => r.Id));
+        if (kept) Assert.Empty(_log);
+        else Assert.Contains("skipped 1 unreadable line, the first at line 64", Assert.Single(_log), StringComparison.Ordinal);
+    }
+
     [Fact]
     public async Task A_pipe_in_place_of_the_history_is_set_aside_without_waiting_and_results_go_to_a_new_file()
     {

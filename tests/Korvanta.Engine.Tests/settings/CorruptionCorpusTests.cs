@@ -58,12 +58,14 @@ public sealed class CorruptionCorpusTests : IDisposable
         int cut = damage.StartsWith("truncated ", StringComparison.Ordinal) ? int.Parse(damage[10..], System.Globalization.CultureInfo.InvariantCulture) : -1;
         Plant(path, good, damage, cut);
 
+        // The bound only turns a hang (a read that waits on a pipe forever) into a failure: reading the 3 GiB
+        // file takes seconds, and many times that on a loaded machine, which must not fail the case.
         await Task.Run(() =>
         {
             if (settings) CheckSettings(path, damage);
             else CheckHistory(path, damage, cut);
         }, TestContext.Current.CancellationToken)
-            .WaitAsync(TimeSpan.FromSeconds(60), TestContext.Current.CancellationToken);
+            .WaitAsync(TimeSpan.FromMinutes(10), TestContext.Current.CancellationToken);
     }
 
     private void CheckSettings(string path, string damage)

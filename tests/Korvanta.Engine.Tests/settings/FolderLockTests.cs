@@ -24,23 +24,27 @@ public sealed class FolderLockTests : IDisposable
     }
 
     [Fact]
-    public void A_lock_held_by_a_killed_process_is_free_again()
+    public async Task A_lock_held_by_a_killed_process_is_free_again()
     {
-        // flock from a shell stands in for a copy of the game that is then killed.
+        // flock stands in for a copy of the game that is then killed. It says when it holds the lock (the
+        // shell it starts prints a line, then becomes the sleep that keeps holding it), so nothing here races
+        // it for the file or guesses how long it takes to get going on a busy machine.
         var lockFile = Path.Combine(_folder.Path, FolderLock.FileName);
-        var info = new ProcessStartInfo("flock", ["--exclusive", "--no-fork", lockFile, "sleep", "600"]) { UseShellExecute = false };
-        using var holder = Process.Start(info)!;
-        // Until flock has the file our own open may win it: give it back each time until flock holds it.
-        for (int i = 0; i < 400 && !holder.HasExited; i++)
+        var info = new ProcessStartInfo("flock", ["--exclusive", "--no-fork", lockFile, "sh", "-c", "echo held; exec sleep 600"])
         {
-            using var probe = FolderLock.TryAcquire(_folder.Path, out _);
-            if (probe == null) break;
-            Thread.Sleep(25);
-        }
-        Assert.Null(FolderLock.TryAcquire(_folder.Path, out _));
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+        };
+        using var holder = Process.Start(info)!;
+        // A bound against a hang only: the line comes as soon as flock has the file.
+        var held = await holder.StandardOutput.ReadLineAsync(TestContext.Current.CancellationToken).AsTask()
+            .WaitAsync(TimeSpan.FromMinutes(5), TestContext.Current.CancellationToken);
+        Assert.Equal("held", held);
+        Assert.Null(FolderLock.TryAcquire(_folder.Path, out var refusal));
+        Assert.Contains("another copy of the game holds", refusal, StringComparison.Ordinal);
 
         holder.Kill(entireProcessTree: true);
-        holder.WaitForExit();
+        await holder.WaitForExitAsync(TestContext.Current.CancellationToken);
 
         using var after = FolderLock.TryAcquire(_folder.Path, out var problem);
         Assert.True(after != null, problem);

@@ -92,6 +92,23 @@ public sealed class KeyboardPlayTests
         Assert.Equal(2, keys.ChosenSlot);
     }
 
+    [Fact]
+    public void Moving_a_held_piece_by_taps_counted_in_a_frame_allocates_nothing()
+    {
+        var (host, _, keys) = Start(7);
+        Key(host, GameKeys.Down);
+        Key(host, GameKeys.Confirm, 30);
+        var piece = keys.HeldBlock;
+        Assert.NotNull(piece);
+        GameKeys[] there = [GameKeys.Right, GameKeys.Right, GameKeys.Up], back = [GameKeys.Left, GameKeys.Left, GameKeys.Down];
+        for (int i = 0; i < 20; i++) KeysInOneFrame(host, 2, i % 2 == 0 ? there : back);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) KeysInOneFrame(host, 2, i % 2 == 0 ? there : back);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(piece, keys.HeldBlock);
+    }
+
     /// <summary>Pick, then the moves and the drop; either each key in a frame of its own or all of them in one frame.</summary>
     [Theory]
     [InlineData(7UL)]

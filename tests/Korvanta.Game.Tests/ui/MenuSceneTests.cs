@@ -62,7 +62,7 @@ public sealed class MenuSceneTests
             world.Log.Capture = true;
             var service = new LocalMatchService(static () => 7UL, null, world.Log.Write);
             world.MatchService = service;
-            world.Scenes.Register(MenuSceneBuilder.SceneName, scene => MenuSceneBuilder.Build(scene, GameArt.Shared, null, moreGamesUrl));
+            world.Scenes.Register(MenuSceneBuilder.SceneName, scene => MenuSceneBuilder.Build(scene, GameArt.Shared, GameSounds.Shared, moreGamesUrl));
             world.Scenes.Register("GameScene", gameScene ?? (static scene => UiBuild.Canvas(scene, "GameCanvas", 0)));
             world.Scenes.LoadNow(MenuSceneBuilder.SceneName);
             var host = new HeadlessHost(world);
