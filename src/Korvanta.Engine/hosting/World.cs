@@ -7,8 +7,8 @@ namespace Korvanta.Engine;
 /// </summary>
 public sealed class World
 {
-    private readonly List<Component> _updateList = [];
-    private readonly List<Component> _lateUpdateList = [];
+    private readonly UpdateList _updateList = new(late: false);
+    private readonly UpdateList _lateUpdateList = new(late: true);
     private readonly List<Component> _pendingStart = [];
     private readonly Dictionary<Type, LiveSet> _live = [];
     private int _created;
@@ -184,6 +184,8 @@ public sealed class World
     internal void RegisterCreated(Component c)
     {
         var (update, late) = Lifecycle.HooksOf(c.GetType());
+        c.UpdateIndex = -1;
+        c.LateUpdateIndex = -1;
         if (update) _updateList.Add(c);
         if (late) _lateUpdateList.Add(c);
         c.InUpdateList = update || late;
@@ -195,6 +197,14 @@ public sealed class World
         Reserve(set.Items, set.Created);
         _created++;
         Reserve(_pendingStart, _created);
+    }
+
+    /// <summary>Keeps the update lists' copy of the component's live flag in step with it.</summary>
+    internal void NoteLive(Component c)
+    {
+        if (!c.InUpdateList) return;
+        if (c.UpdateIndex >= 0) _updateList.NoteLive(c);
+        if (c.LateUpdateIndex >= 0) _lateUpdateList.NoteLive(c);
     }
 
     internal void UnregisterCreated(Component c)
@@ -268,16 +278,16 @@ public sealed class World
         _pendingStart.Clear();
     }
 
-    private void RunList(List<Component> list, bool late)
+    private void RunList(UpdateList list, bool late)
     {
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
+            // A component that is not live (between its activation and deactivation hooks) is never
+            // active and enabled: the list's copy of that flag answers for most of the list.
+            if (!list.IsLive(i)) continue;
             var c = list[i];
-            // Most of the list is pooled and inactive: a component that is not live (between its activation
-            // and deactivation hooks) is never active and enabled, and that flag is on the component itself,
-            // so the test reaches no other object for them.
-            if (!c.Live || !c.Started || c.Destroyed || !c.IsActiveAndEnabled) continue;
+            if (!c.Started || c.Destroyed || !c.IsActiveAndEnabled) continue;
             if (late) c.OnLateUpdate(); else c.OnUpdate();
         }
     }
@@ -295,8 +305,8 @@ public sealed class World
 
     private void CompactUpdateLists()
     {
-        _updateList.RemoveAll(static c => c.Destroyed);
-        _lateUpdateList.RemoveAll(static c => c.Destroyed);
+        _updateList.RemoveDestroyed();
+        _lateUpdateList.RemoveDestroyed();
         _updateListDirty = false;
     }
 }
