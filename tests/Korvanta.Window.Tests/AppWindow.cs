@@ -54,12 +54,13 @@ public sealed class AppWindow
     /// <summary>Resizes the window and waits until a frame has laid itself out at the new size.</summary>
     public void Resize(int width, int height)
     {
+        var was = (Width, Height);
         Trace.Mark();
         var r = Tools.Run("xdotool", ["windowsize", Id.ToString(CultureInfo.InvariantCulture), width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture)],
             _display, TimeSpan.FromSeconds(10));
         Assert.True(r.ExitCode == 0, "xdotool windowsize failed: " + r.Error);
         Measure();
-        Trace.WaitFor($"the window at {Width}x{Height}", e => e.Kind == "size" && e.Value == FormattableString.Invariant($"{Width}x{Height}"));
+        if ((Width, Height) != was) Trace.WaitFor($"the window at {Width}x{Height}", e => e.Kind == "size" && e.Value == FormattableString.Invariant($"{Width}x{Height}"));
     }
 
     /// <summary>A click: the press waits until a frame has seen the button down, the release until one has seen it up.</summary>
