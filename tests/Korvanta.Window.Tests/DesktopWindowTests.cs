@@ -269,9 +269,11 @@ public sealed class DesktopWindowTests : IDisposable
         window.Key("ctrl+q");
         AssertQuitsCleanly(app);
 
+        // The match's entry; the background check may have marked it in a line of its own since.
         var history = File.ReadAllLines(Path.Combine(_dir, SettingsPaths.MatchHistoryFileName));
-        using var result = JsonDocument.Parse(history[^1]);
-        Assert.True(result.RootElement.GetProperty("score").GetInt32() >= 30, history[^1]);
+        string entry = history.Last(l => l.Contains("\"seed\"", StringComparison.Ordinal));
+        using var result = JsonDocument.Parse(entry);
+        Assert.True(result.RootElement.GetProperty("score").GetInt32() >= 30, entry);
     }
 
     public void Dispose()
