@@ -191,18 +191,20 @@ public sealed class DesktopWindowTests : IDisposable
 
         X11.FocusRoot(_display.Name!);
         Assert.True(DesktopSession.Until(Limit, () => app.CountLines(pause) == 2), "losing the focus did not pause:\n" + app.Output);
-        // The popup's own entrance runs on unscaled time: wait until the picture has settled.
+        // The focus comes back with a key that does nothing; it does not resume by itself.
+        window.Key("shift");
+        // The popup's own entrance runs on unscaled time: wait until the picture has settled, comparing
+        // pictures a fifth of a second of the app's time apart (two pictures between the same frames agree).
         var held = window.Screenshot(Path.Combine(_dir, "paused-1.png"));
         Assert.True(DesktopSession.Until(Limit, () =>
         {
+            window.WaitAppTime(0.2);
             var next = window.Screenshot(Path.Combine(_dir, "paused-1.png"));
             bool still = TimerChange(held, next, at) == 0;
             held = next;
             return still;
         }), "the pause popup never came to rest");
-        // The focus comes back with a key that does nothing; it does not resume by itself. The clock shows
-        // whole seconds: a held countdown shows the same picture over more than one second of the app's time.
-        window.Key("shift");
+        // The clock shows whole seconds: a held countdown shows the same picture over more than one second of the app's time.
         window.WaitAppTime(2.5);
         var later = window.Screenshot(Path.Combine(_dir, "paused-2.png"));
         Assert.Equal(0, TimerChange(held, later, at));
