@@ -58,7 +58,7 @@ public static class Program
                 Console.Error.WriteLine("Korvanta: the replay could not be written: " + e.Message);
                 return 1;
             }
-            Console.WriteLine(result.ToJson());
+            StandardOutput.WriteLine(result.ToJson());
             return 0;
         }
         if (options.Headless) return HeadlessWithFiles(options);
@@ -113,7 +113,7 @@ public static class Program
             var history = new FileMatchHistory(GameStart.HistoryPath(options), log.Write);
             result = HeadlessMatch.Run(options.Seed ?? 1UL, options.MaxFrames, settings, history, log.Write);
         }
-        Console.WriteLine(result.ToJson());
+        StandardOutput.WriteLine(result.ToJson());
         return ExitCodes.Done;
     }
 

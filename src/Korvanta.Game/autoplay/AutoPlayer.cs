@@ -20,8 +20,9 @@ public sealed class AutoPlayer
     private readonly HeadlessHost? _headless;
     private readonly ScriptedPointer _host;
     private readonly bool[] _grid = new bool[BoardSide * BoardSide];
-    private readonly bool[] _scratch = new bool[BoardSide * BoardSide];
-    private readonly List<(int Col, int Row)> _offsets = [];
+    private ulong _gridBits;
+    // Room for a piece as large as the board, so that no piece makes the player allocate mid-match.
+    private readonly List<(int Col, int Row)> _offsets = new(BoardSide * BoardSide);
     private Phase _phase = Phase.Choose;
     private int _slot;
     private int _cell;
@@ -229,6 +230,11 @@ public sealed class AutoPlayer
     private void ReadBoard(GameController c)
     {
         for (int i = 0; i < _grid.Length && i < c.BoardItems.Count; i++) _grid[i] = c.BoardItems[i].HasItem;
+        _gridBits = 0;
+        for (int i = 0; i < _grid.Length; i++)
+        {
+            if (_grid[i]) _gridBits |= 1UL << i;
+        }
     }
 
     /// <summary>Each tile's cell offset from the reference tile's cell, from the layout at drag scale.</summary>
@@ -275,63 +281,63 @@ public sealed class AutoPlayer
         return true;
     }
 
-    /// <summary>Lines completed weigh most; then tiles resting against filled cells or walls; holes cost.</summary>
+    // The board as 64 bits, bit row * 8 + col; the walls count as filled. Columns 0 and 7, rows 0 and 7:
+    private const ulong FirstColumn = 0x0101010101010101UL, LastColumn = 0x8080808080808080UL;
+    private const ulong FirstRow = 0xFFUL, LastRow = 0xFFUL << 56;
+
+    /// <summary>
+    /// Lines completed weigh most; then tiles resting against filled cells or walls; holes (empty cells
+    /// closed in on all four sides once the lines are cleared) cost. On the board's bits: a candidate
+    /// cell is evaluated for every fitting cell of every piece, each move.
+    /// </summary>
     private int Evaluate(int row, int col)
     {
-        Array.Copy(_grid, _scratch, _grid.Length);
-        int contact = 0;
+        ulong board = _gridBits;
         for (int i = 0; i < _offsets.Count; i++)
         {
             int r = row + _offsets[i].Row, cc = col + _offsets[i].Col;
             if (r < 0 || r >= BoardSide || cc < 0 || cc >= BoardSide) return int.MinValue;
-            _scratch[r * BoardSide + cc] = true;
+            board |= 1UL << (r * BoardSide + cc);
         }
+        int contact = 0;
         for (int i = 0; i < _offsets.Count; i++)
         {
             int r = row + _offsets[i].Row, cc = col + _offsets[i].Col;
-            contact += Filled(r - 1, cc) + Filled(r + 1, cc) + Filled(r, cc - 1) + Filled(r, cc + 1);
+            contact += Filled(board, r - 1, cc) + Filled(board, r + 1, cc) + Filled(board, r, cc - 1) + Filled(board, r, cc + 1);
         }
-        int lines = ClearFullLines();
-        int holes = 0;
-        for (int r = 0; r < BoardSide; r++)
-        {
-            for (int cc = 0; cc < BoardSide; cc++)
-            {
-                if (_scratch[r * BoardSide + cc]) continue;
-                if (Filled(r - 1, cc) + Filled(r + 1, cc) + Filled(r, cc - 1) + Filled(r, cc + 1) == 4) holes++;
-            }
-        }
+        int lines = ClearFullLines(ref board);
+        // Whether each cell's neighbour above, below, left and right is filled (or a wall).
+        ulong above = (board << BoardSide) | FirstRow;
+        ulong below = (board >> BoardSide) | LastRow;
+        ulong left = ((board << 1) & ~FirstColumn) | FirstColumn;
+        ulong right = ((board >> 1) & ~LastColumn) | LastColumn;
+        int holes = BitOperations.PopCount(~board & above & below & left & right);
         return lines * 1000 + contact * 10 - holes * 40;
     }
 
-    private int Filled(int r, int c) =>
-        r < 0 || r >= BoardSide || c < 0 || c >= BoardSide || _scratch[r * BoardSide + c] ? 1 : 0;
+    private static int Filled(ulong board, int r, int c) =>
+        r < 0 || r >= BoardSide || c < 0 || c >= BoardSide || (board & (1UL << (r * BoardSide + c))) != 0 ? 1 : 0;
 
-    private int ClearFullLines()
+    /// <summary>Counts the full rows and columns and empties them all together.</summary>
+    private static int ClearFullLines(ref ulong board)
     {
-        Span<bool> fullRow = stackalloc bool[BoardSide];
-        Span<bool> fullCol = stackalloc bool[BoardSide];
         int lines = 0;
+        ulong cleared = 0;
         for (int i = 0; i < BoardSide; i++)
         {
-            bool row = true, col = true;
-            for (int j = 0; j < BoardSide; j++)
+            ulong rowMask = FirstRow << (i * BoardSide), colMask = FirstColumn << i;
+            if ((board & rowMask) == rowMask)
             {
-                row &= _scratch[i * BoardSide + j];
-                col &= _scratch[j * BoardSide + i];
+                lines++;
+                cleared |= rowMask;
             }
-            fullRow[i] = row;
-            fullCol[i] = col;
-            if (row) lines++;
-            if (col) lines++;
-        }
-        for (int r = 0; r < BoardSide; r++)
-        {
-            for (int c = 0; c < BoardSide; c++)
+            if ((board & colMask) == colMask)
             {
-                if (fullRow[r] || fullCol[c]) _scratch[r * BoardSide + c] = false;
+                lines++;
+                cleared |= colMask;
             }
         }
+        board &= ~cleared;
         return lines;
     }
 

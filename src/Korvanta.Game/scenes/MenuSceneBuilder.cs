@@ -52,7 +52,7 @@ public static class MenuSceneBuilder
 
         // First: the first-run defaults are in the store before anything reads them.
         scene.Add(new SceneObject("PlayerPrefsManager")).AddComponent<Dev_PlayerPrefsManager>();
-        AddSoundController(scene, sounds);
+        SoundSceneBuilder.Build(scene, sounds);
 
         var canvas = UiBuild.Canvas(scene, "MenuCanvas", 0);
         var follow = canvas.AddComponent<CanvasFollowDevice>();
@@ -108,12 +108,6 @@ public static class MenuSceneBuilder
         AddSoundButton(home, art, isButtonSound: true, bottom, new Vector2(-260f, 160f));
         UiBuild.Button(home, "SoundSettingsButton", bottom, new Vector2(0f, 160f), new Vector2(320f, 140f), art.Get(GameArt.WideButtonAlt), Color.White, "SETTINGS", onClick: soundUi.OpenSoundPanel);
         AddSoundButton(home, art, isButtonSound: false, bottom, new Vector2(260f, 160f));
-    }
-
-    private static void AddSoundController(Scene scene, GameSounds sounds)
-    {
-        var controller = scene.Add(new SceneObject("SoundController")).AddComponent<SoundController>();
-        SoundControllerData.Bind(controller, sounds);
     }
 
     /// <summary>

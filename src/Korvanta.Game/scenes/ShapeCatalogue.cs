@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Reflection;
 
 namespace Korvanta.Game;
 
@@ -12,7 +11,9 @@ public static class ShapeCatalogue
     /// <summary>Every shape of the embedded catalogue, in file order.</summary>
     public static IReadOnlyList<ShapeDefinition> LoadEmbedded()
     {
-        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(ResourceName)
+        // The type's own assembly rather than the executing one: that one is found by walking the stack,
+        // the run's first stack walk, which cost every start a few milliseconds.
+        using var stream = typeof(ShapeCatalogue).Assembly.GetManifestResourceStream(ResourceName)
             ?? throw new InvalidOperationException($"The shape catalogue '{ResourceName}' is not embedded");
         using var reader = new StreamReader(stream);
         return Parse(reader.ReadToEnd());

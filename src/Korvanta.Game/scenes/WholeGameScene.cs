@@ -18,7 +18,7 @@ public static class WholeGameScene
 
         // First: the first-run defaults are in the store before anything reads them.
         scene.Add(new SceneObject("Dev_PlayerPrefsManager")).AddComponent<Dev_PlayerPrefsManager>();
-        var sound = AddSoundController(scene, sounds);
+        var sound = SoundSceneBuilder.Build(scene, sounds);
 
         // The board's controller before the pages: its update runs first in every frame.
         var controller = GameSceneBuilder.Build(scene, art, ShapeCatalogue.LoadEmbedded());
@@ -38,13 +38,5 @@ public static class WholeGameScene
 
         MenuPartsSceneBuilder.Build(scene, art, pages.LoadingPanel, pages.SoundPanelButton, pages.SubmitButton);
         return controller;
-    }
-
-    private static SoundController AddSoundController(Scene scene, GameSounds sounds)
-    {
-        var sound = new SoundController();
-        SoundControllerData.Bind(sound, sounds);
-        scene.Add(new SceneObject("SoundController")).AddComponent(sound);
-        return sound;
     }
 }

@@ -80,9 +80,7 @@ internal sealed class GameFixture
         var game = Started(seed);
         var scene = game.World.Scenes.ActiveScene!;
         TimedFixture.Build(scene);
-        var sound = new SoundController();
-        SoundControllerData.Bind(sound, GameSounds.Shared);
-        scene.Add(new SceneObject("SoundController")).AddComponent(sound);
+        SoundSceneBuilder.Build(scene, GameSounds.Shared);
         return game;
     }
 

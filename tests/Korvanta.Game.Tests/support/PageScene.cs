@@ -59,9 +59,7 @@ internal sealed class PageScene
 
     private void Build(Scene scene, bool showReadyGo)
     {
-        var sound = new SoundController();
-        SoundControllerData.Bind(sound, GameSounds.Shared);
-        scene.Add(new SceneObject("SoundController")).AddComponent(sound);
+        SoundSceneBuilder.Build(scene, GameSounds.Shared);
         Controller = GameSceneBuilder.Build(scene, GameArt.Shared, ShapeCatalogue.LoadEmbedded());
         Pages = GamePagesSceneBuilder.Build(scene, GameArt.Shared, GameSounds.Shared, showReadyGo: showReadyGo);
         GameSceneBuilder.UseHud(Controller, Pages.Hud);

@@ -2,7 +2,7 @@ using Korvanta.Engine;
 
 namespace Korvanta.Game.Tests;
 
-public class SoundControllerDataTests
+public class SoundSceneBuilderTests
 {
     [Fact]
     public void Every_entry_gets_its_own_synthesised_clip_and_music_loops_on_the_music_channel()
@@ -13,8 +13,7 @@ public class SoundControllerDataTests
         world.Scenes.Register("GameScene", s =>
         {
             s.Add(new SceneObject("Prefs")).AddComponent<Dev_PlayerPrefsManager>();
-            controller = s.Add(new SceneObject("SoundController")).AddComponent<SoundController>();
-            SoundControllerData.Bind(controller, GameSounds.Shared);
+            controller = SoundSceneBuilder.Build(s, GameSounds.Shared);
         });
         world.Scenes.LoadNow("GameScene");
         var host = new HeadlessHost(world);
