@@ -10,8 +10,15 @@ public abstract class Wait
     // One wait per length. Keyed by the length's bits, with the lengths that float equality makes one
     // (0 and -0; every NaN) made one key: a dictionary keyed by float is not among the framework's
     // precompiled code and was compiled at run time on every start, one keyed by int is.
-    private static readonly Dictionary<int, Wait> Scaled = [];
-    private static readonly Dictionary<int, Wait> Unscaled = [];
+    //
+    // The tables are shared by every world in the process, and worlds stepping on other threads look waits
+    // up at the same time, so a lookup takes no lock: a lock another thread holds makes the frame wait, and
+    // the first time any thread has to wait on it the runtime makes the lock's wait event on that thread's
+    // heap, so a steady frame would now and then allocate, depending on how the threads interleave. A table
+    // once published is never changed, which makes reading it safe from any thread; a new length (rare)
+    // publishes a copy with it added.
+    private static Dictionary<int, Wait> _scaled = [];
+    private static Dictionary<int, Wait> _unscaled = [];
     private static readonly Lock Gate = new();
 
     private protected Wait() { }
@@ -23,21 +30,21 @@ public abstract class Wait
     public static readonly Wait EndOfFrame = new EndOfFrameWait();
 
     /// <summary>Resume on the first frame at which at least this many scaled seconds have passed.</summary>
-    public static Wait Seconds(float seconds) => Cached(Scaled, seconds, false);
+    public static Wait Seconds(float seconds) => Cached(ref _scaled, seconds, false);
 
     /// <summary>Like <see cref="Seconds"/>, on real time that runs on while the game is paused.</summary>
-    public static Wait RealSeconds(float seconds) => Cached(Unscaled, seconds, true);
+    public static Wait RealSeconds(float seconds) => Cached(ref _unscaled, seconds, true);
 
-    private static Wait Cached(Dictionary<int, Wait> cache, float seconds, bool unscaled)
+    private static Wait Cached(ref Dictionary<int, Wait> table, float seconds, bool unscaled)
     {
         int key = BitConverter.SingleToInt32Bits(seconds == 0f ? 0f : float.IsNaN(seconds) ? float.NaN : seconds);
+        if (Volatile.Read(ref table).TryGetValue(key, out var wait)) return wait;
         lock (Gate)
         {
-            if (!cache.TryGetValue(key, out var wait))
-            {
-                wait = new SecondsWait(seconds, unscaled);
-                cache[key] = wait;
-            }
+            var current = table;
+            if (current.TryGetValue(key, out wait)) return wait;
+            wait = new SecondsWait(seconds, unscaled);
+            Volatile.Write(ref table, new Dictionary<int, Wait>(current) { [key] = wait });
             return wait;
         }
     }

@@ -25,8 +25,8 @@ public class WorldAllocationTests
         }
     }
 
-    [Fact]
-    public void A_steady_stretch_of_frames_with_behaviours_tweens_and_sequences_allocates_nothing()
+    /// <summary>Twenty movers, each with a looping sequence and a yoyo tween, stepped past every first use.</summary>
+    private static HeadlessHost SteadyWorld()
     {
         var host = TestWorld.Create(s =>
         {
@@ -40,12 +40,62 @@ public class WorldAllocationTests
             host.World.Tweens.Scale(root.Transform, 2f, 0.3f).SetLoops(-1, LoopType.Yoyo);
         }
         host.RunFrames(100);
+        return host;
+    }
+
+    private static int PassesOf(HeadlessHost host) =>
+        host.World.Scenes.ActiveScene!.Roots[0].GetComponent<Mover>()!.Passes;
+
+    [Fact]
+    public void A_steady_stretch_of_frames_with_behaviours_tweens_and_sequences_allocates_nothing()
+    {
+        var host = SteadyWorld();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.RunFrames(300);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        Assert.True(host.World.Scenes.ActiveScene.Roots[0].GetComponent<Mover>()!.Passes >= 400);
+        Assert.True(PassesOf(host) >= 400);
+    }
+
+    // The waits a sequence yields are cached for the whole process, so worlds stepping on other threads
+    // look them up at the same time as this one. However those lookups interleave with this world's
+    // frames, its steady frames must allocate nothing: here another thread looks the same wait up without
+    // pause for the whole stretch.
+    [Fact]
+    public void Steady_frames_allocate_nothing_while_another_thread_looks_up_the_same_waits()
+    {
+        var host = SteadyWorld();
+        long lookups = -1;
+        bool stop = false;
+        var other = new Thread(() =>
+        {
+            long done = 0;
+            Volatile.Write(ref lookups, 0);
+            while (!Volatile.Read(ref stop))
+            {
+                _ = Wait.Seconds(0.1f);
+                if (++done % 1024 == 0) Volatile.Write(ref lookups, done);
+            }
+        });
+        other.Start();
+        SpinWait.SpinUntil(() => Volatile.Read(ref lookups) >= 0);
+
+        // The stretch ends only once the other thread has also been running through it.
+        long lookupsAtStart = Volatile.Read(ref lookups);
+        int frames = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        while (frames < 300 || Volatile.Read(ref lookups) - lookupsAtStart < 2_000_000)
+        {
+            host.RunFrame();
+            frames++;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Volatile.Write(ref stop, true);
+        other.Join();
+
+        Assert.Equal(0, allocated);
+        Assert.True(PassesOf(host) >= 400);
     }
 }

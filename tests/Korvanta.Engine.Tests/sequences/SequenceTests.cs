@@ -132,4 +132,37 @@ public class SequenceTests
         Assert.Equal(FrameTime.MaxDelta, host.World.Time.DeltaTime, 5);
         Assert.Equal(before + FrameTime.MaxDelta, host.World.Time.Time, 4);
     }
+
+    // Threads meeting lengths nobody has asked for yet, all at once, must still end with one wait per
+    // length: a wait that got lost would be made again on every later lookup.
+    [Fact]
+    public void Every_length_has_one_wait_whichever_thread_asks_first()
+    {
+        const int Threads = 6, Lengths = 200;
+        var seen = new Wait[Threads][];
+        using var start = new Barrier(Threads);
+        var threads = Enumerable.Range(0, Threads).Select(t => new Thread(() =>
+        {
+            seen[t] = new Wait[Lengths * 2];
+            start.SignalAndWait();
+            for (int i = 0; i < Lengths; i++)
+            {
+                seen[t][2 * i] = Wait.Seconds(7000.5f + i);
+                seen[t][2 * i + 1] = Wait.RealSeconds(7000.5f + i);
+            }
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+
+        for (int i = 0; i < Lengths; i++)
+        {
+            var scaled = Wait.Seconds(7000.5f + i);
+            var real = Wait.RealSeconds(7000.5f + i);
+            Assert.NotSame(scaled, real);
+            Assert.All(seen, s => Assert.Same(scaled, s[2 * i]));
+            Assert.All(seen, s => Assert.Same(real, s[2 * i + 1]));
+        }
+        Assert.Same(Wait.Seconds(0f), Wait.Seconds(-0f));
+        Assert.Same(Wait.Seconds(float.NaN), Wait.Seconds(-float.NaN));
+    }
 }
