@@ -53,6 +53,7 @@ internal static class App
         });
         // The desktop owns the wall clock: the game sees today's date only through the device.
         world.Device.ShortDate = static () => DateTime.Now.ToString("d", CultureInfo.CurrentCulture);
+        GameArtUpload.OnGameSceneLoad(world, textures);
         GameStart.Prepare(world, host, options, log);
         if (options.QuickStart) host.Observe(new QuickStart(world));
         if (options.MatchSeconds is { } seconds) MatchLength.Apply(world, seconds);
@@ -72,12 +73,17 @@ internal static class App
     private static void AddReports(DesktopHost host, AppOptions options)
     {
         if (options.Frames > 0) host.Observe(new ScreenshotObserver(options.Frames, options.ScreenshotPath, host.Log));
-        if (options.AllocReportFrames > 0) host.Observe(new AllocReportObserver(options.AllocReportFrames));
+        Func<bool> inMatch = static () => Game.GameController.Instance is { IsPlaying: true };
+        if (options.AllocReportFrames > 0)
+        {
+            // A match played without a person (a quick start or the autoplayer) is counted from its start.
+            bool match = (options.QuickStart || options.Autoplay) && !options.Bare;
+            host.Observe(new AllocReportObserver(options.AllocReportFrames, match ? inMatch : null));
+        }
         if (options.FpsReportSeconds > 0)
         {
             // After a quick start the rate is that of the match being played, not of the menu before it.
-            Func<bool>? inMatch = options.QuickStart && !options.Bare ? static () => Game.GameController.Instance is { IsPlaying: true } : null;
-            host.Observe(new FpsReportObserver(options.FpsReportSeconds, options.Bare, host.Layout, inMatch));
+            host.Observe(new FpsReportObserver(options.FpsReportSeconds, options.Bare, host.Layout, options.QuickStart && !options.Bare ? inMatch : null));
         }
     }
 }

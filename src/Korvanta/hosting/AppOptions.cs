@@ -30,7 +30,7 @@ public sealed class AppOptions
     /// <summary>Seconds after which the measured frame rate is printed and the app exits; 0 for none.</summary>
     public double FpsReportSeconds { get; private set; }
 
-    /// <summary>Frames over which the host's allocations are counted (after a warm-up); 0 for none.</summary>
+    /// <summary>Frames over which the host's allocations are counted (after a warm-up, or from the start of an autoplayed or quick-started match); 0 for none.</summary>
     public int AllocReportFrames { get; private set; }
 
     /// <summary>No vertical sync and no frame cap: draw as fast as the machine can.</summary>
