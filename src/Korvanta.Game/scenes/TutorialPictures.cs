@@ -75,7 +75,7 @@ internal static class TutorialPictures
         // The head-up display's get-more button, as it looks in play.
         var getMore = UiBuild.Button(picture, "GetMore", UiBuild.Centre, new Vector2(0f, -305f), new Vector2(200f, 90f), art.Get(GameArt.WideButtonAlt), Color.White,
             icon: art.Get(GameArt.RotateIcon));
-        var icon = getMore.SceneObject.FindChild("Icon")!.GetComponent<RectTransform>()!;
+        var icon = getMore.SceneObject.FindChild(SceneNames.Icon)!.GetComponent<RectTransform>()!;
         icon.AnchoredPosition = new Vector2(-45f, 0f);
         icon.SizeDelta = new Vector2(54f, 54f);
         UiBuild.Text(getMore.SceneObject, "Label", UiBuild.Centre, new Vector2(30f, 0f), new Vector2(100f, 70f), "+3", 42f,
