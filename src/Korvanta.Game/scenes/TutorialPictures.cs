@@ -30,7 +30,7 @@ internal static class TutorialPictures
         for (int i = 0; i < 4; i++)
         {
             float t = (i + 1) / 5f;
-            var at = Vector2.Lerp(new Vector2(130f, 150f), new Vector2(40f, -60f), t);
+            var at = Unfused.Lerp(new Vector2(130f, 150f), new Vector2(40f, -60f), t);
             UiBuild.Image(picture, "Path" + i, UiBuild.Centre, at, new Vector2(22f, 22f), art.Get(GameArt.Dot), Warm);
         }
         UiBuild.Image(picture, "Finger", UiBuild.Centre, new Vector2(170f, 190f), new Vector2(70f, 70f), art.Get(GameArt.Glow), Color.White);
