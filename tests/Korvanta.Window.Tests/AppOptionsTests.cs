@@ -52,6 +52,14 @@ public class AppOptionsTests
         Assert.Equal(message, error);
     }
 
+    [Fact]
+    public void The_match_length_mistake_names_the_bounds_the_parser_keeps()
+    {
+        // The text is written out in the option table; this holds it to the constants the parse uses.
+        Assert.Null(AppOptions.Parse(["--match-seconds", "0"], out var error));
+        Assert.EndsWith(FormattableString.Invariant($"from {AppOptions.MinMatchSeconds} to {AppOptions.MaxMatchSeconds}"), error);
+    }
+
     [Theory]
     [InlineData("1", 1f)]
     [InlineData("3600", 3600f)]

@@ -92,6 +92,33 @@ public sealed class StartupTests : IDisposable
         Assert.Empty(app.RaylibErrors());
     }
 
+    [Fact]
+    public void A_match_is_heard_with_music_and_effects_without_clipping_or_a_hard_start_or_stop()
+    {
+        _display.SkipUnlessUp();
+        Assert.SkipUnless(Tools.Find("mkfifo") != null, "mkfifo is not installed");
+        var (capture, config) = AlsaCapture.Make(_dir);
+        var listener = new SoundListener(capture);
+        var environment = DesktopSession.Environment(_display.Name!, _dir);
+        environment["ALSA_CONFIG_PATH"] = config;
+        environment["PULSE_SERVER"] = "unix:" + Path.Combine(_dir, "no-pulse");
+        using var app = AppProcess.Start(["--settings", Path.Combine(_dir, "settings.json"), "--quick-start", "--autoplay", "--seed", "7"], environment, _dir);
+
+        // Bounded against a hang only: the listener reads at the device's pace, so on a slow machine the
+        // match, and with it the first effects, simply come later in the sound.
+        listener.WaitUntilDone(TimeSpan.FromMinutes(4));
+        _output.WriteLine(listener.Report);
+        Assert.True(listener.Heard, $"no effect heard: {listener.Report}\n{app.Output}");
+        // The listener reads 48 kHz stereo floats: the device must have been opened as that.
+        Assert.Contains(app.Lines, l => l.EndsWith("> Format:        32-bit IEEE Floating Point -> 32-bit IEEE Floating Point", StringComparison.Ordinal));
+        Assert.Contains(app.Lines, l => l.EndsWith("> Channels:      2 -> 2", StringComparison.Ordinal));
+        Assert.Contains(app.Lines, l => l.EndsWith("> Sample rate:   48000 -> 48000", StringComparison.Ordinal));
+
+        Assert.True(listener.Peak < 1f, $"the sound reached full scale: {listener.Report}");
+        Assert.True(MathF.Abs(listener.Offset) < 0.005f, $"a constant offset: {listener.Report}");
+        Assert.True(listener.HardEdges == 0, $"a sound started or stopped with a jump: {listener.Report}");
+    }
+
     public void Dispose()
     {
         try

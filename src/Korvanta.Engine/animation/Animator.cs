@@ -90,6 +90,11 @@ public sealed class Animator : Component
     /// <summary>Stops playback where it is; the pose stays.</summary>
     public void Stop() => _playback.Stop();
 
+    protected internal override void OnCreated() => Prepare();
+
+    /// <summary>Binds the states to their objects ahead of their first play (see <see cref="World.PrepareActiveScene"/>).</summary>
+    internal void Prepare() => _playback.Prepare(_states);
+
     protected internal override void OnActivated()
     {
         if (DefaultState != null) Play(DefaultState, 0f);

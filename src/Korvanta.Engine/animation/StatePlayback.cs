@@ -151,18 +151,44 @@ internal sealed class StatePlayback
         return all;
     }
 
+    /// <summary>
+    /// Binds ahead every state whose tracks all find their objects now, so that a first play in the middle
+    /// of things makes nothing; a state with a missing object is bound when it is first played, as before.
+    /// </summary>
+    public void Prepare(IReadOnlyList<AnimationState> states)
+    {
+        for (int s = 0; s < states.Count; s++)
+        {
+            var state = states[s];
+            if (_bindings != null && _bindings.ContainsKey(state)) continue;
+            var targets = Resolve(state, out bool complete);
+            if (!complete) continue;
+            _bindings ??= [];
+            _bindings[state] = targets;
+        }
+    }
+
     private SceneObject?[] Bind(AnimationState state)
     {
         _bindings ??= [];
         if (_bindings.TryGetValue(state, out var found)) return found;
+        var targets = Resolve(state, out _);
+        _bindings[state] = targets;
+        return targets;
+    }
+
+    // The object each track animates, looked up by its path below the owner; complete when all are found.
+    private SceneObject?[] Resolve(AnimationState state, out bool complete)
+    {
         var tracks = state.Tracks;
         var targets = new SceneObject?[tracks.Count];
         var root = _owner.SceneObject;
+        complete = true;
         for (int i = 0; i < tracks.Count; i++)
         {
             targets[i] = tracks[i].Path.Length == 0 ? root : root.Find(tracks[i].Path);
+            complete &= targets[i] != null;
         }
-        _bindings[state] = targets;
         return targets;
     }
 

@@ -7,10 +7,11 @@ namespace Korvanta.Engine;
 /// </summary>
 public sealed class World
 {
-    private readonly List<Component> _updateList = [];
-    private readonly List<Component> _lateUpdateList = [];
+    private readonly UpdateList _updateList = new(late: false);
+    private readonly UpdateList _lateUpdateList = new(late: true);
     private readonly List<Component> _pendingStart = [];
-    private readonly Dictionary<Type, List<Component>> _live = [];
+    private readonly Dictionary<Type, LiveSet> _live = [];
+    private int _created;
     private readonly List<(SceneObject Target, double At)> _delayedDestroys = [];
     private bool _updateListDirty;
 
@@ -112,7 +113,8 @@ public sealed class World
     /// <summary>The live (active, enabled) component of exactly this type in the current scene, or null.</summary>
     public T? FindLive<T>() where T : Component
     {
-        if (!_live.TryGetValue(typeof(T), out var list)) return null;
+        if (!_live.TryGetValue(typeof(T), out var set)) return null;
+        var list = set.Items;
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i].IsActiveAndEnabled) return (T)list[i];
@@ -123,11 +125,44 @@ public sealed class World
     /// <summary>Appends every live component of exactly this type.</summary>
     public void FindAllLive<T>(List<T> into) where T : Component
     {
-        if (!_live.TryGetValue(typeof(T), out var list)) return;
+        if (!_live.TryGetValue(typeof(T), out var set)) return;
+        var list = set.Items;
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i].IsActiveAndEnabled) into.Add((T)list[i]);
         }
+    }
+
+    /// <summary>
+    /// Readies the active scene for play: the registries get room for every component, created or not (an
+    /// object kept inactive since the scene was built creates its components on its first activation,
+    /// which in play would otherwise grow them), and every animator binds its states to their objects.
+    /// A pool's warmed copies are part of the scene and are counted too.
+    /// </summary>
+    public void PrepareActiveScene()
+    {
+        if (Scenes.ActiveScene is not { } scene) return;
+        var counts = new Dictionary<Type, int>();
+        int total = 0;
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) total += CountComponents(roots[i], counts);
+        foreach (var (type, count) in counts) Reserve(LiveSetOf(type).Items, count);
+        Reserve(_pendingStart, Math.Max(_created, total));
+    }
+
+    private static int CountComponents(SceneObject obj, Dictionary<Type, int> counts)
+    {
+        var components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var type = components[i].GetType();
+            counts[type] = counts.GetValueOrDefault(type) + 1;
+            if (components[i] is Animator animator) animator.Prepare();
+        }
+        int total = components.Count;
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) total += CountComponents(children[i], counts);
+        return total;
     }
 
     /// <summary>Copies a template subtree into the active scene (or under a parent).</summary>
@@ -149,15 +184,35 @@ public sealed class World
     internal void RegisterCreated(Component c)
     {
         var (update, late) = Lifecycle.HooksOf(c.GetType());
+        c.UpdateIndex = -1;
+        c.LateUpdateIndex = -1;
         if (update) _updateList.Add(c);
         if (late) _lateUpdateList.Add(c);
         c.InUpdateList = update || late;
+        // Room is made when a component is created (a pool warming its copies at scene start), never when
+        // it is activated in play: a created component is live at most once, and waits for its start at
+        // most once before it has started.
+        var set = LiveSetOf(c.GetType());
+        set.Created++;
+        Reserve(set.Items, set.Created);
+        _created++;
+        Reserve(_pendingStart, _created);
+    }
+
+    /// <summary>Keeps the update lists' copy of the component's live flag in step with it.</summary>
+    internal void NoteLive(Component c)
+    {
+        if (!c.InUpdateList) return;
+        if (c.UpdateIndex >= 0) _updateList.NoteLive(c);
+        if (c.LateUpdateIndex >= 0) _lateUpdateList.NoteLive(c);
     }
 
     internal void UnregisterCreated(Component c)
     {
         if (c.InUpdateList) _updateListDirty = true;
         UnregisterLive(c);
+        if (_live.TryGetValue(c.GetType(), out var set)) set.Created--;
+        _created--;
     }
 
     // Whether a component is in its type's list is a flag on it: pooled effects and tiles come and go all
@@ -165,20 +220,38 @@ public sealed class World
     internal void RegisterLive(Component c)
     {
         if (c.InLiveList) return;
-        if (!_live.TryGetValue(c.GetType(), out var list))
-        {
-            list = [];
-            _live[c.GetType()] = list;
-        }
-        list.Add(c);
+        LiveSetOf(c.GetType()).Items.Add(c);
         c.InLiveList = true;
     }
 
     internal void UnregisterLive(Component c)
     {
-        if (!c.InLiveList || !_live.TryGetValue(c.GetType(), out var list)) return;
+        if (!c.InLiveList || !_live.TryGetValue(c.GetType(), out var set)) return;
         c.InLiveList = false;
-        SameInstance.RemoveFrom(list, c);
+        SameInstance.RemoveFrom(set.Items, c);
+    }
+
+    private LiveSet LiveSetOf(Type type)
+    {
+        if (!_live.TryGetValue(type, out var set))
+        {
+            set = new LiveSet();
+            _live[type] = set;
+        }
+        return set;
+    }
+
+    // Grows by doubling, as adding would, so that creating many components one by one stays linear.
+    private static void Reserve(List<Component> list, int count)
+    {
+        if (list.Capacity < count) list.Capacity = Math.Max(count, list.Capacity * 2);
+    }
+
+    /// <summary>The live components of one type, and how many of that type exist (the most that can be live).</summary>
+    private sealed class LiveSet
+    {
+        public readonly List<Component> Items = [];
+        public int Created;
     }
 
     internal void QueueStart(Component c) => _pendingStart.Add(c);
@@ -205,16 +278,16 @@ public sealed class World
         _pendingStart.Clear();
     }
 
-    private void RunList(List<Component> list, bool late)
+    private void RunList(UpdateList list, bool late)
     {
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
+            // A component that is not live (between its activation and deactivation hooks) is never
+            // active and enabled: the list's copy of that flag answers for most of the list.
+            if (!list.IsLive(i)) continue;
             var c = list[i];
-            // Most of the list is pooled and inactive: a component that is not live (between its activation
-            // and deactivation hooks) is never active and enabled, and that flag is on the component itself,
-            // so the test reaches no other object for them.
-            if (!c.Live || !c.Started || c.Destroyed || !c.IsActiveAndEnabled) continue;
+            if (!c.Started || c.Destroyed || !c.IsActiveAndEnabled) continue;
             if (late) c.OnLateUpdate(); else c.OnUpdate();
         }
     }
@@ -232,8 +305,8 @@ public sealed class World
 
     private void CompactUpdateLists()
     {
-        _updateList.RemoveAll(static c => c.Destroyed);
-        _lateUpdateList.RemoveAll(static c => c.Destroyed);
+        _updateList.RemoveDestroyed();
+        _lateUpdateList.RemoveDestroyed();
         _updateListDirty = false;
     }
 }

@@ -100,6 +100,33 @@ public sealed class Physics2D
         return FindContaining(point, layerMask);
     }
 
+    /// <summary>
+    /// Readies the grid squares over an area for up to <paramref name="colliders"/> colliders each, and the
+    /// bookkeeping for that many colliders moving in one frame, so that colliders moving about inside the
+    /// area (a board shaking, cells growing in from nothing) are re-filed without making anything.
+    /// </summary>
+    public void Reserve(Vector2 min, Vector2 max, int colliders)
+    {
+        int minX = CellOf(min.X), minY = CellOf(min.Y), maxX = CellOf(max.X), maxY = CellOf(max.Y);
+        _grid.EnsureCapacity(_grid.Count + (maxX - minX + 1) * (maxY - minY + 1));
+        for (int x = minX; x <= maxX; x++)
+        {
+            for (int y = minY; y <= maxY; y++)
+            {
+                var key = Key(x, y);
+                if (!_grid.TryGetValue(key, out var list))
+                {
+                    list = new List<BoxCollider2D>(colliders);
+                    _grid[key] = list;
+                }
+                list.EnsureCapacity(colliders);
+            }
+        }
+        _registered.EnsureCapacity(colliders);
+        _dirty.EnsureCapacity(colliders);
+        _scratch.EnsureCapacity(colliders);
+    }
+
     internal void MarkMoved(Physics.IColliderMarker collider)
     {
         if (collider is BoxCollider2D box && box.Owner == this) Queue(box);

@@ -6,7 +6,7 @@ namespace Korvanta.Engine;
 /// </summary>
 public sealed class TextMesh : Component, ITinted
 {
-    private ComposedText _text;
+    private ComposedText _text = new();
 
     public string Text
     {

@@ -18,6 +18,11 @@ public abstract class Component
     /// <summary>In its world's list of live components of its type.</summary>
     internal bool InLiveList;
 
+    /// <summary>Its places in the world's update and late-update lists (-1: not in that list).</summary>
+    internal int UpdateIndex = -1;
+
+    internal int LateUpdateIndex = -1;
+
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;
 
@@ -89,5 +94,7 @@ public abstract class Component
         InUpdateList = false;
         Live = false;
         InLiveList = false;
+        UpdateIndex = -1;
+        LateUpdateIndex = -1;
     }
 }

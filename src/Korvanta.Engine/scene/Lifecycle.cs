@@ -40,6 +40,7 @@ internal static class Lifecycle
         if (c.Live) return;
         c.Live = true;
         var world = c.SceneObject.Scene!.World;
+        world.NoteLive(c);
         world.RegisterLive(c);
         if (!c.Started) world.QueueStart(c);
         c.OnActivated();
@@ -50,6 +51,7 @@ internal static class Lifecycle
         if (!c.Live) return;
         c.Live = false;
         var world = c.SceneObject.Scene!.World;
+        world.NoteLive(c);
         if (c is Behaviour b) world.Sequences.StopAll(b);
         world.UnregisterLive(c);
         c.OnDeactivated();

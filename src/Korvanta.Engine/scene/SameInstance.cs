@@ -7,10 +7,14 @@ namespace Korvanta.Engine;
 /// </summary>
 internal static class SameInstance
 {
-    /// <summary>Removes the first entry that is this very object; false when there is none.</summary>
+    /// <summary>
+    /// Removes the object from a list that holds it at most once; false when it is not there. The search
+    /// runs from the end: what leaves these lists is mostly what joined them last (pooled effects, a
+    /// dragged piece), and with one entry at most, the first one found is the only one.
+    /// </summary>
     public static bool RemoveFrom<T>(List<T> list, T item) where T : class
     {
-        for (int i = 0; i < list.Count; i++)
+        for (int i = list.Count - 1; i >= 0; i--)
         {
             if (ReferenceEquals(list[i], item))
             {

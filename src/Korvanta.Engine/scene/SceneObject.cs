@@ -149,6 +149,9 @@ public sealed class SceneObject
         return child;
     }
 
+    /// <summary>Makes room for this many children, so that parenting up to that many here makes nothing.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     public int SiblingIndex => Parent?._children.IndexOf(this) ?? Scene?.RootIndexOf(this) ?? 0;
 
     public void SetSiblingIndex(int index)

@@ -12,10 +12,36 @@ public sealed class SequenceRunner
     private readonly List<Sequence> _running = [];
     private readonly List<Sequence> _endOfFrame = [];
     private readonly Stack<Sequence> _free = new();
+    private int _pooledMade;
 
     internal SequenceRunner(World world) => _world = world;
 
     public int Count => _running.Count;
+
+    /// <summary>
+    /// Makes reusable sequence bookkeeping until <paramref name="count"/> exist and gives the runner's lists
+    /// room for that many, so that up to that many sequences running at once (handled or not) make nothing.
+    /// </summary>
+    public void Prewarm(int count)
+    {
+        while (_pooledMade < count) _free.Push(MakePooled());
+        Reserve(count);
+    }
+
+    private Sequence MakePooled()
+    {
+        _pooledMade++;
+        // Every reusable one may be running, or waiting for the end of the frame, at the same time.
+        Reserve(_pooledMade);
+        return new Sequence { Pooled = true };
+    }
+
+    private void Reserve(int count)
+    {
+        _running.EnsureCapacity(count);
+        _endOfFrame.EnsureCapacity(count);
+        _free.EnsureCapacity(count);
+    }
 
     internal Sequence Start(Behaviour owner, IEnumerator routine)
     {
@@ -41,7 +67,7 @@ public sealed class SequenceRunner
             throw new InvalidOperationException(
                 $"Cannot start a sequence on '{owner.SceneObject.Name}': its object is not active");
         }
-        var seq = _free.Count > 0 ? _free.Pop() : new Sequence { Pooled = true };
+        var seq = _free.Count > 0 ? _free.Pop() : MakePooled();
         seq.Owner = owner;
         seq.Waiting = Sequence.WaitKind.Frame;
         seq.ResumeAt = 0;

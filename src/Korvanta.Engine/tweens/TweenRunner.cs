@@ -14,10 +14,30 @@ public sealed class TweenRunner
     private readonly World _world;
     private readonly List<TweenState> _tweens = [];
     private readonly Stack<TweenState> _pool = new();
+    private int _made;
     private long _stamp;
     private int _iterating;
 
     internal TweenRunner(World world) => _world = world;
+
+    /// <summary>
+    /// Makes tween working data until the runner holds <paramref name="count"/>, so that up to that many
+    /// tweens alive at once start without making any.
+    /// </summary>
+    public void Prewarm(int count)
+    {
+        while (_made < count) _pool.Push(Make());
+    }
+
+    // The list of running tweens and the pool never hold more than every tween made: both get that room
+    // whenever one is made, so that play below the warmed number grows neither.
+    private TweenState Make()
+    {
+        _made++;
+        _tweens.EnsureCapacity(_made);
+        _pool.EnsureCapacity(_made);
+        return new TweenState();
+    }
 
     /// <summary>Tweens that are active and not paused (also those still waiting out a delay).</summary>
     public int PlayingCount
@@ -288,7 +308,7 @@ public sealed class TweenRunner
 
     private TweenState Rent(TweenState.Kind kind, object? target, float duration)
     {
-        var s = _pool.Count > 0 ? _pool.Pop() : new TweenState();
+        var s = _pool.Count > 0 ? _pool.Pop() : Make();
         s.Reset();
         // Handles of the data's last tween (one generation behind, ended) no longer reach it.
         s.Generation++;

@@ -3,7 +3,7 @@ namespace Korvanta.Engine;
 /// <summary>Text laid out inside its object's rectangle; lines break at '\n'.</summary>
 public sealed class UiText : UiGraphic
 {
-    private ComposedText _text;
+    private ComposedText _text = new();
 
     public string Text
     {

@@ -178,6 +178,16 @@ public sealed class SoundController : Behaviour
         return created;
     }
 
+    /// <summary>
+    /// Adds idle effect channels until <see cref="_audioSources"/> holds <paramref name="count"/>. A warmed
+    /// channel is taken exactly when a new one would have been made (every earlier one busy) and is as
+    /// fresh as a new one, so the player hears the same; play up to that many at once adds none.
+    /// </summary>
+    public void PrewarmEffectChannels(int count)
+    {
+        while (_audioSources.Count < count) _audioSources.Add(GetNewAudioSource());
+    }
+
     /// <summary>Attaches a new effect channel to this object.</summary>
     public AudioChannel GetNewAudioSource() => SceneObject.AddComponent<AudioChannel>();
 }

@@ -21,7 +21,8 @@ public sealed class AutoPlayer
     private readonly ScriptedPointer _host;
     private readonly bool[] _grid = new bool[BoardSide * BoardSide];
     private ulong _gridBits;
-    private readonly List<(int Col, int Row)> _offsets = [];
+    // Room for a piece as large as the board, so that no piece makes the player allocate mid-match.
+    private readonly List<(int Col, int Row)> _offsets = new(BoardSide * BoardSide);
     private Phase _phase = Phase.Choose;
     private int _slot;
     private int _cell;

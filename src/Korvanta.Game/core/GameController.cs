@@ -11,6 +11,7 @@ namespace Korvanta.Game;
 /// </summary>
 public sealed partial class GameController : Behaviour
 {
+
     public ParticleEmitter? LeafEffect;
     public bool IsTestMode = true;
 
@@ -83,6 +84,9 @@ public sealed partial class GameController : Behaviour
     /// <summary>Seconds (scaled) from a drop to its line check.</summary>
     private const float AfterDropDelay = 0.3f;
 
+    // Looked up once: the first drop of a process makes no wait.
+    private static readonly Wait AfterDropWait = Wait.Seconds(AfterDropDelay);
+
     private WaitThenCall? _afterDrop;
 
     private const float PickUpDistance = 0.05f;
@@ -121,20 +125,119 @@ public sealed partial class GameController : Behaviour
 
     /// <summary>
     /// Fills the pools to more than the most a match ever shows at once (a full board and offer, every
-    /// tile of the largest clear breaking, its stars and banners), so that play itself makes no objects.
+    /// tile of the largest clear breaking, its stars and banners), so that play itself makes no objects,
+    /// and gives the lists that play fills the room it needs at its peak.
     /// </summary>
     private void WarmPools()
     {
         var blocks = BlockPool.Pool;
-        blocks.Prewarm(ItemBlockPrefab, 96);
-        blocks.Prewarm(BlockPrefab, 4);
-        var effects = Effects;
-        if (effects == null) return;
-        if (_breakEffect != null) effects.Prewarm(_breakEffect, 48);
-        if (_starFlyEffect != null) effects.Prewarm(_starFlyEffect, 12);
-        if (_starFlyEffect_Score != null) effects.Prewarm(_starFlyEffect_Score, 4);
-        if (_bonusEffect != null) effects.Prewarm(_bonusEffect, 4);
-        if (_continueDestroy_BonusEffect != null) effects.Prewarm(_continueDestroy_BonusEffect, 4);
+        blocks.Prewarm(ItemBlockPrefab, TileCopies);
+        blocks.Prewarm(BlockPrefab, PieceShells);
+        if (Effects is { } effects)
+        {
+            if (_breakEffect != null) effects.Prewarm(_breakEffect, WarmBreakEffects);
+            if (_starFlyEffect != null) effects.Prewarm(_starFlyEffect, WarmRotationStars);
+            if (_starFlyEffect_Score != null) effects.Prewarm(_starFlyEffect_Score, 4);
+            if (_bonusEffect != null) effects.Prewarm(_bonusEffect, BonusEffect.WarmCopies);
+            if (_continueDestroy_BonusEffect != null) effects.Prewarm(_continueDestroy_BonusEffect, BonusEffect.WarmCopies);
+        }
+        ReserveTileParents(blocks);
+        ReserveBoardGrid();
+        ReserveMatchLists();
+        World.Tweens.Prewarm(WarmTweens);
+        World.Sequences.Prewarm(WarmSequences);
+        Sound?.PrewarmEffectChannels(WarmEffectChannels);
+        // Last: it counts everything above, and the parts of the scene not yet shown.
+        World.PrepareActiveScene();
+    }
+
+    /// <summary>Piece shells in the pool: the three slots' pieces and one more.</summary>
+    internal const int PieceShells = 4;
+
+    /// <summary>Tile copies in the pool: a full board (64) and the largest offer with room to spare.</summary>
+    private const int TileCopies = 96;
+
+    // The peaks below are measured over 60 whole autoplayed matches (seeds 1 to 60, every frame): at
+    // most 72 tweens alive, 8 sequences running, 7 effect sounds playing and 10 rotation stars flying at
+    // once. Each warm count is more than three times that (effects at least twice).
+
+    /// <summary>Tween working data made at scene start.</summary>
+    private const int WarmTweens = 256;
+
+    /// <summary>Timed-sequence bookkeeping made at scene start.</summary>
+    private const int WarmSequences = 32;
+
+    /// <summary>Effect channels made at scene start.</summary>
+    private const int WarmEffectChannels = 24;
+
+    /// <summary>Break effects: a clear breaks at most every cell of the board.</summary>
+    private const int WarmBreakEffects = 64;
+
+    /// <summary>Stars flying to the rotation control.</summary>
+    private const int WarmRotationStars = 24;
+
+    /// <summary>
+    /// A tile stays the child of the cell (or the piece) it last sat in until it is spawned again, so over
+    /// a match a cell can come to hold any of the pool's tiles: each cell and each piece gets room for all.
+    /// </summary>
+    private void ReserveTileParents(ObjectPool blocks)
+    {
+        for (int i = 0; i < BoardItems.Count; i++)
+        {
+            var cell = BoardItems[i].SceneObject;
+            cell.ReserveChildren(cell.Children.Count + TileCopies);
+        }
+        var copies = blocks.Instances;
+        for (int i = 0; i < copies.Count; i++)
+        {
+            if (copies[i].GetComponent<Block>() is not { } shell) continue;
+            var container = shell.BlocksContain.SceneObject;
+            container.ReserveChildren(container.Children.Count + TileCopies);
+            shell.Items.EnsureCapacity(LargestPiece());
+        }
+    }
+
+    /// <summary>The controller's own working lists, each at the most it can hold.</summary>
+    private void ReserveMatchLists()
+    {
+        // Every line checker can be full at once, or about to be.
+        lst.EnsureCapacity(RaycasCheckFulls.Count);
+        _fullLines.EnsureCapacity(RaycasCheckFulls.Count);
+        ListAngle.EnsureCapacity(QuarterTurns.Length);
+        ListCreated.EnsureCapacity(_listSpawnPos.Count);
+        if (_breakEffect != null)
+        {
+            // One break effect's emitters, collected the way a clear collects them.
+            GetListEffect(_effectEmitters, _breakEffect.Transform);
+            _effectEmitters.Clear();
+        }
+    }
+
+    private int LargestPiece()
+    {
+        int most = 0;
+        for (int i = 0; i < BlocksPrefabs.Count; i++) most = Math.Max(most, BlocksPrefabs[i].GetComponent<Block>()!.BlocksContain.ChildCount);
+        for (int i = 0; i < HardBlockPrefabs.Count; i++) most = Math.Max(most, HardBlockPrefabs[i].GetComponent<Block>()!.BlocksContain.ChildCount);
+        return most;
+    }
+
+    /// <summary>
+    /// The cells' colliders are filed again in the physics grid whenever the board shakes or a cell grows in:
+    /// every grid square the board can reach gets room for all of them (and the offer slots).
+    /// </summary>
+    private void ReserveBoardGrid()
+    {
+        if (BoardItems.Count == 0) return;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (int i = 0; i < BoardItems.Count; i++)
+        {
+            var p = BoardItems[i].Transform.Position;
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+        var reach = new Vector2(CellPitch / 2f + MathF.Abs(ShakeLeng));
+        World.Physics.Reserve(min - reach, max + reach, BoardItems.Count + _listSpawnPos.Count);
     }
 
     public void StartGame()
@@ -268,7 +371,7 @@ public sealed partial class GameController : Behaviour
             _curBlock.ApplyBlock();
             IsLock = true;
             CountBlock += 1f;
-            RunSequence(_afterDrop!.Arm(Wait.Seconds(AfterDropDelay)));
+            RunSequence(_afterDrop!.Arm(AfterDropWait));
         }
         else _curBlock.MoveToContainer();
         _curBlock = null;

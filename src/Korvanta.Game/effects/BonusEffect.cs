@@ -20,9 +20,17 @@ public sealed class BonusEffect : Behaviour, IBonusEffect
     /// <summary>Which banner lane it keeps (<see cref="BannerStage.UpperLane"/> or <see cref="BannerStage.LowerLane"/>).</summary>
     public int Lane;
 
+    /// <summary>Copies of each banner kind the game scene's pool is warmed with.</summary>
+    internal const int WarmCopies = 4;
+
     private readonly List<BonusEffect> _others = [];
 
-    protected override void OnCreated() => _ani = SceneObject.GetComponent<Animator>();
+    protected override void OnCreated()
+    {
+        _ani = SceneObject.GetComponent<Animator>();
+        // Room for every warmed banner of both kinds (a copy's list starts empty), so looking them up makes nothing.
+        _others.EnsureCapacity(2 * WarmCopies);
+    }
 
     /// <summary>The multi-line banner: the face of the index, a score star to the score display and a log line.</summary>
     public void ShowBonus(int bonusIndex)

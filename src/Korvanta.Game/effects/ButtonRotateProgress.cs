@@ -60,6 +60,8 @@ public sealed class ButtonRotateProgress : Behaviour
         if (ImgProgress != null) ImgProgress.FillAmount = 0f;
         World.Log.Write("CURRENT VALUE " + CurValue.ToString(CultureInfo.InvariantCulture));
         for (int i = 0; i < WarmHits && dev_StarHitParticle != null; i++) AddHit().SetActive(false);
+        // Each burst is moved under the meter when it is shown.
+        SceneObject.ReserveChildren(SceneObject.Children.Count + _hits.Count);
     }
 
     protected override void OnUpdate()

@@ -8,6 +8,9 @@ public sealed partial class Dev_GameManager
 {
     private const float BonusScoreDelay = 1.5f;
 
+    // Looked up once: the first points of a process wait without making anything.
+    private static readonly Wait BonusScoreWait = Wait.Seconds(BonusScoreDelay);
+
     // The points on their way, one reusable routine each; an entry is free again once its run is over.
     private readonly List<PendingPoints> _pendingScores = [];
 
@@ -43,6 +46,18 @@ public sealed partial class Dev_GameManager
     {
         for (int i = 0; i < _pendingScores.Count; i++) _pendingScores[i].Cancel();
         showingComboEffect = false;
+    }
+
+    /// <summary>
+    /// Entries made when the manager starts. An entry waits 1.5 s; a drop schedules at most two (its
+    /// placement and its clear) and drops come at least 0.3 s apart, so at most 12 wait at once.
+    /// </summary>
+    private const int WarmPendingScores = 16;
+
+    private void WarmPendingPoints()
+    {
+        _pendingScores.EnsureCapacity(WarmPendingScores);
+        while (_pendingScores.Count < WarmPendingScores) _pendingScores.Add(new PendingPoints(this));
     }
 
     /// <summary>Schedules points; finished entries are reused, so the list stays as long as the most ever waiting.</summary>
@@ -93,7 +108,7 @@ public sealed partial class Dev_GameManager
 
         public void Release() => Busy = false;
 
-        public object? Current => _step == 1 ? Wait.Seconds(BonusScoreDelay) : null;
+        public object? Current => _step == 1 ? BonusScoreWait : null;
 
         public bool MoveNext()
         {
@@ -117,7 +132,7 @@ public sealed partial class Dev_GameManager
     /// <summary>Adds points to the match score 1.5 s (scaled) later, also after the match has ended.</summary>
     public IEnumerator AddScoreToUI_BonusEffect(int _Score)
     {
-        yield return Wait.Seconds(BonusScoreDelay);
+        yield return BonusScoreWait;
         AddPoints(_Score);
     }
 

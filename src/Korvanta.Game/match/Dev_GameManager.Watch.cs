@@ -9,6 +9,11 @@ public sealed partial class Dev_GameManager
     private const float GameOverCheckInterval = 1f;
     private const float GameOverConfirmDelay = 0.5f;
 
+    // Looked up once, so that the watch's first wait of each kind in a process makes nothing.
+    private static readonly Wait BlockPollWait = Wait.Seconds(BlockPollInterval);
+    private static readonly Wait GameOverCheckWait = Wait.Seconds(GameOverCheckInterval);
+    private static readonly Wait GameOverConfirmWait = Wait.Seconds(GameOverConfirmDelay);
+
     private readonly List<Block> _liveBlocks = [];
 
     /// <summary>
@@ -19,7 +24,7 @@ public sealed partial class Dev_GameManager
     {
         while (true)
         {
-            yield return Wait.Seconds(BlockPollInterval);
+            yield return BlockPollWait;
             RebuildBlockLists(strict: false);
         }
     }
@@ -36,20 +41,20 @@ public sealed partial class Dev_GameManager
     {
         while (true)
         {
-            yield return Wait.Seconds(GameOverCheckInterval);
+            yield return GameOverCheckWait;
             if (World.Settings.GetInt("num_rotate") > 0 || listOfBlocks.Count == 0 || IsGameoverPopupShown()
                 || listOfBlocks.Count != listOfBlockBool.Count)
             {
                 continue;
             }
 
-            yield return Wait.Seconds(GameOverConfirmDelay);
+            yield return GameOverConfirmWait;
             World.Log.Write("<color=blue>Going to check game over - </color>");
             if (iCalledGameOver) continue;
             CheckBlockChangesWithoutCoroutune();
             if (listOfBlocks.Count == 0 || IsGameoverPopupShown() || listOfBlocks.Count != listOfBlockBool.Count) continue;
 
-            yield return Wait.Seconds(GameOverConfirmDelay);
+            yield return GameOverConfirmWait;
             World.FindLive<Dev_NotificationManager>()?.PlayOutOfMovesNotification();
             World.FindLive<GameController>()?.Dev_CustomGameOver();
             World.Log.Write("<color=blue>DID GAME OVER - </color>");

@@ -105,6 +105,15 @@ public sealed partial class Dev_GameManager : Behaviour
             if (starFlyEffect_RowClear != null) pool.Prewarm(starFlyEffect_RowClear, 4);
             if (starFlyEffect_ContinueDestroy != null) pool.Prewarm(starFlyEffect_ContinueDestroy, 4);
         }
+        WarmPendingPoints();
+        // A reminder looks every banner of both kinds up.
+        _banners.EnsureCapacity(2 * BonusEffect.WarmCopies);
+        // The watch lists hold at most every live piece, and the pieces are the pool's shells.
+        _liveBlocks.EnsureCapacity(GameController.PieceShells);
+        listOfBlocks.EnsureCapacity(GameController.PieceShells);
+        listOfBlockBool.EnsureCapacity(GameController.PieceShells);
+        // A match length chosen after the scene was built (MatchLength) gets its texts now, before play.
+        BuildTimerTexts();
         StartSequence(CheckForBlockChanges());
         StartSequence(CheckForGameOver());
     }
@@ -126,6 +135,8 @@ public sealed partial class Dev_GameManager : Behaviour
             if (key != _shownTimerKey)
             {
                 _shownTimerKey = key;
+                // A countdown lengthened during the scene gets its texts once, on its first redraw.
+                if (key >= _timerTexts.Length) BuildTimerTexts();
                 timerText.Text = TimerText(minutes, seconds);
             }
         }
@@ -190,6 +201,7 @@ public sealed partial class Dev_GameManager : Behaviour
     private void BuildTimerTexts()
     {
         int count = gameTimer > 0f ? (int)MathF.Floor(gameTimer) + 1 : 0;
+        if (count <= _timerTexts.Length) return;
         _timerTexts = new string[count];
         for (int i = 0; i < count; i++) _timerTexts[i] = FormatTimer(i / 60, i % 60);
     }

@@ -42,18 +42,14 @@ internal static class App
 
         host.Observe(new AssetWarmup());
 
-        using var settings = SettingsFactory.Open(options.SettingsPath, log);
-        using var audio = RaylibAudioBackend.Create(log);
-        var world = new World(new WorldOptions
-        {
-            Log = log,
-            AudioBackend = audio,
-            Settings = settings,
-            Window = host,
-        });
-        // The desktop owns the wall clock: the game sees today's date only through the device.
-        world.Device.ShortDate = static () => DateTime.Now.ToString("d", CultureInfo.CurrentCulture);
-        GameStart.Prepare(world, host, options, log);
+        // The world and the menu are built on a worker while this thread has llvmpipe compile the shaders
+        // the first frame draws with (on a first run, its shader cache empty, about 200 ms): neither waits
+        // for the other. Nothing draws or touches the window until both are done.
+        var built = Task.Run(() => BuildWorld(host, options, log, textures));
+        ShaderWarmup.Run(textures, font);
+        var (settingsStore, audioBackend, world) = built.GetAwaiter().GetResult();
+        using var settings = settingsStore;
+        using var audio = audioBackend;
         if (options.QuickStart) host.Observe(new QuickStart(world));
         if (options.MatchSeconds is { } seconds) MatchLength.Apply(world, seconds);
         if (world.MatchService is LocalMatchService service)
@@ -68,16 +64,40 @@ internal static class App
         return host.Run(world, font, textures, effects);
     }
 
+    /// <summary>The settings store, the sound device, the world and the menu scene, with the game's scenes registered.</summary>
+    private static (FileSettingsStore Settings, IAudioBackend Audio, World World) BuildWorld(DesktopHost host, AppOptions options, Log log, TextureCache textures)
+    {
+        var settings = SettingsFactory.Open(options.SettingsPath, log);
+        var audio = RaylibAudioBackend.Create(log);
+        var world = new World(new WorldOptions
+        {
+            Log = log,
+            AudioBackend = audio,
+            Settings = settings,
+            Window = host,
+        });
+        // The desktop owns the wall clock: the game sees today's date only through the device.
+        world.Device.ShortDate = static () => DateTime.Now.ToString("d", CultureInfo.CurrentCulture);
+        GameArtUpload.OnGameSceneLoad(world, textures);
+        GameStart.Prepare(world, host, options, log);
+        return (settings, audio, world);
+    }
+
     /// <summary>The measurement and screenshot modes of the command line, as observers of the frame loop.</summary>
     private static void AddReports(DesktopHost host, AppOptions options)
     {
         if (options.Frames > 0) host.Observe(new ScreenshotObserver(options.Frames, options.ScreenshotPath, host.Log));
-        if (options.AllocReportFrames > 0) host.Observe(new AllocReportObserver(options.AllocReportFrames));
+        Func<bool> inMatch = static () => Game.GameController.Instance is { IsPlaying: true };
+        if (options.AllocReportFrames > 0)
+        {
+            // A match played without a person (a quick start or the autoplayer) is counted from its start.
+            bool match = (options.QuickStart || options.Autoplay) && !options.Bare;
+            host.Observe(new AllocReportObserver(options.AllocReportFrames, match ? inMatch : null));
+        }
         if (options.FpsReportSeconds > 0)
         {
             // After a quick start the rate is that of the match being played, not of the menu before it.
-            Func<bool>? inMatch = options.QuickStart && !options.Bare ? static () => Game.GameController.Instance is { IsPlaying: true } : null;
-            host.Observe(new FpsReportObserver(options.FpsReportSeconds, options.Bare, host.Layout, inMatch));
+            host.Observe(new FpsReportObserver(options.FpsReportSeconds, options.Bare, host.Layout, options.QuickStart && !options.Bare ? inMatch : null));
         }
     }
 }

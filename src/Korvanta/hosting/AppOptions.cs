@@ -30,7 +30,7 @@ public sealed class AppOptions
     /// <summary>Seconds after which the measured frame rate is printed and the app exits; 0 for none.</summary>
     public double FpsReportSeconds { get; private set; }
 
-    /// <summary>Frames over which the host's allocations are counted (after a warm-up); 0 for none.</summary>
+    /// <summary>Frames over which the host's allocations are counted (after a warm-up, or from the start of an autoplayed or quick-started match); 0 for none.</summary>
     public int AllocReportFrames { get; private set; }
 
     /// <summary>No vertical sync and no frame cap: draw as fast as the machine can.</summary>
@@ -100,9 +100,9 @@ public sealed class AppOptions
         ["--max-frames"] = new("--max-frames needs a count of 1 or more", (o, v) => Count<long>(v, n => o.MaxFrames = n)),
         ["--autoplay"] = Option.Switch(o => o.Autoplay = true),
         ["--match-seconds"] = new(
-            // Whole seconds, written as integers: formatting a float here, the first of the run, cost every
-            // start (a headless match among them) a few milliseconds.
-            FormattableString.Invariant($"--match-seconds needs a number of seconds from {(int)MinMatchSeconds} to {(int)MaxMatchSeconds}"),
+            // The bounds below written out: formatting them here, the run's first formatting, cost every start
+            // (a headless match among them) about 2 ms. AppOptionsTests holds the text to the constants.
+            "--match-seconds needs a number of seconds from 1 to 3600",
             (o, v) => Seconds<float>(v, s => o.MatchSeconds = s, MinMatchSeconds, MaxMatchSeconds)),
         ["--no-vsync"] = Option.Switch(o => o.NoVsync = true),
         ["--monkey"] = new("--monkey needs a seed (a whole number)", (o, v) => Whole(v, s => o.MonkeySeed = s)),

@@ -20,6 +20,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly UiRenderer _ui;
     private readonly Sprite _dot;
     private int _visitIndex;
+    private Scene? _prepared;
 
     public SceneRenderer(Painter painter, FontSource font, PlayAreaLayout layout)
     {
@@ -29,6 +30,47 @@ internal sealed class SceneRenderer : IDisposable
         _dot = MakeDot();
         _ui = new UiRenderer(painter, font, _texts);
         DrawCallback = Draw;
+    }
+
+    /// <summary>
+    /// Readies the drawing of a scene at its first draw (after its first frame, so its pools are warm):
+    /// the buffers of a scene that has gone are freed, the draw list gets room for everything that can
+    /// draw and every text gets its buffer, so that a popup, banner or count drawn for the first time in
+    /// the middle of play makes nothing here.
+    /// </summary>
+    private void Prepare(Scene scene)
+    {
+        _prepared = scene;
+        _texts.DropGone();
+        int drawables = 0;
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) drawables += PrepareTree(roots[i]);
+        _items.EnsureCapacity(drawables);
+    }
+
+    private int PrepareTree(SceneObject obj)
+    {
+        int drawables = 0;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case SpriteRenderer or ParticleEmitter:
+                    drawables++;
+                    break;
+                case TextMesh t:
+                    drawables++;
+                    _texts.For(t, t.TextSpan);
+                    break;
+                case UiText u:
+                    _texts.For(u, u.TextSpan);
+                    break;
+            }
+        }
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) drawables += PrepareTree(children[i]);
+        return drawables;
     }
 
     /// <summary>The delegate handed to <see cref="World.Draw"/>, made once.</summary>
@@ -43,6 +85,7 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             return;
         }
+        if (scene != _prepared) Prepare(scene);
         _painter.Begin(_layout, camera);
         int x = (int)_layout.OffsetX, y = (int)_layout.OffsetY;
         // The game's backdrop fills the whole window, and the world is drawn beyond the play area too, so a

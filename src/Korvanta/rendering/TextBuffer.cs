@@ -12,8 +12,11 @@ namespace Korvanta;
 /// </summary>
 internal sealed unsafe class TextBuffer : IDisposable
 {
-    private readonly List<int> _lineStarts = [0];
-    private readonly List<float> _lineWidths = [];
+    // Room for a few lines from the start, so that measuring or re-encoding a short text makes nothing.
+    private readonly List<int> _lineStarts = new(LineRoom) { 0 };
+    private readonly List<float> _lineWidths = new(LineRoom);
+    private const int LineRoom = 4;
+
     private byte* _data;
     private int _capacity;
     // The characters last taken, to tell a change without keeping (or making) a string.

@@ -1,6 +1,9 @@
 namespace Korvanta;
 
-/// <summary>One <see cref="TextBuffer"/> per text-drawing object, kept while the object keeps drawing.</summary>
+/// <summary>
+/// One <see cref="TextBuffer"/> per text-drawing object, kept while the object exists: a pooled popup
+/// that shows again after a long rest finds its buffer still there instead of making a new one.
+/// </summary>
 internal sealed class TextBufferCache : IDisposable
 {
     private const int SweepEvery = 600;
@@ -21,15 +24,30 @@ internal sealed class TextBufferCache : IDisposable
         return buffer;
     }
 
-    /// <summary>Once a frame: now and then frees the buffers of objects that stopped drawing.</summary>
+    /// <summary>Once a frame: now and then frees the buffers of objects that stopped drawing and are gone.</summary>
     public void EndFrame()
     {
         _frame++;
         if (_frame % SweepEvery != 0) return;
         foreach (var pair in _buffers)
         {
-            if (_frame - pair.Value.LastUsed > SweepEvery) _stale.Add(pair.Key);
+            if (_frame - pair.Value.LastUsed > SweepEvery && IsGone(pair.Key)) _stale.Add(pair.Key);
         }
+        Free();
+    }
+
+    /// <summary>Frees at once the buffers of every object that is gone (a scene that was left).</summary>
+    public void DropGone()
+    {
+        foreach (var pair in _buffers)
+        {
+            if (IsGone(pair.Key)) _stale.Add(pair.Key);
+        }
+        Free();
+    }
+
+    private void Free()
+    {
         for (int i = 0; i < _stale.Count; i++)
         {
             _buffers[_stale[i]].Dispose();
@@ -37,6 +55,9 @@ internal sealed class TextBufferCache : IDisposable
         }
         _stale.Clear();
     }
+
+    // A component's object that was destroyed (its scene unloaded, too) never draws again.
+    private static bool IsGone(object owner) => owner is not Engine.Component c || c.SceneObject.IsDestroyed;
 
     public void Dispose()
     {

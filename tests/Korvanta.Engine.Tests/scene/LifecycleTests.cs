@@ -189,6 +189,60 @@ public class LifecycleTests
         Assert.Same(childRecorder, host.World.FindLive<HookRecorder>());
     }
 
+    private sealed class Switcher : Behaviour
+    {
+        public Action? OnFrame;
+
+        protected internal override void OnUpdate() => OnFrame?.Invoke();
+    }
+
+    [Fact]
+    public void Objects_switched_on_and_off_during_a_frame_update_in_creation_order_when_the_loop_reaches_them()
+    {
+        var journal = new List<string>();
+        SceneObject Recorded(string name)
+        {
+            var obj = new SceneObject(name);
+            obj.AddComponent<HookRecorder>().Journal = journal;
+            return obj;
+        }
+        var switcherObject = new SceneObject("S");
+        var switcher = switcherObject.AddComponent<Switcher>();
+        var a = Recorded("A");
+        var b = Recorded("B");
+        var c = Recorded("C");
+        var host = TestWorld.Create(s =>
+        {
+            s.Add(switcherObject);
+            s.Add(a);
+            s.Add(b);
+            s.Add(c);
+        });
+        host.RunFrame();
+        c.SetActive(false);
+        host.RunFrame();
+        journal.Clear();
+
+        // The first update of the frame switches B off and C (started before) back on: B is passed over,
+        // C updates where its place in the list comes.
+        switcher.OnFrame = () =>
+        {
+            b.SetActive(false);
+            c.SetActive(true);
+        };
+        host.RunFrame();
+        Assert.Equal(["B.deactivated", "C.activated", "A.update", "C.update", "A.late", "C.late"], journal);
+
+        // A destroyed object leaves the list at the end of the frame; the others keep their order.
+        switcher.OnFrame = null;
+        host.World.Destroy(a);
+        b.SetActive(true);
+        journal.Clear();
+        host.RunFrames(2);
+        Assert.Equal(["B.update", "C.update", "B.late", "C.late", "B.update", "C.update", "B.late", "C.late"],
+            journal.Where(e => e.EndsWith(".update", StringComparison.Ordinal) || e.EndsWith(".late", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Two_worlds_run_side_by_side_without_sharing_time_or_objects()
     {

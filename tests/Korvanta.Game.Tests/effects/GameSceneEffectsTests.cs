@@ -31,6 +31,7 @@ public class GameSceneEffectsTests
         var controller = GameController.Instance;
         controller.StartGame();
         var player = new AutoPlayer(host);
+        int warmed = EffectPool.Pool!.Instances.Count;
         int mostCopies = 0;
         while (host.FrameCount < 60 * 120 && controller.IsPlaying && !player.IsStuck)
         {
@@ -43,8 +44,9 @@ public class GameSceneEffectsTests
         Assert.True(player.LinesCleared > 0);
         Assert.True(log.CountOf("<b><i><color=brown>Clear Row Particle 3</color></i></b>") >= 8 * player.LinesCleared / 2);
         Assert.DoesNotContain(EffectPool.Pool!.Instances, o => o.ActiveSelf);
-        // Copies are reused: the pool holds a few dozen, however long the match.
-        Assert.InRange(mostCopies, 3, 80);
+        // Copies are reused: the pool keeps the copies it was warmed with at scene start, however long the match.
+        Assert.Equal(warmed, mostCopies);
+        Assert.InRange(warmed, 3, 160);
         Assert.Equal(1, log.CountOf("CURRENT VALUE 0"));
     }
 

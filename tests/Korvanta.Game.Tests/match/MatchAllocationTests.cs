@@ -1,0 +1,136 @@
+using System.Reflection;
+using Korvanta.Engine;
+
+namespace Korvanta.Game.Tests;
+
+/// <summary>
+/// Runs alone: the gen-0 collection count is the process's, so no other test may allocate meanwhile.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AllocationCountCollection
+{
+    public const string Name = "Allocation counts";
+}
+
+/// <summary>
+/// A real match in the whole game scene, played by the autoplayer through the pointer: drops, clears,
+/// banners, stars, break effects, the countdown and its reminders, and every sound call. Once the scene
+/// has started (its pools warmed there) the 10,000 frames from the match start allocate nothing and
+/// collect nothing.
+/// </summary>
+[Collection(AllocationCountCollection.Name)]
+public sealed class MatchAllocationTests
+{
+    private const int Frames = 10_000;
+
+    // Seed 4 plays past 10,000 frames (its match ends on time at frame 11,059).
+    private const ulong Seed = 4;
+
+    [Fact]
+    public void Ten_thousand_frames_of_an_autoplayed_match_allocate_nothing_and_collect_nothing()
+    {
+        // What the process does once, whatever the scene (compiling the code, the types' static data),
+        // is done by a first play of the same match; every count below is of a fresh world and scene.
+        Play(Seed).AssertPlayedThrough();
+
+        var first = Play(Seed);
+        first.AssertPlayedThrough();
+        if (first.Bytes == 0 && first.Collections == 0) return;
+
+        // Two things can show up that are not the match's. The runtime now and then books a few kilobytes
+        // to the thread at a moment no code allocates (seen between two frames, with nothing but field
+        // reads in between), and the collection count is the process's: the test runner's own threads
+        // allocate too. The match's allocations come back at the same frames in a second play of the same
+        // match (and a collection it caused needs them); the others do not.
+        var second = Play(Seed);
+        second.AssertPlayedThrough();
+        Assert.Equal(first.Drops, second.Drops);
+        var again = first.AllocatingFrames.Intersect(second.AllocatingFrames).ToList();
+        Assert.True(again.Count == 0,
+            $"frames that allocate in both plays: {string.Join(", ", again.Take(20))} (first play {first.Bytes} B, second {second.Bytes} B)");
+        Assert.True(first.Collections == 0 || second.Collections == 0,
+            $"gen-0 collections in both plays: {first.Collections} and {second.Collections} ({first.Bytes} B and {second.Bytes} B)");
+    }
+
+    private static Counted Play(ulong seed)
+    {
+        // A returning player, in the world every headless match runs in; the log keeps nothing.
+        var settings = new MemorySettingsStore();
+        settings.SetInt(PrefKeys.Korvanta_PP, 1);
+        settings.SetInt(PrefKeys.KorvantaTutorial, 1);
+        var world = HeadlessMatch.CreateWorld(seed, settings, new Log { Sink = static _ => { } }, null, out _);
+        world.Scenes.LoadNow(GameSceneBuilder.SceneName);
+        var host = new HeadlessHost(world);
+        var controller = GameController.Instance;
+        host.RunUntil(() => controller.IsPlaying, 60 * 30, "The home page did not start the match");
+        var player = new AutoPlayer(host);
+        var allocating = new List<int>(Frames);
+        using var quiet = new OnlyThisWorldHearsTheScore(world);
+
+        // Leftovers of earlier work must not make a collection fall inside the counted frames.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        int gen0 = GC.CollectionCount(0);
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        int frames = 0;
+        while (frames < Frames && controller.IsPlaying && !player.IsStuck)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            player.RunFrame();
+            if (GC.GetAllocatedBytesForCurrentThread() != before) allocating.Add(frames);
+            frames++;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+        int collections = GC.CollectionCount(0) - gen0;
+        var counted = new Counted(frames, player.Drops, player.LinesCleared, bytes, collections, allocating);
+        world.Scenes.Unload();
+        return counted;
+    }
+
+    /// <summary>
+    /// The score events are static (as the game's design has them): pages of scenes that earlier tests in
+    /// this process left loaded still hear them, and their handlers work in their own worlds, which nobody
+    /// steps any more. While a play is counted only its own world's listeners stay on; the others are put
+    /// back afterwards. Nothing else runs meanwhile: this collection runs alone.
+    /// </summary>
+    private sealed class OnlyThisWorldHearsTheScore : IDisposable
+    {
+        private static readonly FieldInfo[] Events =
+        [
+            typeof(GameController).GetField(nameof(GameController.OnScoreChanged), BindingFlags.Static | BindingFlags.NonPublic)!,
+            typeof(GameController).GetField(nameof(GameController.OnBestScoreChanged), BindingFlags.Static | BindingFlags.NonPublic)!,
+        ];
+
+        private readonly Delegate?[] _others = new Delegate?[Events.Length];
+
+        public OnlyThisWorldHearsTheScore(World world)
+        {
+            for (int i = 0; i < Events.Length; i++)
+            {
+                var all = (Delegate?)Events[i].GetValue(null);
+                var handlers = all?.GetInvocationList() ?? [];
+                Events[i].SetValue(null, Delegate.Combine([.. handlers.Where(h => Belongs(h, world))]));
+                _others[i] = Delegate.Combine([.. handlers.Where(h => !Belongs(h, world))]);
+            }
+        }
+
+        private static bool Belongs(Delegate handler, World world) => handler.Target is Component c && c.WorldOrNull == world;
+
+        public void Dispose()
+        {
+            for (int i = 0; i < Events.Length; i++)
+                Events[i].SetValue(null, Delegate.Combine(_others[i], (Delegate?)Events[i].GetValue(null)));
+        }
+    }
+
+    private sealed record Counted(int Frames, int Drops, int Lines, long Bytes, int Collections, List<int> AllocatingFrames)
+    {
+        // A match cut short, or one with little in it, would prove little.
+        public void AssertPlayedThrough()
+        {
+            Assert.Equal(MatchAllocationTests.Frames, Frames);
+            Assert.InRange(Drops, 200, int.MaxValue);
+            Assert.InRange(Lines, 100, int.MaxValue);
+        }
+    }
+}
