@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Korvanta.Game;
 
 namespace Korvanta.Window.Tests;
 
@@ -14,8 +15,6 @@ public sealed class JourneyPlayer
 
     /// <summary>Written after every drop that lands, by the end-of-match test of the after-drop step.</summary>
     public const string AfterDropLine = "<color=red><i>IS GAME OVER</i></color> 4 ";
-
-    private const float CellPitch = 0.84f;
 
     /// <summary>
     /// App time a dragged piece is held over its target: it grows to drag size in 0.3 s, and only at that
@@ -228,7 +227,7 @@ public sealed class JourneyPlayer
             {
                 if (Vector3.DistanceSquared(c, aim) < Vector3.DistanceSquared(nearest, aim)) nearest = c;
             }
-            targets.Add(nearest + new Vector3(CellPitch * 0.25f, CellPitch * 0.25f, 0f));
+            targets.Add(nearest + new Vector3(GameController.CellPitch * 0.25f, GameController.CellPitch * 0.25f, 0f));
         }
         return targets;
     }

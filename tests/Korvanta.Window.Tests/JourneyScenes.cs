@@ -10,6 +10,6 @@ public static class JourneyScenes
     {
         GameScenes.Register(world);
         // The menu puts the service's screens into every scene; a copy that starts in the game needs them too.
-        MatchServiceScreensSceneBuilder.Install(world);
+        MatchServiceScreensSceneBuilder.Install(world, GameArt.Shared);
     }
 }

@@ -49,6 +49,6 @@ public sealed class AnimationTrack(string path, AnimatedProperty property, strin
         if (Property == AnimatedProperty.Active) return time >= b.Time ? b.Value : a.Value;
         float span = b.Time - a.Time;
         float t = span > 0f ? (time - a.Time) / span : 1f;
-        return Vector4.Lerp(a.Value, b.Value, t);
+        return Unfused.Lerp(a.Value, b.Value, t);
     }
 }

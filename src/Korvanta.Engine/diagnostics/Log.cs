@@ -24,9 +24,13 @@ public sealed class Log
 
     public void Write(string line)
     {
-        if (Capture) _captured.Add(line);
-        Sink?.Invoke(line);
-        Written?.Invoke(line);
+        // The desktop builds its world on a worker while the main thread opens the display: both may write.
+        lock (_captured)
+        {
+            if (Capture) _captured.Add(line);
+            Sink?.Invoke(line);
+            Written?.Invoke(line);
+        }
     }
 
     /// <summary>A line the player should see: something is missing, damaged or running in a lesser way.</summary>

@@ -49,7 +49,7 @@ public sealed class BoxCollider2D : Component, Physics.IColliderMarker
     internal void ComputeWorldBounds()
     {
         var m = Transform.WorldMatrix;
-        var centre = Vector2.Transform(_offset, m);
+        var centre = Unfused.Transform(_offset, m);
         float hx = MathF.Abs(_size.X) * 0.5f;
         float hy = MathF.Abs(_size.Y) * 0.5f;
         float ex = MathF.Abs(m.M11) * hx + MathF.Abs(m.M21) * hy;

@@ -66,7 +66,7 @@ public sealed class Transform
             }
             parent.Refresh();
             Matrix3x2.Invert(parent._world, out var inverse);
-            var local = Vector2.Transform(new Vector2(value.X, value.Y), inverse);
+            var local = Unfused.Transform(new Vector2(value.X, value.Y), inverse);
             LocalPosition = new Vector3(local.X, local.Y, value.Z - parent._worldZ);
         }
     }
@@ -114,7 +114,7 @@ public sealed class Transform
     public Vector3 TransformPoint(Vector3 local)
     {
         Refresh();
-        var p = Vector2.Transform(new Vector2(local.X, local.Y), _world);
+        var p = Unfused.Transform(new Vector2(local.X, local.Y), _world);
         return new Vector3(p.X, p.Y, _worldZ + local.Z);
     }
 
@@ -122,7 +122,7 @@ public sealed class Transform
     {
         Refresh();
         Matrix3x2.Invert(_world, out var inverse);
-        var p = Vector2.Transform(new Vector2(world.X, world.Y), inverse);
+        var p = Unfused.Transform(new Vector2(world.X, world.Y), inverse);
         return new Vector3(p.X, p.Y, world.Z - _worldZ);
     }
 

@@ -241,7 +241,7 @@ internal sealed class TweenState
             ShakeFrom = ShakeTo;
             ShakeTo = NextShakePoint(Segment + 1, random);
         }
-        var offset = Vector2.Lerp(ShakeFrom, ShakeTo, s - index);
+        var offset = Unfused.Lerp(ShakeFrom, ShakeTo, s - index);
         Transform!.LocalPosition = ToVector3(From) + new Vector3(offset.X, offset.Y, 0f);
     }
 

@@ -130,7 +130,7 @@ public sealed class GameArt
 
         Add(Cell, () => UiPainter.Cell(128), 128);
         Add(Board, () => BoardPainter.Board(GameSceneBuilder.BackdropSize, GameSceneBuilder.BackdropColour, 8,
-            GameSceneBuilder.CellPitch, GameSceneBuilder.CellFace), BoardPainter.Size);
+            GameController.CellPitch, GameSceneBuilder.CellFace), BoardPainter.Size);
         Add(Star, () => EffectPainter.Star(256), 256);
         Add(PreviewFrame, () => EffectPainter.PreviewFrame(128), 128);
         Add(RotateIcon, () => IconPainter.Render(RotateIcon, p => IconPainter.CircleArrow(p, true)), IconPainter.Size);

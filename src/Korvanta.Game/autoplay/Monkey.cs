@@ -127,7 +127,7 @@ public sealed class Monkey
         var to = RandomPoint();
         int steps = 2 + Next(20);
         Frame(new InputSnapshot(_pointer, true, true, false));
-        for (int i = 1; i <= steps && _failure == null; i++) Frame(new InputSnapshot(Vector2.Lerp(_pointer, to, i / (float)steps), false, true, false));
+        for (int i = 1; i <= steps && _failure == null; i++) Frame(new InputSnapshot(Unfused.Lerp(_pointer, to, i / (float)steps), false, true, false));
         _pointer = to;
         Frame(new InputSnapshot(_pointer, false, false, true));
         _down = false;

@@ -12,7 +12,7 @@ public sealed partial class GameController
     /// <summary>Creates one line checker whose ray starts 5 units before position.</summary>
     public void CreateRaycastFull(Vector3 position, Vector3 direct)
     {
-        var container = SceneObject.FindChild("RaycastContainer")!;
+        var container = SceneObject.FindChild(SceneNames.RaycastContainer)!;
         var copy = World.Instantiate(RaycasCheckFullPrefab, container.Transform);
         copy.Transform.Position = position - direct * 5f;
         var checker = copy.GetComponent<RaycasCheckFull>()!;

@@ -31,17 +31,17 @@ public sealed class KeyboardControls : IInputStage
     private static readonly Vector3 Nowhere = new(1000f, 1000f, -1f);
 
     /// <summary>Buttons that close the screen they are on, in order of preference (Escape).</summary>
-    private static readonly string[] BackButtons = ["ButtonContinue", "CancelButton", "CloseButton"];
+    private static readonly string[] BackButtons = [SceneNames.ButtonContinue, SceneNames.CancelButton, SceneNames.CloseButton];
 
     /// <summary>Buttons Enter presses when nothing has the focus, in order of preference.</summary>
     private static readonly string[] DefaultButtons =
-        ["ButtonContinue", "ButtonSubmitScore", "ConfirmQuitButton", "NextButton", "PlayButton", "ButtonPlay", "CloseButton"];
+    [
+        SceneNames.ButtonContinue, SceneNames.ButtonSubmitScore, SceneNames.ConfirmQuitButton, SceneNames.NextButton,
+        SceneNames.PlayButton, SceneNames.ButtonPlay, SceneNames.CloseButton,
+    ];
 
     /// <summary>Keys that move the chosen slot, the held piece or the focus; their repeats come before the other keys.</summary>
     private const GameKeys Moves = GameKeys.Up | GameKeys.Down | GameKeys.Left | GameKeys.Right | GameKeys.Next;
-
-    public const string PauseButtonName = "ButtonPause";
-    public const string QuitButtonName = "QuitButton";
 
     private readonly List<UiButton> _live = [];
     private readonly List<UiButton> _pressable = [];
@@ -136,7 +136,7 @@ public sealed class KeyboardControls : IInputStage
         else
         {
             FindPressable(world);
-            bool inPlay = controller != null && controller.IsPlaying && Pressable(PauseButtonName) != null;
+            bool inPlay = controller != null && controller.IsPlaying && Pressable(SceneNames.ButtonPause) != null;
             if (raw.FocusLost && inPlay) Pause(world);
             else if (inPlay) PlayKeys(world, controller!, raw.Keys);
             else
@@ -288,7 +288,7 @@ public sealed class KeyboardControls : IInputStage
             return;
         }
         FindPressable(world);
-        Pressable(PauseButtonName)?.Click();
+        Pressable(SceneNames.ButtonPause)?.Click();
     }
 
     /// <summary>The first slot from <paramref name="from"/> on (wrapping, in the step's direction) that holds a piece.</summary>
@@ -520,7 +520,7 @@ public sealed class KeyboardControls : IInputStage
         if ((keys & GameKeys.Back) != 0)
         {
             if (FirstPressable(BackButtons) is { } back) back.Click();
-            else if (Pressable(QuitButtonName) != null) world.FindLive<QuitControl>()?.AskToQuit();
+            else if (Pressable(SceneNames.QuitButton) != null) world.FindLive<QuitControl>()?.AskToQuit();
             _focus = null;
             return false;
         }

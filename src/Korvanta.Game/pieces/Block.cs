@@ -98,7 +98,7 @@ public sealed partial class Block : Behaviour
     /// <summary>Authoring command: points the tile container at the child named "Items".</summary>
     public void EditorInit()
     {
-        var items = SceneObject.FindChild("Items");
+        var items = SceneObject.FindChild(SceneNames.Items);
         if (items != null) BlocksContain = items.Transform;
     }
 

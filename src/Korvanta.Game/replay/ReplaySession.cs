@@ -74,7 +74,7 @@ public sealed class ReplaySession : IDisposable
         var header = replay.Header;
         var world = HeadlessMatch.CreateWorld(header.Seed, replay.CreateSettings(), log ?? new Log(), audio, out var service);
         for (long i = 0; i < header.Draws; i++) service.RandomValue();
-        MatchServiceScreensSceneBuilder.Install(world);
+        MatchServiceScreensSceneBuilder.Install(world, GameArt.Shared);
         replay.PrepareWorld(world);
         MatchLength.Apply(world, header.MatchSeconds);
         // The score outlives a scene until the next match starts: the game scene begins with what it carried.

@@ -76,11 +76,11 @@ public static class GamePagesSceneBuilder
 
     private static (GamePage Page, Hud Hud) BuildGamePage(SceneObject root, GameArt art)
     {
-        var pageObject = root.Add(new SceneObject("GamePage"));
+        var pageObject = root.Add(new SceneObject(SceneNames.GamePage));
         pageObject.AddComponent<RectTransform>().Stretch();
         var page = pageObject.AddComponent<GamePage>();
 
-        var pause = UiBuild.Button(pageObject, "ButtonPause", UiBuild.TopLeft, new Vector2(95f, -95f), new Vector2(130f, 130f),
+        var pause = UiBuild.Button(pageObject, SceneNames.ButtonPause, UiBuild.TopLeft, new Vector2(95f, -95f), new Vector2(130f, 130f),
             art.Get(GameArt.RoundButton), Color.White, icon: art.Get(GameArt.PauseIcon), style: ButtonStyle.Hud);
         pause.OnClick.AddListener(page.ButtonPauseClick);
         pause.SceneObject.AddComponent<PlayingOnlyButton>();
@@ -129,7 +129,7 @@ public static class GamePagesSceneBuilder
 
     private static (HomePage Page, UiButton Play) BuildHomePage(SceneObject root, GameArt art, bool showReadyGo)
     {
-        var pageObject = root.Add(new SceneObject("HomePage"));
+        var pageObject = root.Add(new SceneObject(SceneNames.HomePage));
         pageObject.AddComponent<RectTransform>().Stretch();
         var page = pageObject.AddComponent<HomePage>();
         page.showReadyGo = showReadyGo;
@@ -137,7 +137,7 @@ public static class GamePagesSceneBuilder
         page.readyObject = Sign(pageObject, art, "Ready", GameArt.ReadyText, 1.4f);
         page.goObject = Sign(pageObject, art, "Go", GameArt.GoText, 1.6f);
 
-        var play = UiBuild.Button(pageObject, "ButtonPlay", UiBuild.Centre, new Vector2(0f, -330f), new Vector2(420f, 140f), art.Get(GameArt.WideButton), Color.White, label: "PLAY", icon: art.Get(GameArt.PlayIcon), style: ButtonStyle.Hud);
+        var play = UiBuild.Button(pageObject, SceneNames.ButtonPlay, UiBuild.Centre, new Vector2(0f, -330f), new Vector2(420f, 140f), art.Get(GameArt.WideButton), Color.White, label: "PLAY", icon: art.Get(GameArt.PlayIcon), style: ButtonStyle.Hud);
         play.OnClick.AddListener(page.ButtonPlayClick);
         page.playButton = play.SceneObject;
         return (page, play);
@@ -187,14 +187,14 @@ public static class GamePagesSceneBuilder
     private static (PausePopup Popup, UiText Score, UiButton Continue, UiButton Replay, UiButton Menu, UiButton Sound) BuildPausePopup(
         SceneObject layer, GameArt art)
     {
-        var panel = UiBuild.Image(layer, "PausePopup", UiBuild.Centre, new Vector2(0f, 40f), new Vector2(800f, 980f), art.Get(GameArt.Panel), PanelColour).SceneObject;
+        var panel = UiBuild.Image(layer, SceneNames.PausePopup, UiBuild.Centre, new Vector2(0f, 40f), new Vector2(800f, 980f), art.Get(GameArt.Panel), PanelColour).SceneObject;
         PopIn(panel);
         var popup = panel.AddComponent<PausePopup>();
 
         UiBuild.Picture(panel, "Title", UiBuild.Top, new Vector2(0f, -120f), new Vector2(560f, 130f), art.Get(GameArt.PausedText));
         var score = UiBuild.Text(panel, "PauseScoreText", UiBuild.Top, new Vector2(0f, -250f), new Vector2(640f, 80f), "SCORE : 0", 58f, Color.White, true);
 
-        var cont = UiBuild.Button(panel, "ButtonContinue", UiBuild.Centre, new Vector2(0f, 40f), new Vector2(560f, 140f), art.Get(GameArt.WideButton), Color.White, label: "CONTINUE", icon: art.Get(GameArt.PlayIcon), style: ButtonStyle.Hud);
+        var cont = UiBuild.Button(panel, SceneNames.ButtonContinue, UiBuild.Centre, new Vector2(0f, 40f), new Vector2(560f, 140f), art.Get(GameArt.WideButton), Color.White, label: "CONTINUE", icon: art.Get(GameArt.PlayIcon), style: ButtonStyle.Hud);
         cont.OnClick.AddListener(popup.ButtonContinueClick);
         var replay = UiBuild.Button(panel, "ButtonReplay", UiBuild.Centre, new Vector2(0f, -130f), new Vector2(560f, 140f), art.Get(GameArt.WideButtonAlt), Color.White, label: "REPLAY", icon: art.Get(GameArt.ReplayIcon), style: ButtonStyle.Hud);
         replay.OnClick.AddListener(popup.ButtonReplayClick);
@@ -210,7 +210,7 @@ public static class GamePagesSceneBuilder
         SceneObject layer, GameArt art, AudioClip? resultSound)
     {
         // The panel's face is a child drawn after the fireworks, so they burst behind it and its buttons.
-        var panel = layer.Add(new SceneObject("GameoverPopup"));
+        var panel = layer.Add(new SceneObject(SceneNames.GameoverPopup));
         panel.AddComponent<RectTransform>().Place(UiBuild.Centre, new Vector2(0f, 20f), new Vector2(820f, 1240f));
         PopIn(panel);
         var channel = panel.AddComponent<AudioChannel>();
@@ -263,7 +263,7 @@ public static class GamePagesSceneBuilder
         popup.TxtBestScore = UiBuild.Text(panel, "TxtBestScore", UiBuild.Centre, new Vector2(0f, -255f), new Vector2(400f, 70f), "0", 64f, Gold, true);
 
         // A competition match goes on through the match service: submit is the one way out of this popup.
-        var submit = UiBuild.Button(panel, "ButtonSubmitScore", UiBuild.Bottom, new Vector2(0f, 150f), new Vector2(600f, 150f), art.Get(GameArt.WideButton), Color.White, label: "SUBMIT SCORE", style: ButtonStyle.Hud);
+        var submit = UiBuild.Button(panel, SceneNames.ButtonSubmitScore, UiBuild.Bottom, new Vector2(0f, 150f), new Vector2(600f, 150f), art.Get(GameArt.WideButton), Color.White, label: "SUBMIT SCORE", style: ButtonStyle.Hud);
         popup.submitScoreButton = submit.SceneObject;
         submit.SceneObject.SetActive(false);
 
@@ -283,7 +283,7 @@ public static class GamePagesSceneBuilder
 
     private static SceneObject BuildLoadingPanel(GameArt art)
     {
-        var overlay = UiBuild.Canvas("LoadingPanel", LoadingSortingOrder, UiBuild.MatchHeight);
+        var overlay = UiBuild.Canvas(SceneNames.LoadingPanel, LoadingSortingOrder, UiBuild.MatchHeight);
         // It swallows every press while it is up: a score is reported once.
         UiBuild.Blocker(overlay, "Blocker", art.Get(GameArt.Pixel), Dim.WithAlpha(0.85f));
         var spinner = UiBuild.Image(overlay, "Spinner", UiBuild.Centre, new Vector2(0f, 60f), new Vector2(160f, 160f), art.Get(GameArt.RingTrack), Gold).SceneObject;

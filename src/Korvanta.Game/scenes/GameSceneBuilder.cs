@@ -39,14 +39,11 @@ public static class GameSceneBuilder
     /// <summary>Scale of a tile inside its piece; with the drag scale 0.84 a tile covers one cell.</summary>
     public const float TileScale = 1.38f;
 
-    /// <summary>Distance between neighbouring cells' centres, in world units.</summary>
-    public const float CellPitch = 0.84f;
-
     /// <summary>World size of the drop preview's frame: a cell pitch and a little more.</summary>
     public const float PreviewFrameSize = 0.94f;
 
     /// <summary>Side of a tile face at scale 1: the cell pitch at drag scale and tile scale.</summary>
-    public const float TileFaceSize = 0.84f / (0.84f * TileScale);
+    public const float TileFaceSize = GameController.CellPitch / (0.84f * TileScale);
 
     /// <summary>Side of the board's backdrop, world units, and its colour.</summary>
     public const float BackdropSize = 7f;
@@ -86,7 +83,7 @@ public static class GameSceneBuilder
         var hiddenHint = scene.Add(Hint("TheHiddenBlockCanBeRotated", "TURN A PIECE TO MAKE IT FIT", new Vector3(0f, -2.7f, -0.5f)));
 
         var controllerObject = new SceneObject("GameController");
-        controllerObject.Add(new SceneObject("RaycastContainer"));
+        controllerObject.Add(new SceneObject(SceneNames.RaycastContainer));
         var controller = controllerObject.AddComponent<GameController>();
         GiveBoard(controller, board, background, cellTemplate, slots);
         GiveTemplates(controller, art, shapes);
@@ -238,7 +235,7 @@ public static class GameSceneBuilder
     public static SceneObject CreateShapeTemplate(ShapeDefinition shape)
     {
         var template = new SceneObject(shape.Name);
-        var items = template.Add(new SceneObject("Items"));
+        var items = template.Add(new SceneObject(SceneNames.Items));
         var block = template.AddComponent<Block>();
         block.BlocksContain = items.Transform;
         block.IsHard = shape.IsHard;
@@ -286,7 +283,7 @@ public static class GameSceneBuilder
     private static SceneObject BuildShellTemplate(GameArt art)
     {
         var shell = new SceneObject("Block");
-        var items = shell.Add(new SceneObject("Items"));
+        var items = shell.Add(new SceneObject(SceneNames.Items));
         var icon = shell.Add(new SceneObject("RotateIcon"));
         icon.SetActive(false);
         icon.Transform.LocalPosition = new Vector3(0f, 0f, -0.2f);

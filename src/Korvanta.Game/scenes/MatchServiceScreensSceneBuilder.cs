@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Korvanta.Engine;
 
 namespace Korvanta.Game;
@@ -15,37 +16,54 @@ public static class MatchServiceScreensSceneBuilder
     /// <summary>Canvas units of the chart's bars: width and pitch.</summary>
     private const float BarWidth = 52f, BarPitch = 74f;
 
-    /// <summary>Adds the screens to every scene loaded from now on (and to the active one); twice is once.</summary>
-    public static void Install(World world)
+    /// <summary>The worlds whose scenes get the screens, each with the art its screens are made of.</summary>
+    private static readonly ConditionalWeakTable<SceneManager, Follower> Followed = new();
+
+    /// <summary>
+    /// Adds the screens to every scene loaded from now on (and to the active one); twice is once, and
+    /// the screens keep the art of the first time.
+    /// </summary>
+    public static void Install(World world, GameArt art)
     {
         ArgumentNullException.ThrowIfNull(world);
-        world.Scenes.SceneLoaded -= OnSceneLoaded;
-        world.Scenes.SceneLoaded += OnSceneLoaded;
-        if (world.Scenes.ActiveScene is { } active) Build(active);
+        ArgumentNullException.ThrowIfNull(art);
+        var follower = Followed.GetValue(world.Scenes, scenes =>
+        {
+            var added = new Follower(art);
+            scenes.SceneLoaded += added.OnSceneLoaded;
+            return added;
+        });
+        if (world.Scenes.ActiveScene is { } active) Build(active, follower.Art);
     }
 
-    private static void OnSceneLoaded(Scene scene) => Build(scene);
+    /// <summary>Builds the screens into each scene a world loads.</summary>
+    private sealed class Follower(GameArt art)
+    {
+        public GameArt Art { get; } = art;
+
+        public void OnSceneLoaded(Scene scene) => Build(scene, Art);
+    }
 
     /// <summary>Adds the screens as a root of the scene unless it has them already.</summary>
-    public static MatchServiceScreens Build(Scene scene)
+    public static MatchServiceScreens Build(Scene scene, GameArt art)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(art);
         if (scene.FindRoot(MatchServiceScreens.ObjectName)?.GetComponent<MatchServiceScreens>() is { } existing) return existing;
 
         var root = UiBuild.Canvas(scene, MatchServiceScreens.ObjectName, MatchServiceScreens.CanvasOrder);
         // The component goes on after the screens exist, so its creation hook finds them.
         root.SetActive(false);
-        var art = GameArt.Shared;
         var centre = UiBuild.Centre;
         var panel = art.Get(GameArt.Panel);
 
-        var (starting, startCard) = UiBuild.Dialog(root, "StartingScreen", "Blocker", Shade, new Vector2(860f, 780f), panel);
+        var (starting, startCard) = UiBuild.Dialog(root, SceneNames.StartingScreen, "Blocker", Shade, new Vector2(860f, 780f), panel);
         UiBuild.Text(startCard, "Title", centre, new Vector2(0f, 260f), new Vector2(780f, 90f), MatchServiceScreens.StartingTitle, 66f, UiPalette.Accent, bold: true);
         var matchText = UiBuild.Text(startCard, "Match", centre, new Vector2(0f, 165f), new Vector2(760f, 70f), "", 46f, UiPalette.Warm, bold: true);
         UiBuild.Image(startCard, "Ring", centre, new Vector2(0f, -110f), new Vector2(330f, 330f), art.Get(GameArt.RingTrack), UiPalette.Gold);
         var seconds = UiBuild.Text(startCard, "Seconds", centre, new Vector2(0f, -110f), new Vector2(300f, 220f), "", 170f, Color.White, bold: true);
 
-        var (result, card) = UiBuild.Dialog(root, "ResultScreen", "Blocker", Shade, new Vector2(940f, 1600f), panel);
+        var (result, card) = UiBuild.Dialog(root, SceneNames.ResultScreen, "Blocker", Shade, new Vector2(940f, 1600f), panel);
         UiBuild.Text(card, "Title", centre, new Vector2(0f, 700f), new Vector2(860f, 90f), MatchServiceScreens.ResultTitle, 66f, UiPalette.Accent, bold: true);
         var resultMatch = UiBuild.Text(card, "Match", centre, new Vector2(0f, 615f), new Vector2(760f, 60f), "", 44f, UiPalette.Warm, bold: true);
         UiBuild.Text(card, "ScoreLabel", centre, new Vector2(0f, 525f), new Vector2(400f, 50f), "SCORE", 40f, UiPalette.Soft, bold: true);
@@ -79,7 +97,7 @@ public static class MatchServiceScreensSceneBuilder
         var playAgain = UiBuild.Button(card, "PlayAgainButton", centre, new Vector2(0f, -430f), new Vector2(620f, 170f), art.Get(GameArt.WideButton), Color.White, "PLAY AGAIN");
         // WATCH beside CLOSE: the match just played, from its replay.
         var watch = UiBuild.Button(card, "WatchButton", centre, new Vector2(-215f, -620f), new Vector2(400f, 140f), art.Get(GameArt.WideButtonWhite), UiPalette.Soft, MatchServiceScreens.WatchLabel);
-        var close = UiBuild.Button(card, "CloseButton", centre, new Vector2(215f, -620f), new Vector2(400f, 140f), art.Get(GameArt.WideButtonWhite), UiPalette.Soft, "CLOSE");
+        var close = UiBuild.Button(card, SceneNames.CloseButton, centre, new Vector2(215f, -620f), new Vector2(400f, 140f), art.Get(GameArt.WideButtonWhite), UiPalette.Soft, "CLOSE");
 
         var screens = root.AddComponent<MatchServiceScreens>();
         screens.startingScreen = starting;

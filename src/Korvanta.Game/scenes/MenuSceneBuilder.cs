@@ -76,12 +76,12 @@ public static class MenuSceneBuilder
         AddNotice(canvas, art);
 
         // The app starts here, so from here on the service's screens follow the player into every scene.
-        MatchServiceScreensSceneBuilder.Install(scene.World);
+        MatchServiceScreensSceneBuilder.Install(scene.World, art);
     }
 
     private static void BuildHome(SceneObject canvas, GameArt art, Dev_UIManager menu, Dev_GameUIManager soundUi, QuitControl quit)
     {
-        var home = UiBuild.Stretched(canvas, "Home");
+        var home = UiBuild.Stretched(canvas, SceneNames.Home);
         var c = UiBuild.Centre;
 
         // A few loose tiles above the title, in the game's own colours.
@@ -97,9 +97,9 @@ public static class MenuSceneBuilder
         UiBuild.Text(home, "Subtitle", c, new Vector2(0f, 210f), new Vector2(900f, 70f), "THE TIMED BLOCK PUZZLE", 48f, UiPalette.Warm);
 
         var wide = art.Get(GameArt.WideButton);
-        UiBuild.Button(home, "PlayButton", c, new Vector2(0f, -20f), new Vector2(620f, 200f), wide, Color.White, "PLAY", onClick: menu.LoadGameScene);
+        UiBuild.Button(home, SceneNames.PlayButton, c, new Vector2(0f, -20f), new Vector2(620f, 200f), wide, Color.White, "PLAY", onClick: menu.LoadGameScene);
         UiBuild.Button(home, "TutorialButton", c, new Vector2(0f, -250f), new Vector2(620f, 160f), art.Get(GameArt.WideButtonAlt), Color.White, "HOW TO PLAY", onClick: menu.OpenTutorialPanel);
-        UiBuild.Button(home, KeyboardControls.QuitButtonName, c, new Vector2(0f, -430f), new Vector2(620f, 140f), art.Get(GameArt.WideButtonWhite), UiPalette.Accent, "QUIT", onClick: quit.ButtonQuitClick);
+        UiBuild.Button(home, SceneNames.QuitButton, c, new Vector2(0f, -430f), new Vector2(620f, 140f), art.Get(GameArt.WideButtonWhite), UiPalette.Accent, "QUIT", onClick: quit.ButtonQuitClick);
         var moreGames = UiBuild.Button(home, "MoreGamesButton", c, new Vector2(0f, -600f), new Vector2(620f, 140f), art.Get(GameArt.WideButtonWhite), UiPalette.Accent, "MORE GAMES", onClick: menu.MoreGamesButton);
         // No address, no button: there is nowhere to send the player.
         moreGames.SceneObject.SetActive(Device.IsWebAddress(menu.moreGamesURL));
@@ -122,7 +122,7 @@ public static class MenuSceneBuilder
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(menu);
         var c = UiBuild.Centre;
-        var (panel, card) = UiBuild.Dialog(canvas, "TutorialPanel", "Shade", Shade, new Vector2(960f, 1500f), art.Get(GameArt.Panel));
+        var (panel, card) = UiBuild.Dialog(canvas, SceneNames.TutorialPanel, "Shade", Shade, new Vector2(960f, 1500f), art.Get(GameArt.Panel));
         UiBuild.Text(card, "Title", c, new Vector2(0f, 650f), new Vector2(800f, 90f), "HOW TO PLAY", 68f, UiPalette.Accent, bold: true);
 
         (string Caption, Action<SceneObject, GameArt> Draw)[] pages =
@@ -148,10 +148,10 @@ public static class MenuSceneBuilder
         var previous = UiBuild.Button(card, "PreviousButton", c, new Vector2(-330f, -610f), new Vector2(150f, 150f), round, Color.White, "<");
         previous.OnClick.AddListener(() => menu.NextPreviousButtons(1));
         previous.SceneObject.SetActive(false);
-        var next = UiBuild.Button(card, "NextButton", c, new Vector2(330f, -610f), new Vector2(150f, 150f), round, Color.White, ">");
+        var next = UiBuild.Button(card, SceneNames.NextButton, c, new Vector2(330f, -610f), new Vector2(150f, 150f), round, Color.White, ">");
         next.OnClick.AddListener(() => menu.NextPreviousButtons(0));
-        var play = UiBuild.Button(menu.listOfTutorialPanels[^1], "PlayButton", c, new Vector2(0f, -610f), new Vector2(420f, 150f), art.Get(GameArt.WideButton), Color.White, "PLAY", onClick: onPlay);
-        UiBuild.Button(card, "CloseButton", new Vector2(1f, 1f), new Vector2(-70f, -70f), new Vector2(110f, 110f), round, Color.White, icon: art.Get(GameArt.CloseIcon), onClick: menu.CloseTutorialPanel);
+        var play = UiBuild.Button(menu.listOfTutorialPanels[^1], SceneNames.PlayButton, c, new Vector2(0f, -610f), new Vector2(420f, 150f), art.Get(GameArt.WideButton), Color.White, "PLAY", onClick: onPlay);
+        UiBuild.Button(card, SceneNames.CloseButton, new Vector2(1f, 1f), new Vector2(-70f, -70f), new Vector2(110f, 110f), round, Color.White, icon: art.Get(GameArt.CloseIcon), onClick: menu.CloseTutorialPanel);
 
         menu.nextButton = next.SceneObject;
         menu.previousButton = previous.SceneObject;
@@ -173,7 +173,7 @@ public static class MenuSceneBuilder
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(manager);
         var c = UiBuild.Centre;
-        var (panel, card) = UiBuild.Dialog(canvas, "SoundPanel", "Shade", Shade, new Vector2(960f, 1300f), art.Get(GameArt.Panel));
+        var (panel, card) = UiBuild.Dialog(canvas, SceneNames.SoundPanel, "Shade", Shade, new Vector2(960f, 1300f), art.Get(GameArt.Panel));
         UiBuild.Text(card, "Title", c, new Vector2(0f, 555f), new Vector2(760f, 90f), "SETTINGS", 68f, UiPalette.Accent, bold: true);
 
         manager.musicSlider = SliderRow(card, art, "Effects", "EFFECTS", new Vector2(0f, 350f),
@@ -194,7 +194,7 @@ public static class MenuSceneBuilder
         switches.fullscreenButton = SwitchRow(card, "Fullscreen", "FULLSCREEN", new Vector2(0f, -110f), offFace);
         switches.reducedMotionButton = SwitchRow(card, "ReducedMotion", "REDUCED MOTION", new Vector2(0f, -250f), offFace);
 
-        UiBuild.Button(card, "CloseButton", c, new Vector2(0f, -480f), new Vector2(440f, 150f), art.Get(GameArt.WideButton), Color.White, "DONE", onClick: manager.CloseSoundPanel);
+        UiBuild.Button(card, SceneNames.CloseButton, c, new Vector2(0f, -480f), new Vector2(440f, 150f), art.Get(GameArt.WideButton), Color.White, "DONE", onClick: manager.CloseSoundPanel);
         manager.soundPanel = panel;
         panel.SetActive(false);
         return panel;
@@ -260,10 +260,10 @@ public static class MenuSceneBuilder
     private static void AddQuitPanel(SceneObject canvas, GameArt art, QuitControl quit)
     {
         var c = UiBuild.Centre;
-        var (panel, card) = UiBuild.Dialog(canvas, "QuitPanel", "Shade", Shade, new Vector2(860f, 560f), art.Get(GameArt.Panel));
+        var (panel, card) = UiBuild.Dialog(canvas, SceneNames.QuitPanel, "Shade", Shade, new Vector2(860f, 560f), art.Get(GameArt.Panel));
         UiBuild.Text(card, "Title", c, new Vector2(0f, 150f), new Vector2(760f, 100f), "QUIT KORVANTA?", 64f, UiPalette.Accent, bold: true);
-        UiBuild.Button(card, "ConfirmQuitButton", c, new Vector2(-200f, -110f), new Vector2(340f, 140f), art.Get(GameArt.WideButtonAlt), Color.White, "QUIT", onClick: quit.ButtonQuitClick);
-        UiBuild.Button(card, "CancelButton", c, new Vector2(200f, -110f), new Vector2(340f, 140f), art.Get(GameArt.WideButton), Color.White, "STAY", onClick: quit.ButtonCancelClick);
+        UiBuild.Button(card, SceneNames.ConfirmQuitButton, c, new Vector2(-200f, -110f), new Vector2(340f, 140f), art.Get(GameArt.WideButtonAlt), Color.White, "QUIT", onClick: quit.ButtonQuitClick);
+        UiBuild.Button(card, SceneNames.CancelButton, c, new Vector2(200f, -110f), new Vector2(340f, 140f), art.Get(GameArt.WideButton), Color.White, "STAY", onClick: quit.ButtonCancelClick);
         quit.ConfirmPanel = panel;
         panel.SetActive(false);
     }
@@ -272,7 +272,7 @@ public static class MenuSceneBuilder
     public static SceneObject AddLoadingPanel(SceneObject canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
-        var panel = UiBuild.Stretched(canvas, "LoadingPanel");
+        var panel = UiBuild.Stretched(canvas, SceneNames.LoadingPanel);
         UiBuild.Blocker(panel, "Shade", null, Shade);
         UiBuild.Text(panel, "Text", UiBuild.Centre, Vector2.Zero, new Vector2(800f, 120f), "LOADING...", 72f, Color.White, bold: true);
         panel.SetActive(false);

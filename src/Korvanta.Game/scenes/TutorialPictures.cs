@@ -30,7 +30,7 @@ internal static class TutorialPictures
         for (int i = 0; i < 4; i++)
         {
             float t = (i + 1) / 5f;
-            var at = Vector2.Lerp(new Vector2(130f, 150f), new Vector2(40f, -60f), t);
+            var at = Unfused.Lerp(new Vector2(130f, 150f), new Vector2(40f, -60f), t);
             UiBuild.Image(picture, "Path" + i, UiBuild.Centre, at, new Vector2(22f, 22f), art.Get(GameArt.Dot), Warm);
         }
         UiBuild.Image(picture, "Finger", UiBuild.Centre, new Vector2(170f, 190f), new Vector2(70f, 70f), art.Get(GameArt.Glow), Color.White);
@@ -75,7 +75,7 @@ internal static class TutorialPictures
         // The head-up display's get-more button, as it looks in play.
         var getMore = UiBuild.Button(picture, "GetMore", UiBuild.Centre, new Vector2(0f, -305f), new Vector2(200f, 90f), art.Get(GameArt.WideButtonAlt), Color.White,
             icon: art.Get(GameArt.RotateIcon));
-        var icon = getMore.SceneObject.FindChild("Icon")!.GetComponent<RectTransform>()!;
+        var icon = getMore.SceneObject.FindChild(SceneNames.Icon)!.GetComponent<RectTransform>()!;
         icon.AnchoredPosition = new Vector2(-45f, 0f);
         icon.SizeDelta = new Vector2(54f, 54f);
         UiBuild.Text(getMore.SceneObject, "Label", UiBuild.Centre, new Vector2(30f, 0f), new Vector2(100f, 70f), "+3", 42f,

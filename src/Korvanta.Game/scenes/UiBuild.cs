@@ -117,7 +117,7 @@ internal static class UiBuild
         float iconSize = MathF.Min(size.X, size.Y) * look.IconShare;
         if (label == null)
         {
-            if (icon != null) Image(obj, "Icon", Centre, Vector2.Zero, new Vector2(iconSize, iconSize), icon, ink);
+            if (icon != null) Image(obj, SceneNames.Icon, Centre, Vector2.Zero, new Vector2(iconSize, iconSize), icon, ink);
         }
         else
         {
@@ -125,8 +125,8 @@ internal static class UiBuild
             float textWidth = size.X - look.LabelInset - (hasIcon ? iconSize : 0f);
             float textX = hasIcon ? (iconSize + 10f) * 0.5f : 0f;
             if (hasIcon)
-                Image(obj, "Icon", Centre, new Vector2(textX - textWidth * 0.5f - iconSize * 0.5f + 10f, 0f), new Vector2(iconSize, iconSize), icon, ink);
-            Text(obj, "Label", Centre, new Vector2(textX, 0f), new Vector2(textWidth, size.Y * look.LabelHeight), label, size.Y * look.LabelShare, ink, bold: true);
+                Image(obj, SceneNames.Icon, Centre, new Vector2(textX - textWidth * 0.5f - iconSize * 0.5f + 10f, 0f), new Vector2(iconSize, iconSize), icon, ink);
+            Text(obj, SceneNames.Label, Centre, new Vector2(textX, 0f), new Vector2(textWidth, size.Y * look.LabelHeight), label, size.Y * look.LabelShare, ink, bold: true);
         }
         if (onClick != null) button.OnClick.AddListener(onClick);
         return button;

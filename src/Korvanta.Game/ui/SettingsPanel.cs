@@ -60,7 +60,7 @@ public sealed class SettingsPanel : Behaviour
             face.Sprite = on ? onFace : offFace;
             face.Color = on ? onTint : offTint;
         }
-        if (button.SceneObject.FindChild("Label")?.GetComponent<UiText>() is { } label)
+        if (button.SceneObject.FindChild(SceneNames.Label)?.GetComponent<UiText>() is { } label)
         {
             label.Text = on ? OnText : OffText;
             label.Color = on ? onInk : offInk;

@@ -42,19 +42,14 @@ internal static class App
 
         host.Observe(new AssetWarmup());
 
-        using var settings = SettingsFactory.Open(options.SettingsPath, log);
-        using var audio = RaylibAudioBackend.Create(log);
-        var world = new World(new WorldOptions
-        {
-            Log = log,
-            AudioBackend = audio,
-            Settings = settings,
-            Window = host,
-        });
-        // The desktop owns the wall clock: the game sees today's date only through the device.
-        world.Device.ShortDate = static () => DateTime.Now.ToString("d", CultureInfo.CurrentCulture);
-        GameArtUpload.OnGameSceneLoad(world, textures);
-        GameStart.Prepare(world, host, options, log);
+        // The world and the menu are built on a worker while this thread has llvmpipe compile the shaders
+        // the first frame draws with (on a first run, its shader cache empty, about 200 ms): neither waits
+        // for the other. Nothing draws or touches the window until both are done.
+        var built = Task.Run(() => BuildWorld(host, options, log, textures));
+        ShaderWarmup.Run(textures, font);
+        var (settingsStore, audioBackend, world) = built.GetAwaiter().GetResult();
+        using var settings = settingsStore;
+        using var audio = audioBackend;
         if (options.QuickStart) host.Observe(new QuickStart(world));
         if (options.MatchSeconds is { } seconds) MatchLength.Apply(world, seconds);
         if (world.MatchService is LocalMatchService service)
@@ -69,6 +64,25 @@ internal static class App
         if (trace != null) host.Observe(new InputTraceObserver(trace, host.Input, host.Layout, world.Time));
         menuArt?.GetAwaiter().GetResult();
         return host.Run(world, font, textures, effects);
+    }
+
+    /// <summary>The settings store, the sound device, the world and the menu scene, with the game's scenes registered.</summary>
+    private static (FileSettingsStore Settings, IAudioBackend Audio, World World) BuildWorld(DesktopHost host, AppOptions options, Log log, TextureCache textures)
+    {
+        var settings = SettingsFactory.Open(options.SettingsPath, log);
+        var audio = RaylibAudioBackend.Create(log);
+        var world = new World(new WorldOptions
+        {
+            Log = log,
+            AudioBackend = audio,
+            Settings = settings,
+            Window = host,
+        });
+        // The desktop owns the wall clock: the game sees today's date only through the device.
+        world.Device.ShortDate = static () => DateTime.Now.ToString("d", CultureInfo.CurrentCulture);
+        GameArtUpload.OnGameSceneLoad(world, textures);
+        GameStart.Prepare(world, host, options, log);
+        return (settings, audio, world);
     }
 
     /// <summary>The measurement and screenshot modes of the command line, as observers of the frame loop.</summary>

@@ -18,7 +18,7 @@ internal sealed class QuickStart(World world) : IFrameObserver
         // One press in each loaded scene: PLAY once per visit of the menu, the tutorial closed once per match scene.
         var scene = world.Scenes.ActiveScene;
         if (scene == null || ReferenceEquals(scene, _pressedIn) || GameController.Instance is { IsPlaying: true }) return;
-        var (under, button) = scene.Name == GameScenes.MenuScene ? ("Home", "PlayButton") : ("TutorialPanel", "CloseButton");
+        var (under, button) = scene.Name == GameScenes.MenuScene ? (SceneNames.Home, SceneNames.PlayButton) : (SceneNames.TutorialPanel, SceneNames.CloseButton);
         for (int i = 0; i < scene.Roots.Count; i++)
         {
             if (!Press(scene.Roots[i], under, button, false)) continue;

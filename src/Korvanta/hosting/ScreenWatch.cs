@@ -1,4 +1,5 @@
 using Korvanta.Engine;
+using Korvanta.Game;
 
 namespace Korvanta;
 
@@ -23,19 +24,19 @@ public sealed class ScreenWatch : IFrameObserver
     public const string HomePage = "HomePage";
     public const string GamePage = "GamePage";
 
-    // Topmost first: the first active one is the screen on top. Object names come from the scene data.
+    // Topmost first: the first active one is the screen on top. The object names are the scene data's.
     private static readonly (string Object, string Label)[] Screens =
     [
-        ("StartingScreen", MatchStarting),
-        ("ResultScreen", MatchResult),
-        ("LoadingPanel", Loading),
-        ("TutorialPanel", Tutorial),
-        ("QuitPanel", QuitPanel),
-        ("SoundPanel", SoundPanel),
-        ("GameoverPopup", GameoverPopup),
-        ("PausePopup", PausePopup),
-        ("HomePage", HomePage),
-        ("GamePage", GamePage),
+        (SceneNames.StartingScreen, MatchStarting),
+        (SceneNames.ResultScreen, MatchResult),
+        (SceneNames.LoadingPanel, Loading),
+        (SceneNames.TutorialPanel, Tutorial),
+        (SceneNames.QuitPanel, QuitPanel),
+        (SceneNames.SoundPanel, SoundPanel),
+        (SceneNames.GameoverPopup, GameoverPopup),
+        (SceneNames.PausePopup, PausePopup),
+        (SceneNames.HomePage, HomePage),
+        (SceneNames.GamePage, GamePage),
     ];
 
     private readonly World _world;

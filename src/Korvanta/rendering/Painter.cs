@@ -157,7 +157,14 @@ internal sealed unsafe class Painter
     }
 
     /// <summary>The GPU copy of a sprite's texture (uploaded on first use or after a change).</summary>
-    public Texture2D GpuTexture(Sprite sprite) => _textures.Get(sprite.Texture);
+    public GpuTexture GpuTexture(Sprite sprite) => _textures.Get(sprite.Texture);
+
+    /// <summary>The sprite's region as texture coordinates of its GPU copy, top-left then bottom-right.</summary>
+    public static (float U0, float V0, float U1, float V1) Region(Sprite sprite, GpuTexture gpu)
+    {
+        float su = gpu.U / sprite.Texture.Width, sv = gpu.V / sprite.Texture.Height;
+        return (sprite.X * su, sprite.Y * sv, (sprite.X + sprite.Width) * su, (sprite.Y + sprite.Height) * sv);
+    }
 
     /// <summary>
     /// Draws a sprite with its pivot at the local origin of <paramref name="localToWindow"/>, at its own size
@@ -172,11 +179,9 @@ internal sealed unsafe class Painter
     {
         var b = sprite.Border;
         var gpu = _textures.Get(sprite.Texture, sliced: b != Vector4.Zero);
-        float tw = sprite.Texture.Width, th = sprite.Texture.Height;
         float x0 = -pivot.X * size.X, y0 = -pivot.Y * size.Y;
         float x1 = x0 + size.X, y1 = y0 + size.Y;
-        float u0 = sprite.X / tw, u1 = (sprite.X + sprite.Width) / tw;
-        float v0 = sprite.Y / th, v1 = (sprite.Y + sprite.Height) / th;
+        var (u0, v0, u1, v1) = Region(sprite, gpu);
         if (b == Vector4.Zero)
         {
             Quad(gpu.Id, localToWindow, x0, y0, x1, y1, u0, v0, u1, v1, color);
@@ -190,8 +195,9 @@ internal sealed unsafe class Painter
         l *= fx; r *= fx; bo *= fy; t *= fy;
         Span<float> xs = [x0, x0 + l, x1 - r, x1];
         Span<float> ys = [y1, y1 - t, y0 + bo, y0];
-        Span<float> us = [u0, u0 + b.X / tw, u1 - b.Z / tw, u1];
-        Span<float> vs = [v0, v0 + b.W / th, v1 - b.Y / th, v1];
+        float su = gpu.U / sprite.Texture.Width, sv = gpu.V / sprite.Texture.Height;
+        Span<float> us = [u0, u0 + b.X * su, u1 - b.Z * su, u1];
+        Span<float> vs = [v0, v0 + b.W * sv, v1 - b.Y * sv, v1];
         for (int row = 0; row < 3; row++)
         {
             if (ys[row] - ys[row + 1] <= 0f) continue;
@@ -222,12 +228,7 @@ internal sealed unsafe class Painter
             _effectOn = true;
         }
         float u0 = 0f, v0 = 0f, u1 = 1f, v1 = 1f;
-        if (sprite != null)
-        {
-            float tw = sprite.Texture.Width, th = sprite.Texture.Height;
-            u0 = sprite.X / tw; v0 = sprite.Y / th;
-            u1 = (sprite.X + sprite.Width) / tw; v1 = (sprite.Y + sprite.Height) / th;
-        }
+        if (sprite != null) (u0, v0, u1, v1) = Region(sprite, _textures.Get(sprite.Texture));
         _effects.Set(Math.Clamp(grayAmount, 0f, 1f), progress, width, brightness, slant, u0, v0, u1, v1);
     }
 

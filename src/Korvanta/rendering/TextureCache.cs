@@ -1,3 +1,4 @@
+using System.Numerics;
 using Korvanta.Engine;
 using Raylib_cs;
 
@@ -18,7 +19,7 @@ internal sealed unsafe class TextureCache : IDisposable
     /// would make the GPU pick a tiny mipmap and smear the centre's colour over the edges, so such a
     /// texture is sampled from its full size only.
     /// </summary>
-    public Texture2D Get(Texture texture, bool sliced = false)
+    public GpuTexture Get(Texture texture, bool sliced = false)
     {
         // A smaller copy of the same picture draws the same through the same texture coordinates.
         var gpu = GetEntry(texture.DrawnCopy ?? texture);
@@ -28,7 +29,7 @@ internal sealed unsafe class TextureCache : IDisposable
             // raylib's bilinear setting still picks a mipmap when there are some: set plain linear directly.
             Rlgl.TextureParameters(gpu.Gpu.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         }
-        return gpu.Gpu;
+        return new GpuTexture(gpu.Gpu.Id, gpu.U, gpu.V);
     }
 
     private Entry GetEntry(Texture texture)
@@ -37,24 +38,29 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             if (entry.Version != texture.Version)
             {
-                fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(entry.Gpu, p);
+                var padded = Padded(texture, out _, out _);
+                fixed (byte* p = padded ?? texture.Pixels) Raylib.UpdateTexture(entry.Gpu, p);
                 if (entry.Gpu.Mipmaps > 1) Raylib.GenTextureMipmaps(ref entry.Gpu);
                 entry.Version = texture.Version;
             }
             return entry;
         }
+        // Every GPU copy is a power of two on each side, the picture in its top-left corner: llvmpipe
+        // compiles a shader variant for each mix of power-of-two and other sides it samples, and on a first
+        // run (its shader cache empty) the menu's odd-sized art cost the first frame about 100 ms of those.
+        var pixels = Padded(texture, out int width, out int height);
         // Tiles are drawn well below their texel size: mipmaps keep them smooth instead of shimmering.
         // The chain is made here rather than by the driver, which on a software renderer compiles a
         // blit for every new texture shape and holds up the first frame.
-        var chain = MipChain(texture, out int levels);
+        var chain = MipChain(pixels ?? texture.Pixels, width, height, out int levels);
         Texture2D gpu;
         fixed (byte* p = chain)
         {
             var image = new Image
             {
                 Data = p,
-                Width = texture.Width,
-                Height = texture.Height,
+                Width = width,
+                Height = height,
                 Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
@@ -64,18 +70,47 @@ internal sealed unsafe class TextureCache : IDisposable
         // drawn, so blending two levels (trilinear) doubled the texel reads for no visible gain.
         Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
-        entry = new Entry { Gpu = gpu, Version = texture.Version };
+        entry = new Entry
+        {
+            Gpu = gpu,
+            Version = texture.Version,
+            U = (float)texture.Width / width,
+            V = (float)texture.Height / height,
+        };
         _entries[texture] = entry;
         return entry;
+    }
+
+    /// <summary>
+    /// The texture's pixels in the top-left corner of the next power-of-two size, its last column and row
+    /// repeated into the rest (so sampling at its edges reads what clamping would), or null when the
+    /// texture is a power of two already.
+    /// </summary>
+    internal static byte[]? Padded(Texture texture, out int width, out int height)
+    {
+        int w = texture.Width, h = texture.Height;
+        width = (int)BitOperations.RoundUpToPowerOf2((uint)w);
+        height = (int)BitOperations.RoundUpToPowerOf2((uint)h);
+        if (width == w && height == h) return null;
+        var source = texture.Pixels;
+        var padded = new byte[width * height * 4];
+        for (int y = 0; y < height; y++)
+        {
+            var from = source.Slice(Math.Min(y, h - 1) * w * 4, w * 4);
+            var row = padded.AsSpan(y * width * 4, width * 4);
+            from.CopyTo(row);
+            var last = from[^4..];
+            for (int x = w; x < width; x++) last.CopyTo(row[(x * 4)..]);
+        }
+        return padded;
     }
 
     /// <summary>
     /// Every mipmap level one after another, each half the one before (rounded down, at least 1) down to
     /// 1 × 1, each texel the mean of the 2 × 2 texels above it, as the driver's own box filter makes them.
     /// </summary>
-    internal static byte[] MipChain(Texture texture, out int levels)
+    internal static byte[] MipChain(ReadOnlySpan<byte> pixels, int w, int h, out int levels)
     {
-        int w = texture.Width, h = texture.Height;
         levels = 1;
         long total = (long)w * h * 4;
         for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
@@ -85,7 +120,7 @@ internal sealed unsafe class TextureCache : IDisposable
             total += (long)lw * lh * 4;
         }
         var chain = new byte[total];
-        texture.Pixels.CopyTo(chain);
+        pixels.CopyTo(chain);
         int offset = 0;
         for (int level = 1; level < levels; level++)
         {
@@ -122,5 +157,14 @@ internal sealed unsafe class TextureCache : IDisposable
         public Texture2D Gpu;
         public int Version;
         public bool Sliced;
+
+        /// <summary>The part of the GPU copy's width and height the picture fills.</summary>
+        public float U = 1f, V = 1f;
     }
 }
+
+/// <summary>
+/// A texture's GPU copy: its id, and the texture coordinates (from 0) up to which the picture fills it,
+/// by which every coordinate into the picture is scaled.
+/// </summary>
+internal readonly record struct GpuTexture(uint Id, float U, float V);

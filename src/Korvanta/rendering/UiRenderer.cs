@@ -84,8 +84,7 @@ internal sealed class UiRenderer
             float cx = (x0 + x1) * 0.5f, cy = (y0 + y1) * 0.5f;
             x0 = cx - w * 0.5f; x1 = cx + w * 0.5f; y0 = cy - h * 0.5f; y1 = cy + h * 0.5f;
         }
-        uint texture = sprite != null ? _painter.GpuTexture(sprite).Id : Raylib_cs.Rlgl.GetTextureIdDefault();
-        var (u0, v0, u1, v1) = TexCoords(sprite);
+        var (texture, (u0, v0, u1, v1)) = GpuRegion(sprite);
         switch (image.Type)
         {
             case ImageType.Sliced when sprite != null && sprite.Border != Vector4.Zero:
@@ -106,12 +105,12 @@ internal sealed class UiRenderer
         }
     }
 
-    /// <summary>The sprite's region as texture coordinates, top-left then bottom-right; the whole texture without a sprite.</summary>
-    private static (float U0, float V0, float U1, float V1) TexCoords(Sprite? sprite)
+    /// <summary>The sprite's GPU texture and region in it, top-left then bottom-right; the whole white texture without a sprite.</summary>
+    private (uint Texture, (float U0, float V0, float U1, float V1) Region) GpuRegion(Sprite? sprite)
     {
-        if (sprite == null) return (0f, 0f, 1f, 1f);
-        float tw = sprite.Texture.Width, th = sprite.Texture.Height;
-        return (sprite.X / tw, sprite.Y / th, (sprite.X + sprite.Width) / tw, (sprite.Y + sprite.Height) / th);
+        if (sprite == null) return (Raylib_cs.Rlgl.GetTextureIdDefault(), (0f, 0f, 1f, 1f));
+        var gpu = _painter.GpuTexture(sprite);
+        return (gpu.Id, Painter.Region(sprite, gpu));
     }
 
     /// <summary>An image over the whole canvas (a backdrop, a popup's dimming) spans the whole window.</summary>
@@ -121,9 +120,7 @@ internal sealed class UiRenderer
 
     private void DrawAcrossWindow(UiImage image, RlColor color)
     {
-        var sprite = image.Sprite;
-        uint texture = sprite != null ? _painter.GpuTexture(sprite).Id : Raylib_cs.Rlgl.GetTextureIdDefault();
-        var (u0, v0, u1, v1) = TexCoords(sprite);
+        var (texture, (u0, v0, u1, v1)) = GpuRegion(image.Sprite);
         Raylib_cs.Raylib.EndScissorMode();
         Painter.ScreenQuad(texture, 0f, 0f, _layout.WindowWidth, _layout.WindowHeight, u0, v0, u1, v1, color);
         Raylib_cs.Raylib.BeginScissorMode((int)_layout.OffsetX, (int)_layout.OffsetY, _layout.Width, _layout.Height);

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime;
 
 namespace Korvanta.Engine.Tests;
 
@@ -45,6 +46,12 @@ public class WorldAllocationTests
 
     private static int PassesOf(HeadlessHost host) =>
         host.World.Scenes.ActiveScene!.Roots[0].GetComponent<Mover>()!.Passes;
+
+    // Every byte count in this project relies on it (see the project file): with background collection a
+    // thread's count can grow by kilobytes it never allocated.
+    [Fact]
+    public void The_tests_run_with_blocking_collections_only() =>
+        Assert.Equal(GCLatencyMode.Batch, GCSettings.LatencyMode);
 
     [Fact]
     public void A_steady_stretch_of_frames_with_behaviours_tweens_and_sequences_allocates_nothing()

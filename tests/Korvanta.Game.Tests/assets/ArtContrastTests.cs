@@ -72,7 +72,7 @@ public sealed class ArtContrastTests(ITestOutputHelper output)
         foreach (var texel in ring) Assert.True(Contrast.Ratio(texel, cellColour) >= Contrast.Graphic, $"frame {Contrast.Ratio(texel, cellColour):0.00}:1");
         // A tile at drag scale covers one cell pitch: the frame's outer edge lies beyond it.
         float outerEdge = OuterOpaqueRadius(frame) * GameSceneBuilder.PreviewFrameSize / frame.Width;
-        Assert.True(outerEdge > GameSceneBuilder.CellPitch / 2f, $"frame edge {outerEdge} within half a pitch");
+        Assert.True(outerEdge > GameController.CellPitch / 2f, $"frame edge {outerEdge} within half a pitch");
     }
 
     /// <summary>The lightest opaque texel (the fill) and the opaque texels at the shape's edge (the outline), tinted.</summary>

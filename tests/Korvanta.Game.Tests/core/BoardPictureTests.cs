@@ -52,15 +52,15 @@ public class BoardPictureTests
         AssertNear(backdrop, board.GetPixel(2, 2));
         // The centre of each corner cell: the opaque middle of a cell face.
         var centre = cell.GetPixel(cell.Width / 2, cell.Height / 2);
-        float half = 3.5f * GameSceneBuilder.CellPitch;
+        float half = 3.5f * GameController.CellPitch;
         foreach (var (i, j) in new[] { (0, 0), (0, 7), (7, 0), (7, 7), (3, 4) })
         {
-            float x = (GameSceneBuilder.BackdropSize / 2f - half + j * GameSceneBuilder.CellPitch) * texelsPerUnit;
-            float y = (GameSceneBuilder.BackdropSize / 2f - half + i * GameSceneBuilder.CellPitch) * texelsPerUnit;
+            float x = (GameSceneBuilder.BackdropSize / 2f - half + j * GameController.CellPitch) * texelsPerUnit;
+            float y = (GameSceneBuilder.BackdropSize / 2f - half + i * GameController.CellPitch) * texelsPerUnit;
             AssertNear(centre, board.GetPixel((int)x, (int)y));
         }
         // Halfway between two cells: the backdrop again.
-        float gap = (GameSceneBuilder.BackdropSize / 2f - half + 0.5f * GameSceneBuilder.CellPitch) * texelsPerUnit;
+        float gap = (GameSceneBuilder.BackdropSize / 2f - half + 0.5f * GameController.CellPitch) * texelsPerUnit;
         AssertNear(backdrop, board.GetPixel((int)gap, board.Height / 2));
     }
 

@@ -20,7 +20,7 @@ public sealed class MenuServiceScreensTests
         world.MatchService = service;
         world.Scenes.Register("Plain", static scene => UiBuild.Canvas(scene, "Canvas", 0));
         world.Scenes.LoadNow("Plain");
-        MatchServiceScreensSceneBuilder.Install(world);
+        MatchServiceScreensSceneBuilder.Install(world, GameArt.Shared);
         var screens = world.Scenes.ActiveScene!.FindRoot(MatchServiceScreens.ObjectName)!.GetComponent<MatchServiceScreens>()!;
         var host = new HeadlessHost(world, 0.1f);
         host.RunFrame();
@@ -113,7 +113,7 @@ public sealed class MenuServiceScreensTests
         var (host, _) = Build(Service());
         host.World.Scenes.Load("Plain");
         host.RunFrame();
-        MatchServiceScreensSceneBuilder.Install(host.World);
+        MatchServiceScreensSceneBuilder.Install(host.World, GameArt.Shared);
 
         int count = 0;
         foreach (var root in host.World.Scenes.ActiveScene!.Roots)
