@@ -33,23 +33,13 @@ public sealed class MatchAllocationTests
         // is done by a first play of the same match; every count below is of a fresh world and scene.
         Play(Seed).AssertPlayedThrough();
 
-        var first = Play(Seed);
-        first.AssertPlayedThrough();
-        if (first.Bytes == 0 && first.Collections == 0) return;
-
-        // Two things can show up that are not the match's. The runtime now and then books a few kilobytes
-        // to the thread at a moment no code allocates (seen between two frames, with nothing but field
-        // reads in between), and the collection count is the process's: the test runner's own threads
-        // allocate too. The match's allocations come back at the same frames in a second play of the same
-        // match (and a collection it caused needs them); the others do not.
-        var second = Play(Seed);
-        second.AssertPlayedThrough();
-        Assert.Equal(first.Drops, second.Drops);
-        var again = first.AllocatingFrames.Intersect(second.AllocatingFrames).ToList();
-        Assert.True(again.Count == 0,
-            $"frames that allocate in both plays: {string.Join(", ", again.Take(20))} (first play {first.Bytes} B, second {second.Bytes} B)");
-        Assert.True(first.Collections == 0 || second.Collections == 0,
-            $"gen-0 collections in both plays: {first.Collections} and {second.Collections} ({first.Bytes} B and {second.Bytes} B)");
+        // The test projects run with blocking collections only, so the thread's byte count is exact: a
+        // background collection can otherwise book kilobytes to a thread that allocated nothing.
+        var counted = Play(Seed);
+        counted.AssertPlayedThrough();
+        Assert.True(counted.Bytes == 0,
+            $"{counted.Bytes} B allocated, on frames {string.Join(", ", counted.AllocatingFrames.Take(20))}");
+        Assert.Equal(0, counted.Collections);
     }
 
     private static Counted Play(ulong seed)
