@@ -55,14 +55,22 @@ public sealed class GamePage : PageBase
         else World.Log.Write("Pause Score Text Reference Missing - " + SceneObject.Name);
     }
 
+    // The events are static and the score is the latest match's: a page left in another world (several
+    // worlds live side by side in one process when matches run headless) shows none of it, and starts no
+    // count-up in a world that may never be stepped again.
+    private bool ShowsTheLatestMatch =>
+        GameController.Instance is not { } latest || latest.WorldOrNull is not { } world || world == WorldOrNull;
+
     private void BestScoreChanged()
     {
+        if (!ShowsTheLatestMatch) return;
         if (TxtBestScore != null) TxtBestScore.Text = Format(GameController.BestScore);
     }
 
     /// <summary>Counts from the value on display (possibly mid-way through an earlier count) to the new score.</summary>
     private void ScoreChanged()
     {
+        if (!ShowsTheLatestMatch) return;
         _scoreTween.Kill();
         int from = int.TryParse(TxtScore.TextSpan, NumberStyles.Integer, CultureInfo.InvariantCulture, out var shown) ? shown : 0;
         _shown = from;

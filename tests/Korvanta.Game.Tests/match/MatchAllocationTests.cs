@@ -1,4 +1,3 @@
-using System.Reflection;
 using Korvanta.Engine;
 
 namespace Korvanta.Game.Tests;
@@ -55,7 +54,6 @@ public sealed class MatchAllocationTests
         host.RunUntil(() => controller.IsPlaying, 60 * 30, "The home page did not start the match");
         var player = new AutoPlayer(host);
         var allocating = new List<int>(Frames);
-        using var quiet = new OnlyThisWorldHearsTheScore(world);
 
         // Leftovers of earlier work must not make a collection fall inside the counted frames.
         GC.Collect();
@@ -75,42 +73,6 @@ public sealed class MatchAllocationTests
         var counted = new Counted(frames, player.Drops, player.LinesCleared, bytes, collections, allocating);
         world.Scenes.Unload();
         return counted;
-    }
-
-    /// <summary>
-    /// The score events are static (as the game's design has them): pages of scenes that earlier tests in
-    /// this process left loaded still hear them, and their handlers work in their own worlds, which nobody
-    /// steps any more. While a play is counted only its own world's listeners stay on; the others are put
-    /// back afterwards. Nothing else runs meanwhile: this collection runs alone.
-    /// </summary>
-    private sealed class OnlyThisWorldHearsTheScore : IDisposable
-    {
-        private static readonly FieldInfo[] Events =
-        [
-            typeof(GameController).GetField(nameof(GameController.OnScoreChanged), BindingFlags.Static | BindingFlags.NonPublic)!,
-            typeof(GameController).GetField(nameof(GameController.OnBestScoreChanged), BindingFlags.Static | BindingFlags.NonPublic)!,
-        ];
-
-        private readonly Delegate?[] _others = new Delegate?[Events.Length];
-
-        public OnlyThisWorldHearsTheScore(World world)
-        {
-            for (int i = 0; i < Events.Length; i++)
-            {
-                var all = (Delegate?)Events[i].GetValue(null);
-                var handlers = all?.GetInvocationList() ?? [];
-                Events[i].SetValue(null, Delegate.Combine([.. handlers.Where(h => Belongs(h, world))]));
-                _others[i] = Delegate.Combine([.. handlers.Where(h => !Belongs(h, world))]);
-            }
-        }
-
-        private static bool Belongs(Delegate handler, World world) => handler.Target is Component c && c.WorldOrNull == world;
-
-        public void Dispose()
-        {
-            for (int i = 0; i < Events.Length; i++)
-                Events[i].SetValue(null, Delegate.Combine(_others[i], (Delegate?)Events[i].GetValue(null)));
-        }
     }
 
     private sealed record Counted(int Frames, int Drops, int Lines, long Bytes, int Collections, List<int> AllocatingFrames)
