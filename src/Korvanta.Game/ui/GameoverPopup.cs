@@ -111,7 +111,7 @@ public sealed class GameoverPopup : PageBase
                 break;
             }
             yield return Wait.Seconds(0.001f);
-            TxtScore.SetNumber(counter);
+            TxtScore.Content.SetNumber(counter);
             counter += kCounter;
             if (counter >= CounterLimit) break;
         }
