@@ -49,9 +49,9 @@ internal static class App
         // the first frame draws with (on a first run, its shader cache empty, about 150 ms): neither waits
         // for the other. Nothing draws or touches the window until both are done.
         var built = Task.Run(() => BuildWorld(host, options, log, textures));
-        ShaderWarmup.Art(textures);
+        ShaderWarmup.Art(textures, effects);
         using var font = FontSource.Upload(glyphs!.GetAwaiter().GetResult(), log);
-        ShaderWarmup.Text(font);
+        ShaderWarmup.Text(font, effects);
         Started(effects, log, logPath);
         AddReports(host, options);
         host.Observe(new AssetWarmup());
@@ -77,6 +77,7 @@ internal static class App
     private static void Started(EffectShader effects, Log log, string? logPath)
     {
         if (!effects.IsValid) log.Warn("Effects: the sprite effect shader did not compile; effects are drawn plain");
+        if (!effects.PlainIsValid) log.Warn("Shaders: the sprite shader did not compile; raylib's default draws, nine-slices from their mipmaps");
         // The one line a quiet console shows when all is well.
         Console.Error.WriteLine(logPath != null ? "Korvanta started; log: " + logPath : "Korvanta started");
     }

@@ -3,24 +3,69 @@ using Raylib_cs;
 namespace Korvanta;
 
 /// <summary>
-/// One fragment shader for the two sprite effects: grayscale (mix towards luminance by an amount) and
-/// the shiny reflection (a bright diagonal band swept across the sprite). Uniform locations are looked up
-/// once, through byte-pointer names, so drawing never allocates.
+/// The two shaders sprites are drawn with. <see cref="Plain"/> is raylib's default (texel × tint × vertex
+/// colour) for the art, the text and the nine-slices alike; <see cref="Shader"/> adds the two sprite
+/// effects: grayscale (mix towards luminance by an amount) and the shiny reflection (a bright diagonal
+/// band swept across the sprite). Uniform locations are looked up once, through byte-pointer names, so
+/// drawing never allocates.
 /// </summary>
+/// <remarks>
+/// Both read the texture with a level-of-detail bias that comes with each vertex (in the normal's x,
+/// see <see cref="Painter.Quad"/>): 0 for most quads, and a bias so large for a nine-slice's pieces that
+/// every pixel reads the full-size level, as a plain linear filter would (a squeezed middle would
+/// otherwise pick a blurred mipmap and smear the centre's colour over the edges). The nine-slices so
+/// share the art's texture state and shader: a software renderer compiles one shader variant per
+/// combination of the two it draws with, about 50 ms each on a first run before the first frame.
+/// </remarks>
 internal sealed unsafe class EffectShader : IDisposable
 {
+    /// <summary>The bias a nine-slice's vertices carry: far past any mipmap chain, so the full-size level is read.</summary>
+    public const float TopLevelBias = -16f;
+
     /// <summary>
-    /// The fragment shader in one dialect of GLSL: desktop GL 3.3 and GLES 2 / WebGL differ only in the
-    /// declarations of what comes in and goes out, and in the name of the texture read. raylib's default
-    /// vertex shader feeds both.
+    /// raylib's default vertex shader, passing on the level-of-detail bias as well. GLSL 3.3 and GLES 2 /
+    /// WebGL differ only in how what comes in and goes out is declared.
     /// </summary>
-    private static string Fragment(bool gles)
+    internal static string Vertex(bool gles)
     {
         string declarations = gles
-            ? "#version 100\nprecision mediump float;\nvarying vec2 fragTexCoord;\nvarying vec4 fragColor;"
-            : "#version 330\nin vec2 fragTexCoord;\nin vec4 fragColor;\nout vec4 finalColor;";
-        string read = gles ? "texture2D" : "texture";
-        string output = gles ? "gl_FragColor" : "finalColor";
+            ? "#version 100\nattribute vec3 vertexPosition;\nattribute vec2 vertexTexCoord;\nattribute vec3 vertexNormal;\nattribute vec4 vertexColor;\nvarying vec2 fragTexCoord;\nvarying vec4 fragColor;\nvarying float fragBias;"
+            : "#version 330\nin vec3 vertexPosition;\nin vec2 vertexTexCoord;\nin vec3 vertexNormal;\nin vec4 vertexColor;\nout vec2 fragTexCoord;\nout vec4 fragColor;\nout float fragBias;";
+        return $$"""
+            {{declarations}}
+            uniform mat4 mvp;
+            void main()
+            {
+                fragTexCoord = vertexTexCoord;
+                fragColor = vertexColor;
+                fragBias = vertexNormal.x * {{TopLevelBias.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)}};
+                gl_Position = mvp * vec4(vertexPosition, 1.0);
+            }
+            """;
+    }
+
+    /// <summary>What both fragment shaders declare, and how they read the texture, in either dialect.</summary>
+    private static (string Declarations, string Read, string Output) Dialect(bool gles) => gles
+        ? ("#version 100\nprecision mediump float;\nvarying vec2 fragTexCoord;\nvarying vec4 fragColor;\nvarying float fragBias;", "texture2D", "gl_FragColor")
+        : ("#version 330\nin vec2 fragTexCoord;\nin vec4 fragColor;\nin float fragBias;\nout vec4 finalColor;", "texture", "finalColor");
+
+    private static string PlainFragment(bool gles)
+    {
+        var (declarations, read, output) = Dialect(gles);
+        return $$"""
+            {{declarations}}
+            uniform sampler2D texture0;
+            uniform vec4 colDiffuse;
+            void main()
+            {
+                {{output}} = {{read}}(texture0, fragTexCoord, fragBias) * colDiffuse * fragColor;
+            }
+            """;
+    }
+
+    private static string EffectFragment(bool gles)
+    {
+        var (declarations, read, output) = Dialect(gles);
         return $$"""
             {{declarations}}
             uniform sampler2D texture0;
@@ -30,7 +75,7 @@ internal sealed unsafe class EffectShader : IDisposable
             uniform vec4 region;
             void main()
             {
-                vec4 texel = {{read}}(texture0, fragTexCoord) * colDiffuse * fragColor;
+                vec4 texel = {{read}}(texture0, fragTexCoord, fragBias) * colDiffuse * fragColor;
                 float gray = dot(texel.rgb, vec3(0.299, 0.587, 0.114));
                 vec3 rgb = mix(texel.rgb, vec3(gray), amount);
                 vec2 local = (fragTexCoord - region.xy) / region.zw;
@@ -51,18 +96,29 @@ internal sealed unsafe class EffectShader : IDisposable
 
     public EffectShader()
     {
-        string source = Fragment(Rlgl.GetVersion() == GlVersion.OpenGlEs20);
-        Shader = Raylib.LoadShaderFromMemory(null, source);
+        bool gles = Rlgl.GetVersion() == GlVersion.OpenGlEs20;
+        string vertex = Vertex(gles);
+        var plain = Raylib.LoadShaderFromMemory(vertex, PlainFragment(gles));
+        PlainIsValid = Raylib.IsShaderValid(plain) && plain.Id != Rlgl.GetShaderIdDefault();
+        // Without it, raylib's default draws everything, the nine-slices from their mipmaps.
+        Plain = PlainIsValid ? plain : new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        Shader = Raylib.LoadShaderFromMemory(vertex, EffectFragment(gles));
         IsValid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
         _amount = Location("amount\0"u8);
         _shine = Location("shine\0"u8);
         _region = Location("region\0"u8);
     }
 
+    /// <summary>The effects' shader.</summary>
     public Shader Shader { get; }
 
     /// <summary>False when the GPU refused the shader: effects are then drawn plain.</summary>
     public bool IsValid { get; }
+
+    /// <summary>The shader everything without an effect is drawn with (raylib's default when ours was refused).</summary>
+    public Shader Plain { get; }
+
+    public bool PlainIsValid { get; }
 
     /// <summary>
     /// Sets the effect values for the next draws: grey amount (0 to 1); the band's progress (0 to 1),
@@ -91,5 +147,6 @@ internal sealed unsafe class EffectShader : IDisposable
     public void Dispose()
     {
         if (IsValid) Raylib.UnloadShader(Shader);
+        if (PlainIsValid) Raylib.UnloadShader(Plain);
     }
 }

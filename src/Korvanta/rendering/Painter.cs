@@ -40,6 +40,7 @@ internal sealed unsafe class Painter
             * Matrix3x2.CreateTranslation(layout.OffsetX + layout.Width * 0.5f, layout.OffsetY + layout.Height * 0.5f);
         // Mirrored transforms turn quads around; nothing in 2D needs culling.
         Rlgl.DisableBackfaceCulling();
+        Raylib.BeginShaderMode(_effects.Plain);
     }
 
     public static RlColor ToRl(Engine.Color c) =>
@@ -52,8 +53,10 @@ internal sealed unsafe class Painter
     /// A textured quad: the local rectangle (x0, y0)-(x1, y1), y up, mapped by <paramref name="m"/> to window
     /// pixels; (u0, v0) is the texture coordinate at (x0, y1) — the top-left — and (u1, v1) at (x1, y0).
     /// </summary>
+    /// <param name="topLevel">Reads the full-size level only, never a mipmap (a nine-slice's pieces): the
+    /// vertices carry <see cref="EffectShader.TopLevelBias"/> to the shader in the normal's x.</param>
     public static void Quad(uint texture, in Matrix3x2 m, float x0, float y0, float x1, float y1,
-        float u0, float v0, float u1, float v1, RlColor color)
+        float u0, float v0, float u1, float v1, RlColor color, bool topLevel = false)
     {
         var tl = Vector2.Transform(new Vector2(x0, y1), m);
         var bl = Vector2.Transform(new Vector2(x0, y0), m);
@@ -64,7 +67,9 @@ internal sealed unsafe class Painter
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.Normal3f(0f, 0f, 1f);
+        // raylib makes the normal unit length: (1, 0, 0) is "full-size level", (0, 0, 1) plain sampling.
+        if (topLevel) Rlgl.Normal3f(1f, 0f, 0f);
+        else Rlgl.Normal3f(0f, 0f, 1f);
         Rlgl.TexCoord2f(u0, v0);
         Rlgl.Vertex2f(tl.X, tl.Y);
         Rlgl.TexCoord2f(u0, v1);
@@ -178,7 +183,7 @@ internal sealed unsafe class Painter
     public void SpriteFrom(Sprite sprite, in Matrix3x2 localToWindow, Vector2 pivot, Vector2 size, RlColor color)
     {
         var b = sprite.Border;
-        var gpu = _textures.Get(sprite.Texture, sliced: b != Vector4.Zero);
+        var gpu = _textures.Get(sprite.Texture);
         float x0 = -pivot.X * size.X, y0 = -pivot.Y * size.Y;
         float x1 = x0 + size.X, y1 = y0 + size.Y;
         var (u0, v0, u1, v1) = Region(sprite, gpu);
@@ -205,7 +210,7 @@ internal sealed unsafe class Painter
             {
                 if (xs[col + 1] - xs[col] <= 0f) continue;
                 Quad(gpu.Id, localToWindow, xs[col], ys[row + 1], xs[col + 1], ys[row],
-                    us[col], vs[row], us[col + 1], vs[row + 1], color);
+                    us[col], vs[row], us[col + 1], vs[row + 1], color, topLevel: true);
             }
         }
     }
@@ -235,7 +240,7 @@ internal sealed unsafe class Painter
     public void EffectsOff()
     {
         if (!_effectOn) return;
-        Raylib.EndShaderMode();
+        Raylib.BeginShaderMode(_effects.Plain);
         _effectOn = false;
     }
 

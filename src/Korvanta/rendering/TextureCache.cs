@@ -14,21 +14,11 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public int Count => _entries.Count;
 
-    /// <summary>
-    /// The GPU copy of a texture. <paramref name="sliced"/> marks one drawn nine-sliced: its squeezed middle
-    /// would make the GPU pick a tiny mipmap and smear the centre's colour over the edges, so such a
-    /// texture is sampled from its full size only.
-    /// </summary>
-    public GpuTexture Get(Texture texture, bool sliced = false)
+    /// <summary>The GPU copy of a texture.</summary>
+    public GpuTexture Get(Texture texture)
     {
         // A smaller copy of the same picture draws the same through the same texture coordinates.
         var gpu = GetEntry(texture.DrawnCopy ?? texture);
-        if (sliced && !gpu.Sliced)
-        {
-            gpu.Sliced = true;
-            // raylib's bilinear setting still picks a mipmap when there are some: set plain linear directly.
-            Rlgl.TextureParameters(gpu.Gpu.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
-        }
         return new GpuTexture(gpu.Gpu.Id, gpu.U, gpu.V);
     }
 
@@ -189,7 +179,6 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         public Texture2D Gpu;
         public int Version;
-        public bool Sliced;
 
         /// <summary>The part of the GPU copy's width and height the picture fills.</summary>
         public float U = 1f, V = 1f;
