@@ -6,21 +6,16 @@ namespace Korvanta.Engine;
 /// </summary>
 public sealed class TextMesh : Component, ITinted
 {
-    private ComposedText _text = new();
+    /// <summary>What is shown: a string, or a prefix and a number that changes without building strings.</summary>
+    public ComposedText Content { get; private set; } = new();
 
     public string Text
     {
-        get => _text.Text;
-        set => _text.Text = value;
+        get => Content.Text;
+        set => Content.Text = value;
     }
 
-    /// <summary>The text as characters, read without building a string (what drawing uses).</summary>
-    public ReadOnlySpan<char> TextSpan => _text.Span;
-
-    /// <summary>Shows a whole number after an optional fixed prefix; a changing number builds no string.</summary>
-    public void SetNumber(int value, string prefix = "") => _text.SetNumber(prefix, value);
-
-    protected internal override void OnCloned() => _text.Unshare();
+    protected internal override void OnCloned() => Content = Content.Copy();
 
     public Color Color { get; set; } = Color.White;
 

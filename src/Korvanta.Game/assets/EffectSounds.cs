@@ -8,15 +8,12 @@ internal static class EffectSounds
     private static readonly Tone Chime = new(Waveform.Bell, Attack: 0.004f, Decay: 0.6f, Release: 0.3f);
     private static readonly Tone Pluck = new(Waveform.SoftSaw, Attack: 0.004f, Decay: 0.18f, Release: 0.1f, Unison: 2, DetuneCents: 8f, Cutoff: 1400f, CutoffBoost: 3500f);
     private static readonly Tone Pad = new(Waveform.SoftSaw, Attack: 0.08f, Decay: 0.6f, Sustain: 0.5f, Release: 0.35f, Unison: 3, DetuneCents: 12f, Cutoff: 1500f);
+    private static readonly Tone Whoop = new(Waveform.Triangle, Attack: 0.03f, Decay: 0.25f, Sustain: 0.2f, Release: 0.08f, GlideFrom: 0.5f, GlideTime: 0.08f, Cutoff: 3000f);
     private static readonly Tone Soft = new(Waveform.Triangle, Attack: 0.01f, Decay: 0.5f, Sustain: 0.4f, Release: 0.3f, Cutoff: 2200f);
 
-    public static Mixer Pick()
-    {
-        var m = Mono(0.16f);
-        m.Note(0, Blip with { GlideFrom = 0.7f, GlideTime = 0.02f }, Synth.Midi(79), 0.05f, 0.8f);
-        m.Note(0.035f, Blip, Synth.Midi(86), 0.04f, 0.45f);
-        return m;
-    }
+    public static Mixer Pick() => Notes(0.16f,
+        new(0f, Blip with { GlideFrom = 0.7f, GlideTime = 0.02f }, 79, 0.05f, 0.8f),
+        new(0.035f, Blip, 86, 0.04f, 0.45f));
 
     public static Mixer Put()
     {
@@ -48,15 +45,10 @@ internal static class EffectSounds
         return m;
     }
 
-    public static Mixer Streak()
-    {
-        var m = Mono(1f);
-        var whoop = new Tone(Waveform.Triangle, Attack: 0.03f, Decay: 0.25f, Sustain: 0.2f, Release: 0.08f, GlideFrom: 0.5f, GlideTime: 0.08f, Cutoff: 3000f);
-        m.Note(0, whoop, Synth.Midi(79), 0.22f, 0.5f);
-        m.Note(0.18f, Glass, Synth.Midi(91), 0.15f, 0.45f);
-        m.Note(0.26f, Glass, Synth.Midi(96), 0.15f, 0.35f);
-        return m;
-    }
+    public static Mixer Streak() => Notes(1f,
+        new(0f, Whoop, 79, 0.22f, 0.5f),
+        new(0.18f, Glass, 91, 0.15f, 0.45f),
+        new(0.26f, Glass, 96, 0.15f, 0.35f));
 
     public static Mixer Combo()
     {
@@ -117,13 +109,9 @@ internal static class EffectSounds
         return m;
     }
 
-    public static Mixer Reminder()
-    {
-        var m = Mono(1.5f);
-        m.Note(0, Chime, Synth.Midi(81), 0.25f, 0.5f);
-        m.Note(0.14f, Chime, Synth.Midi(88), 0.25f, 0.4f);
-        return m;
-    }
+    public static Mixer Reminder() => Notes(1.5f,
+        new(0f, Chime, 81, 0.25f, 0.5f),
+        new(0.14f, Chime, 88, 0.25f, 0.4f));
 
     private static float[] TickSound(float note) =>
         Sum(Synth.Note(new Tone(Waveform.Sine, Attack: 0.001f, Decay: 0.018f, Release: 0.01f), Synth.Midi(note), 0.02f),
@@ -158,13 +146,9 @@ internal static class EffectSounds
         return m;
     }
 
-    public static Mixer Meter()
-    {
-        var m = Mono(0.7f);
-        m.Note(0, Glass with { GlideFrom = 0.75f, GlideTime = 0.03f }, Synth.Midi(88), 0.08f, 0.5f);
-        m.Note(0.07f, Glass, Synth.Midi(95), 0.08f, 0.35f);
-        return m;
-    }
+    public static Mixer Meter() => Notes(0.7f,
+        new(0f, Glass with { GlideFrom = 0.75f, GlideTime = 0.03f }, 88, 0.08f, 0.5f),
+        new(0.07f, Glass, 95, 0.08f, 0.35f));
 
     /// <summary>The result screen: a warm rising arpeggio over a pad that settles on a major chord.</summary>
     public static Mixer Result()
@@ -188,6 +172,17 @@ internal static class EffectSounds
 
     /// <summary>A mono buffer that does not wrap, long enough for the effect's tail.</summary>
     private static Mixer Mono(float seconds) => new(Synth.Frames(seconds), 1, false);
+
+    /// <summary>One note of a sound made of notes alone: when it starts, its tone, its MIDI key, how long it is held and how loud.</summary>
+    private readonly record struct Hit(float At, Tone Tone, float Key, float Length, float Gain);
+
+    /// <summary>A sound made of notes alone, written as its score: one <see cref="Hit"/> a note.</summary>
+    private static Mixer Notes(float seconds, params ReadOnlySpan<Hit> hits)
+    {
+        var m = Mono(seconds);
+        foreach (var hit in hits) m.Note(hit.At, hit.Tone, Synth.Midi(hit.Key), hit.Length, hit.Gain);
+        return m;
+    }
 
     private static float[] Sum(float[] a, float[] b, float gainB)
     {

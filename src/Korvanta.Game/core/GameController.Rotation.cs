@@ -13,7 +13,7 @@ public sealed partial class GameController
             World.Settings.SetInt("num_rotate", value);
             if (_txtNumberRotate != null)
             {
-                _txtNumberRotate.SetNumber(World.Settings.GetInt("num_rotate", 0));
+                _txtNumberRotate.Content.SetNumber(World.Settings.GetInt("num_rotate", 0));
             }
             World.FindLive<ButtonRotateProgress>()?.CheckParticleEffect();
         }

@@ -93,6 +93,25 @@ public sealed class KeyboardControls : IInputStage
 
     private readonly record struct Step(StepKind Kind, Vector3 At);
 
+    /// <summary>
+    /// The candidate with the lowest score offered so far; on a tie the first offered stays. A struct, so
+    /// the searches that run on key presses make nothing.
+    /// </summary>
+    private struct Lowest<T>(T none)
+    {
+        public T Best = none;
+        public float Score = float.MaxValue;
+
+        public void Offer(T candidate, float score)
+        {
+            if (score < Score)
+            {
+                Score = score;
+                Best = candidate;
+            }
+        }
+    }
+
     /// <summary>The piece the keyboard holds, if any.</summary>
     public Block? HeldBlock => _mode == Mode.Holding ? _held : null;
 
@@ -339,20 +358,15 @@ public sealed class KeyboardControls : IInputStage
 
     private static float NearestCell(GameController controller, Vector3 point, out Vector3 cell)
     {
-        float best = float.MaxValue;
-        cell = point;
+        var nearest = new Lowest<Vector3>(point);
         var cells = controller.BoardItems;
         for (int i = 0; i < cells.Count; i++)
         {
             var p = cells[i].Transform.Position;
-            float d = Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(point.X, point.Y));
-            if (d < best)
-            {
-                best = d;
-                cell = p;
-            }
+            nearest.Offer(p, Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(point.X, point.Y)));
         }
-        return best;
+        cell = nearest.Best;
+        return nearest.Score;
     }
 
     private static Vector3 BoardMiddle(GameController controller)
@@ -553,8 +567,7 @@ public sealed class KeyboardControls : IInputStage
     {
         var origin = from.RectTransform!.ScreenRect.Center;
         var screenDirection = new Vector2(direction.X, -direction.Y);
-        UiButton? best = null;
-        float bestScore = float.MaxValue;
+        var best = new Lowest<UiButton?>(null);
         for (int i = 0; i < _pressable.Count; i++)
         {
             var button = _pressable[i];
@@ -563,14 +576,9 @@ public sealed class KeyboardControls : IInputStage
             float along = Vector2.Dot(d, screenDirection);
             if (along <= 1f) continue;
             float across = MathF.Abs(d.X * screenDirection.Y - d.Y * screenDirection.X);
-            float score = along + 2f * across;
-            if (score < bestScore)
-            {
-                bestScore = score;
-                best = button;
-            }
+            best.Offer(button, along + 2f * across);
         }
-        return best;
+        return best.Best;
     }
 
     private static Vector2 Direction(GameKeys keys)

@@ -37,12 +37,12 @@ public abstract class StarPopup : Behaviour, IStarFlight
     public void SetText()
     {
         if (tMesh == null || World.FindLive<Dev_GameManager>() is not { streakCount: > 1 } timed) return;
-        tMesh.SetNumber(timed.currentBonusScore, "+");
+        tMesh.Content.SetNumber(timed.currentBonusScore, "+");
     }
 
     public void SetBlockText(int score)
     {
-        tMesh?.SetNumber(score, "+");
+        tMesh?.Content.SetNumber(score, "+");
     }
 
     /// <summary>Starts the flight to a world position; the caller starts it in the frame of the spawn.</summary>

@@ -5,14 +5,10 @@ namespace Korvanta.Game;
 
 public sealed partial class Dev_GameManager
 {
-    private const float BlockPollInterval = 0.1f;
-    private const float GameOverCheckInterval = 1f;
-    private const float GameOverConfirmDelay = 0.5f;
-
-    // Looked up once, so that the watch's first wait of each kind in a process makes nothing.
-    private static readonly Wait BlockPollWait = Wait.Seconds(BlockPollInterval);
-    private static readonly Wait GameOverCheckWait = Wait.Seconds(GameOverCheckInterval);
-    private static readonly Wait GameOverConfirmWait = Wait.Seconds(GameOverConfirmDelay);
+    // The watch's three waits, made once so that the watch's first wait of each kind in a process makes nothing.
+    private static readonly Wait BlockPollWait = Wait.Seconds(0.1f);
+    private static readonly Wait GameOverCheckWait = Wait.Seconds(1f);
+    private static readonly Wait GameOverConfirmWait = Wait.Seconds(0.5f);
 
     private readonly List<Block> _liveBlocks = [];
 

@@ -11,6 +11,9 @@ namespace Korvanta.Game;
 /// </summary>
 public static class MatchServiceScreensSceneBuilder
 {
+    /// <summary>Sorting order of the screens' canvas: above every canvas of the game.</summary>
+    private const int CanvasOrder = 1000;
+
     private static readonly Color Shade = new(0.03f, 0.04f, 0.09f, 0.92f);
 
     /// <summary>Canvas units of the chart's bars: width and pitch.</summary>
@@ -51,20 +54,20 @@ public static class MatchServiceScreensSceneBuilder
         ArgumentNullException.ThrowIfNull(art);
         if (scene.FindRoot(MatchServiceScreens.ObjectName)?.GetComponent<MatchServiceScreens>() is { } existing) return existing;
 
-        var root = UiBuild.Canvas(scene, MatchServiceScreens.ObjectName, MatchServiceScreens.CanvasOrder);
+        var root = UiBuild.Canvas(scene, MatchServiceScreens.ObjectName, CanvasOrder);
         // The component goes on after the screens exist, so its creation hook finds them.
         root.SetActive(false);
         var centre = UiBuild.Centre;
         var panel = art.Get(GameArt.Panel);
 
         var (starting, startCard) = UiBuild.Dialog(root, SceneNames.StartingScreen, "Blocker", Shade, new Vector2(860f, 780f), panel);
-        UiBuild.Text(startCard, "Title", centre, new Vector2(0f, 260f), new Vector2(780f, 90f), MatchServiceScreens.StartingTitle, 66f, UiPalette.Accent, bold: true);
+        UiBuild.Text(startCard, "Title", centre, new Vector2(0f, 260f), new Vector2(780f, 90f), "MATCH STARTING", 66f, UiPalette.Accent, bold: true);
         var matchText = UiBuild.Text(startCard, "Match", centre, new Vector2(0f, 165f), new Vector2(760f, 70f), "", 46f, UiPalette.Warm, bold: true);
         UiBuild.Image(startCard, "Ring", centre, new Vector2(0f, -110f), new Vector2(330f, 330f), art.Get(GameArt.RingTrack), UiPalette.Gold);
         var seconds = UiBuild.Text(startCard, "Seconds", centre, new Vector2(0f, -110f), new Vector2(300f, 220f), "", 170f, Color.White, bold: true);
 
         var (result, card) = UiBuild.Dialog(root, SceneNames.ResultScreen, "Blocker", Shade, new Vector2(940f, 1600f), panel);
-        UiBuild.Text(card, "Title", centre, new Vector2(0f, 700f), new Vector2(860f, 90f), MatchServiceScreens.ResultTitle, 66f, UiPalette.Accent, bold: true);
+        UiBuild.Text(card, "Title", centre, new Vector2(0f, 700f), new Vector2(860f, 90f), "MATCH RESULT", 66f, UiPalette.Accent, bold: true);
         var resultMatch = UiBuild.Text(card, "Match", centre, new Vector2(0f, 615f), new Vector2(760f, 60f), "", 44f, UiPalette.Warm, bold: true);
         UiBuild.Text(card, "ScoreLabel", centre, new Vector2(0f, 525f), new Vector2(400f, 50f), "SCORE", 40f, UiPalette.Soft, bold: true);
         var score = UiBuild.Text(card, "Score", centre, new Vector2(0f, 415f), new Vector2(800f, 160f), "", 140f, Color.White, bold: true);

@@ -16,13 +16,6 @@ public sealed class MatchServiceScreens : Behaviour
     /// <summary>Name of the root object that carries the screens; one per scene.</summary>
     public const string ObjectName = "MatchServiceScreens";
 
-    /// <summary>Sorting order of the screens' canvas: above every canvas of the game.</summary>
-    public const int CanvasOrder = 1000;
-
-    public const string StartingTitle = "MATCH STARTING";
-
-    public const string ResultTitle = "MATCH RESULT";
-
     /// <summary>The "match starting" screen, blocker included.</summary>
     public SceneObject startingScreen = null!;
 

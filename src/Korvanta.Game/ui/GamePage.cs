@@ -72,7 +72,7 @@ public sealed class GamePage : PageBase
     {
         if (!ShowsTheLatestMatch) return;
         _scoreTween.Kill();
-        int from = int.TryParse(TxtScore.TextSpan, NumberStyles.Integer, CultureInfo.InvariantCulture, out var shown) ? shown : 0;
+        int from = int.TryParse(TxtScore.Content.Span, NumberStyles.Integer, CultureInfo.InvariantCulture, out var shown) ? shown : 0;
         _shown = from;
         _countTo = GameController.Score;
         _scoreTween = World.Tweens.FloatTo(TxtScore, from, _countTo, ScoreCountDuration, _countStep!)
@@ -85,13 +85,13 @@ public sealed class GamePage : PageBase
         int whole = (int)value;
         if (whole == _shown) return;
         _shown = whole;
-        TxtScore.SetNumber(whole);
+        TxtScore.Content.SetNumber(whole);
     }
 
     private void CountEnd()
     {
         _shown = _countTo;
-        TxtScore.SetNumber(_countTo);
+        TxtScore.Content.SetNumber(_countTo);
     }
 
     private static string Format(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -11,16 +11,10 @@ namespace Korvanta.Game;
 /// </summary>
 public sealed class GameoverPopup : PageBase
 {
-    /// <summary>How long after the result sound starts its flag goes up, whatever the clip's length.</summary>
-    public const float SoundCompleteDelay = 4f;
-
-    /// <summary>The rolling counter stops here at the latest.</summary>
-    public const int CounterLimit = 1000000;
-
     /// <summary>The audio channel on the popup's own object, looked up when the result sound starts.</summary>
     public AudioChannel? aSource;
 
-    /// <summary>Raised 4 s after the result sound starts; never lowered again.</summary>
+    /// <summary>Raised 4 s after the result sound starts, whatever the clip's length; never lowered again.</summary>
     public bool isSoundComplete;
 
     public UiText TxtBestScore = null!;
@@ -75,7 +69,7 @@ public sealed class GameoverPopup : PageBase
         yield return Wait.Seconds(0f);
         aSource = SceneObject.GetComponent<AudioChannel>();
         aSource?.Play();
-        yield return Wait.Seconds(SoundCompleteDelay);
+        yield return Wait.Seconds(4f);
         isSoundComplete = true;
         World.Log.Write("Sound COmplekeeke");
     }
@@ -111,9 +105,10 @@ public sealed class GameoverPopup : PageBase
                 break;
             }
             yield return Wait.Seconds(0.001f);
-            TxtScore.SetNumber(counter);
+            TxtScore.Content.SetNumber(counter);
             counter += kCounter;
-            if (counter >= CounterLimit) break;
+            // The counter stops at a million even before the sound's flag is up.
+            if (counter >= 1_000_000) break;
         }
 
         TxtScore.Text = Format(finalScore);

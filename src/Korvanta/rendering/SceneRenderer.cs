@@ -61,10 +61,10 @@ internal sealed class SceneRenderer : IDisposable
                     break;
                 case TextMesh t:
                     drawables++;
-                    _texts.For(t, t.TextSpan);
+                    _texts.For(t, t.Content.Span);
                     break;
                 case UiText u:
-                    _texts.For(u, u.TextSpan);
+                    _texts.For(u, u.Content.Span);
                     break;
             }
         }
@@ -136,7 +136,7 @@ internal sealed class SceneRenderer : IDisposable
                 case SpriteRenderer r when r.Sprite != null:
                     _items.Add(new DrawItem(c, DrawKind.Sprite, r.SortingOrder, _visitIndex++));
                     break;
-                case TextMesh t when t.TextSpan.Length > 0:
+                case TextMesh t when t.Content.Span.Length > 0:
                     _items.Add(new DrawItem(c, DrawKind.Text, t.SortingOrder, _visitIndex++));
                     break;
                 case ParticleEmitter p when p.ParticleCount > 0:
@@ -203,7 +203,7 @@ internal sealed class SceneRenderer : IDisposable
         var position = transform.Position;
         var window = Vector2.Transform(new Vector2(position.X, position.Y), _painter.WorldToWindow);
         float size = t.CharacterSize * MathF.Abs(transform.LossyScale.Y) * _painter.PixelsPerUnit;
-        var buffer = _texts.For(t, t.TextSpan);
+        var buffer = _texts.For(t, t.Content.Span);
         Painter.Text(_font.Font, buffer, window, size, AnchorOf(t.Anchor), AlignOf(t.Alignment),
             -transform.EulerAngles.Z, Painter.ToRl(t.Color));
     }

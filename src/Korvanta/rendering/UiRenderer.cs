@@ -173,12 +173,12 @@ internal sealed class UiRenderer
 
     private void DrawText(UiText text, RectTransform rect, Engine.Color tint)
     {
-        if (text.TextSpan.Length == 0) return;
+        if (text.Content.Span.Length == 0) return;
         var screen = rect.ScreenRect;
         var anchor = SceneRenderer.AnchorOf(text.Alignment);
         var position = new Vector2(screen.X + _offset.X + screen.Width * anchor.X, screen.Y + _offset.Y + screen.Height * anchor.Y);
         float size = MathF.Max(MinTextPixels, text.FontSize * MathF.Abs(rect.ScreenScale.Y));
-        var buffer = _texts.For(text, text.TextSpan);
+        var buffer = _texts.For(text, text.Content.Span);
         Painter.Text(_font.Font, buffer, position, size, anchor, anchor.X, 0f, Painter.ToRl(tint));
     }
 

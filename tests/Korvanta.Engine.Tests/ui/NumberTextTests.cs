@@ -12,26 +12,26 @@ public sealed class NumberTextTests
     {
         var ui = new UiText { Text = "before" };
         var mesh = new TextMesh { Text = "before" };
-        ui.SetNumber(value, prefix);
-        mesh.SetNumber(value, prefix);
-        Assert.Equal(shown, ui.TextSpan.ToString());
+        ui.Content.SetNumber(value, prefix);
+        mesh.Content.SetNumber(value, prefix);
+        Assert.Equal(shown, ui.Content.Span.ToString());
         Assert.Equal(shown, ui.Text);
         Assert.Equal(shown, mesh.Text);
         ui.Text = "after";
-        Assert.Equal("after", ui.TextSpan.ToString());
+        Assert.Equal("after", ui.Content.Span.ToString());
     }
 
     [Fact]
     public void A_count_up_written_as_numbers_allocates_nothing_until_the_text_is_asked_for()
     {
         var ui = new UiText();
-        for (int i = 0; i < 10; i++) ui.SetNumber(i);
+        for (int i = 0; i < 10; i++) ui.Content.SetNumber(i);
         long before = GC.GetAllocatedBytesForCurrentThread();
         int digits = 0;
         for (int i = 0; i < 5000; i++)
         {
-            ui.SetNumber(i * 37);
-            digits += ui.TextSpan.Length;
+            ui.Content.SetNumber(i * 37);
+            digits += ui.Content.Span.Length;
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(digits > 5000);
@@ -44,11 +44,11 @@ public sealed class NumberTextTests
         var host = TestWorld.Create(_ => { });
         var template = new SceneObject("Count");
         var text = template.AddComponent<TextMesh>();
-        text.SetNumber(5, "+");
+        text.Content.SetNumber(5, "+");
         var copy = host.World.Instantiate(template).GetComponent<TextMesh>()!;
         Assert.Equal("+5", copy.Text);
-        copy.SetNumber(99, "+");
-        Assert.Equal("+5", text.TextSpan.ToString());
+        copy.Content.SetNumber(99, "+");
+        Assert.Equal("+5", text.Content.Span.ToString());
         Assert.Equal("+99", copy.Text);
     }
 }
