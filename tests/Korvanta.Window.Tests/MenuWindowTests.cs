@@ -169,12 +169,18 @@ public sealed class MenuWindowTests : IDisposable
         Assert.Empty(app.RaylibErrors());
     }
 
-    [Fact]
-    public void The_apps_own_screenshot_holds_the_menu_where_the_window_shows_it()
+    /// <remarks>
+    /// Frame 1 too: the window opens small and hidden and is then given its size, and the very first frame
+    /// must already fill that size (it was once drawn into the opening size's corner, the rest black).
+    /// </remarks>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(30)]
+    public void The_apps_own_screenshot_holds_the_menu_where_the_window_shows_it(int frames)
     {
         _display.SkipUnlessUp();
         string shot = Path.Combine(_dir, "own.png");
-        using var app = AppProcess.Start(["--settings", SettingsFile, "--screenshot", shot, "--frames", "30"], DesktopSession.Environment(_display.Name!, _dir), _dir);
+        using var app = AppProcess.Start(["--settings", SettingsFile, "--screenshot", shot, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)], DesktopSession.Environment(_display.Name!, _dir), _dir);
         Assert.Equal(0, app.WaitForExit(AppWindow.Startup));
         Assert.Empty(app.RaylibErrors());
         var image = PngImage.Load(shot);

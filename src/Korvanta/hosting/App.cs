@@ -16,11 +16,15 @@ internal static class App
                 ? null
                 : Path.Combine(Program.DataFolder(options), WindowPlacement.FileName),
         };
-        Task? menuArt = null;
+        // Beside the window opening, on the thread pool: the pixels of the menu's first frame (painted, or
+        // read from the cache, and made ready for upload) and the font's glyphs. --bare does neither.
+        Task<Prepared[]>? menuArt = null;
+        Task<FontSource.Raster?>? glyphs = null;
         if (!options.Bare)
         {
             AssetWarmup.UseCache(log);
             menuArt = AssetWarmup.MakeMenuArt();
+            glyphs = Task.Run(FontSource.Rasterise);
         }
         try
         {
@@ -33,20 +37,24 @@ internal static class App
         }
         using var textures = new TextureCache();
         using var effects = new EffectShader();
-        using var font = FontSource.Load(log);
-        if (!effects.IsValid) log.Warn("Effects: the sprite effect shader did not compile; effects are drawn plain");
-        // The one line a quiet console shows when all is well.
-        Console.Error.WriteLine(logPath != null ? "Korvanta started; log: " + logPath : "Korvanta started");
-        AddReports(host, options);
-        if (options.Bare) return host.Run(null, font, textures, effects);
-
-        host.Observe(new AssetWarmup());
+        if (options.Bare)
+        {
+            using var plainFont = FontSource.Load(log);
+            Started(effects, log, logPath);
+            AddReports(host, options);
+            return host.Run(null, plainFont, textures, effects);
+        }
 
         // The world and the menu are built on a worker while this thread has llvmpipe compile the shaders
-        // the first frame draws with (on a first run, its shader cache empty, about 200 ms): neither waits
+        // the first frame draws with (on a first run, its shader cache empty, about 150 ms): neither waits
         // for the other. Nothing draws or touches the window until both are done.
         var built = Task.Run(() => BuildWorld(host, options, log, textures));
-        ShaderWarmup.Run(textures, font);
+        ShaderWarmup.Art(textures);
+        using var font = FontSource.Upload(glyphs!.GetAwaiter().GetResult(), log);
+        ShaderWarmup.Text(font);
+        Started(effects, log, logPath);
+        AddReports(host, options);
+        host.Observe(new AssetWarmup());
         var (settingsStore, audioBackend, world) = built.GetAwaiter().GetResult();
         using var settings = settingsStore;
         using var audio = audioBackend;
@@ -62,8 +70,15 @@ internal static class App
         host.Observe(new ScreenWatch(world, log));
         using var trace = options.InputTracePath is { } tracePath ? InputTrace.Create(tracePath) : null;
         if (trace != null) host.Observe(new InputTraceObserver(trace, host.Input, host.Layout, world.Time));
-        menuArt?.GetAwaiter().GetResult();
+        foreach (var ready in menuArt!.GetAwaiter().GetResult()) textures.Load(ready);
         return host.Run(world, font, textures, effects);
+    }
+
+    private static void Started(EffectShader effects, Log log, string? logPath)
+    {
+        if (!effects.IsValid) log.Warn("Effects: the sprite effect shader did not compile; effects are drawn plain");
+        // The one line a quiet console shows when all is well.
+        Console.Error.WriteLine(logPath != null ? "Korvanta started; log: " + logPath : "Korvanta started");
     }
 
     /// <summary>The settings store, the sound device, the world and the menu scene, with the game's scenes registered.</summary>

@@ -32,13 +32,18 @@ internal sealed class AssetWarmup : IFrameObserver
     }
 
     /// <summary>
-    /// Starts making the pixels of the menu's first frame on the thread pool, at full speed: opening the
-    /// window and loading the font keep the main thread waiting on the display for longer than the painting
-    /// takes, so the first frame finds its art made. Wait for the task before drawing, rather than paint
-    /// the same textures twice.
+    /// Starts making the pixels of the menu's first frame on the thread pool, at full speed, with their
+    /// power-of-two mipmap chains: opening the window keeps the main thread waiting on the display for
+    /// longer than this takes, so the main thread only hands them to the GPU
+    /// (<see cref="TextureCache.Load"/>) before the first frame, rather than paint or filter anything.
     /// </summary>
-    public static Task MakeMenuArt() => Task.Run(static () =>
-        Parallel.ForEach(MenuSceneBuilder.FirstFrameArt(GameArt.Shared), static sprite => (sprite.Texture.DrawnCopy ?? sprite.Texture).Make()));
+    public static Task<Prepared[]> MakeMenuArt() => Task.Run(static () =>
+    {
+        var drawn = MenuSceneBuilder.FirstFrameArt(GameArt.Shared).Select(static sprite => sprite.Texture.DrawnCopy ?? sprite.Texture).Distinct().ToArray();
+        var ready = new Prepared[drawn.Length];
+        Parallel.For(0, drawn.Length, i => ready[i] = TextureCache.Prepare(drawn[i]));
+        return ready;
+    });
 
     /// <summary>Once the first frame is on the screen, starts the worker.</summary>
     public bool AfterShow(int frame)

@@ -15,6 +15,9 @@ internal sealed class DesktopHost : IDisposable, IWindowControl
     /// <summary>Frame rate when the game does not ask for one.</summary>
     public const int DefaultFrameRate = 60;
 
+    /// <summary>The size the window is created at, hidden, before it is given its place.</summary>
+    private const int OpeningWidth = 450, OpeningHeight = 800;
+
     private readonly AppOptions _options;
     private readonly Log _log;
     private readonly PlayAreaLayout _layout = new();
@@ -72,7 +75,7 @@ internal sealed class DesktopHost : IDisposable, IWindowControl
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (!_options.NoVsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(450, 800, "Korvanta");
+        Raylib.InitWindow(OpeningWidth, OpeningHeight, "Korvanta");
         if (!Raylib.IsWindowReady()) throw new WindowException("raylib could not open a window (see its log above)");
         _windowOpen = true;
         var monitors = Monitors();
@@ -91,12 +94,31 @@ internal sealed class DesktopHost : IDisposable, IWindowControl
             if (placement.Fullscreen) SetFullscreen(true);
         }
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        if (placement != null && (placement.Width != OpeningWidth || placement.Height != OpeningHeight)) TakeInNewSize();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         var dpi = Raylib.GetWindowScaleDPI();
         _log.Write(FormattableString.Invariant(
             $"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, DPI scale {dpi.X:0.##}"));
         // The close button ends the app; Escape belongs to the game.
         Raylib.SetExitKey(KeyboardKey.Null);
+    }
+
+    /// <summary>
+    /// Lets the new size reach raylib and the driver before anything is drawn: raylib sets its viewport
+    /// when the window system reports the size, and a software driver sizes its back buffer again only
+    /// after a buffer swap. Without this the first frame was drawn into the opening size's corner of
+    /// the window. Waits at most a tenth of a second for the report.
+    /// </summary>
+    private static void TakeInNewSize()
+    {
+        Raylib.SwapScreenBuffer();
+        long start = Stopwatch.GetTimestamp();
+        while (true)
+        {
+            Raylib.PollInputEvents();
+            if (Raylib.IsWindowResized() || Stopwatch.GetElapsedTime(start).TotalSeconds > 0.1) return;
+            Thread.Sleep(1);
+        }
     }
 
     /// <summary>Runs the world until the window closes, the game quits or an observer ends the loop; returns the exit code.</summary>

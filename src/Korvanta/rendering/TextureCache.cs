@@ -45,6 +45,17 @@ internal sealed unsafe class TextureCache : IDisposable
             }
             return entry;
         }
+        return Add(Prepare(texture));
+    }
+
+    /// <summary>
+    /// Makes a texture's pixels and everything its GPU copy is uploaded from, on any thread (a worker
+    /// gets the menu's art ready while the window opens); <see cref="Load"/> then only hands it to the GPU.
+    /// Prepare what is drawn: the <see cref="Texture.DrawnCopy"/> where there is one.
+    /// </summary>
+    public static Prepared Prepare(Texture texture)
+    {
+        int version = texture.Version;
         // Every GPU copy is a power of two on each side, the picture in its top-left corner: llvmpipe
         // compiles a shader variant for each mix of power-of-two and other sides it samples, and on a first
         // run (its shader cache empty) the menu's odd-sized art cost the first frame about 100 ms of those.
@@ -53,6 +64,36 @@ internal sealed unsafe class TextureCache : IDisposable
         // The chain is made here rather than by the driver, which on a software renderer compiles a
         // blit for every new texture shape and holds up the first frame.
         var chain = MipChain(pixels ?? texture.Pixels, width, height, out int levels);
+        return new Prepared(texture, version, chain, width, height, levels);
+    }
+
+    /// <summary>Uploads a prepared texture unless its GPU copy exists already (or it changed since).</summary>
+    public void Load(Prepared prepared)
+    {
+        if (!_entries.ContainsKey(prepared.Source) && prepared.Version == prepared.Source.Version) Add(prepared);
+    }
+
+    private Entry Add(Prepared prepared)
+    {
+        var texture = prepared.Source;
+        var entry = new Entry
+        {
+            Gpu = Upload(prepared.Chain, prepared.Width, prepared.Height, prepared.Levels),
+            Version = prepared.Version,
+            U = (float)texture.Width / prepared.Width,
+            V = (float)texture.Height / prepared.Height,
+        };
+        _entries[texture] = entry;
+        return entry;
+    }
+
+    /// <summary>
+    /// A GPU texture from an RGBA mipmap chain, in the one sampling state the art and the text share. A
+    /// software renderer compiles its shaders once per texture format and sampling state it draws with
+    /// (about 50 ms each on a first run, before the first frame): every state more is a compile more.
+    /// </summary>
+    internal static Texture2D Upload(byte[] chain, int width, int height, int levels)
+    {
         Texture2D gpu;
         fixed (byte* p = chain)
         {
@@ -70,15 +111,7 @@ internal sealed unsafe class TextureCache : IDisposable
         // drawn, so blending two levels (trilinear) doubled the texel reads for no visible gain.
         Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
-        entry = new Entry
-        {
-            Gpu = gpu,
-            Version = texture.Version,
-            U = (float)texture.Width / width,
-            V = (float)texture.Height / height,
-        };
-        _entries[texture] = entry;
-        return entry;
+        return gpu;
     }
 
     /// <summary>
@@ -162,6 +195,9 @@ internal sealed unsafe class TextureCache : IDisposable
         public float U = 1f, V = 1f;
     }
 }
+
+/// <summary>What a texture's GPU copy is uploaded from: its power-of-two mipmap chain, made for one version of it.</summary>
+internal sealed record Prepared(Texture Source, int Version, byte[] Chain, int Width, int Height, int Levels);
 
 /// <summary>
 /// A texture's GPU copy: its id, and the texture coordinates (from 0) up to which the picture fills it,
