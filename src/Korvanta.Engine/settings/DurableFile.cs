@@ -9,18 +9,17 @@ internal static class DurableFile
     private static volatile bool s_folderSyncUnsupported;
 
     /// <summary>
-    /// Replaces <paramref name="path"/> with <paramref name="contents"/>: a synced temp file renamed over the
+    /// Replaces the target's file with <paramref name="contents"/>: a synced temp file renamed over the
     /// old one, so readers see the old file or the new one, never a mix.
     /// </summary>
-    public static void ReplaceAtomically(string path, byte[] contents)
+    public static void ReplaceAtomically(DurableTarget target, ReadOnlySpan<byte> contents)
     {
-        var temp = path + ".tmp";
         // A leftover of a killed run, or a link planted to make us write elsewhere: the name goes, never
         // its target, and the temp file is then made new or not at all.
-        File.Delete(temp);
-        WriteSynced(temp, contents);
-        File.Move(temp, path, overwrite: true);
-        SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        File.Delete(target.TempPath);
+        WriteSynced(target.TempPath, contents);
+        File.Move(target.TempPath, target.Path, overwrite: true);
+        SyncFolder(target.FolderName);
     }
 
     /// <summary>Appends one line and waits for the disk; a torn last line is first closed off.</summary>
@@ -43,24 +42,26 @@ internal static class DurableFile
     }
 
     /// <summary>Writes a file that must not exist yet (no link is ever followed) and waits for the disk.</summary>
-    public static void WriteSynced(string path, byte[] contents)
+    public static void WriteSynced(string path, ReadOnlySpan<byte> contents)
     {
-        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-        stream.Write(contents);
-        stream.Flush(flushToDisk: true);
+        // A bare handle rather than a stream: nothing to buffer, and a save then allocates next to nothing.
+        using var handle = File.OpenHandle(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        RandomAccess.Write(handle, contents, 0);
+        RandomAccess.FlushToDisk(handle);
     }
 
     /// <summary>
     /// Makes a rename in the folder durable; true when the system confirmed it. Windows has no such call
     /// and needs none.
     /// </summary>
-    public static bool SyncFolder(string folder)
+    public static bool SyncFolder(string folder) => SyncFolder(DurableTarget.NulTerminated(folder));
+
+    private static bool SyncFolder(byte[] nulTerminatedName)
     {
         if (s_folderSyncUnsupported || !(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())) return false;
-        var name = Encoding.UTF8.GetBytes(folder + "\0");
         try
         {
-            int fd = Posix.Open(name, 0);
+            int fd = Posix.Open(nulTerminatedName, 0);
             if (fd < 0) return false;
             bool synced = Posix.Fsync(fd) == 0;
             Posix.Close(fd);

@@ -4,9 +4,10 @@ namespace Korvanta.Engine;
 
 /// <summary>
 /// The settings store kept in one small file. Reads and writes touch memory only; at the end of a frame in
-/// which something changed, an immutable snapshot goes to a background writer that replaces the file
-/// atomically and keeps the previous good file as <c>.bak</c>. The writer writes only the newest
-/// snapshot, so the frame loop never waits for the disk. A damaged file is set aside as <c>.corrupt</c>
+/// which something changed, a snapshot goes to a background writer that replaces the file atomically and
+/// keeps the previous good file as <c>.bak</c>. The writer writes only the newest snapshot, so the frame
+/// loop never waits for the disk. Snapshots, the encoded file and the backup's bytes live in buffers that
+/// are reused (<see cref="SnapshotExchange"/>), so a change in play allocates nothing on the frame loop. A damaged file is set aside as <c>.corrupt</c>
 /// and the store falls back to the backup, then to empty, with one log line; so is a file that cannot be
 /// read at all (no permission, too large, not a regular file). A file that could be neither read nor set
 /// aside is never written over.
@@ -14,14 +15,20 @@ namespace Korvanta.Engine;
 public sealed class FileSettingsStore : TableSettingsStore, IDisposable
 {
     private readonly Action<string>? _log;
-    private readonly object _gate = new();
     private readonly object _ioGate = new();
     private readonly Thread _writer;
-    private SettingsSnapshot? _pending;
-    private SettingsSnapshot? _latest;
+    private readonly SnapshotExchange _exchange = new(SnapshotRoom);
+    private readonly DurableTarget _main;
+    private readonly DurableTarget _backup;
+
+    // The frame loop's count of snapshots taken; the table holds snapshot _version's values while unchanged.
+    private long _version;
+
+    // Under _ioGate: the encoder's buffers, and the last file written or read whole (the next backup).
+    private readonly SettingsFileFormat.Encoder _encoder = new();
     private long _writtenVersion;
-    private byte[]? _lastGoodFile;
-    private bool _stopping;
+    private byte[] _lastGoodFile = [];
+    private int _lastGoodLength = -1;
     private bool _disposed;
     private bool _failing;
     private bool _backupFailing;
@@ -33,6 +40,8 @@ public sealed class FileSettingsStore : TableSettingsStore, IDisposable
     public FileSettingsStore(string? path = null, Action<string>? log = null)
     {
         FilePath = Path.GetFullPath(path ?? SettingsPaths.DefaultSettingsFile("Korvanta"));
+        _main = new DurableTarget(FilePath);
+        _backup = new DurableTarget(BackupPath);
         _log = log;
         Load();
         _writer = new Thread(WriterLoop) { IsBackground = true, Name = "Korvanta settings writer" };
@@ -41,6 +50,9 @@ public sealed class FileSettingsStore : TableSettingsStore, IDisposable
 
     /// <summary>Settings are a few hundred bytes; anything near this is not ours and is never read whole.</summary>
     public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>Keys a snapshot buffer holds before it grows: the game keeps about ten.</summary>
+    private const int SnapshotRoom = 32;
 
     public string FilePath { get; }
 
@@ -53,27 +65,24 @@ public sealed class FileSettingsStore : TableSettingsStore, IDisposable
     {
         ReportWriterErrors();
         if (!Table.Changed || _disposed) return;
-        var snapshot = Table.TakeSnapshot();
-        lock (_gate)
-        {
-            _pending = snapshot;
-            _latest = snapshot;
-            Monitor.Pulse(_gate);
-        }
+        Table.CopyTo(_exchange.Back, ++_version);
+        _exchange.Publish();
     }
 
     /// <summary>Writes the newest values now and returns once they are on disk.</summary>
     public override void Flush()
     {
-        SettingsSnapshot? snapshot;
-        lock (_gate)
+        // Whatever waits for the writer is outdated by the table, which is written here and now.
+        _exchange.Withdraw();
+        if (Table.Changed) _version++;
+        if (_version > 0)
         {
-            if (Table.Changed) _latest = Table.TakeSnapshot();
-            _pending = null;
-            snapshot = _latest;
+            // Unchanged, the table still holds the values of snapshot _version: the writer may be busy with
+            // that very one (Write waits for it and skips this copy) or may have failed to save it (this retries).
+            var snapshot = _exchange.Back;
+            Table.CopyTo(snapshot, _version);
+            Write(snapshot);
         }
-        // The writer may be busy with this very snapshot; Write waits for it and then skips it.
-        if (snapshot != null) Write(snapshot);
         ReportWriterErrors();
     }
 
@@ -87,29 +96,15 @@ public sealed class FileSettingsStore : TableSettingsStore, IDisposable
     {
         if (_disposed) return;
         Flush();
-        lock (_gate)
-        {
-            _disposed = true;
-            _stopping = true;
-            Monitor.Pulse(_gate);
-        }
+        _disposed = true;
+        _exchange.Stop();
         _writer.Join();
     }
 
     private void WriterLoop()
     {
-        while (true)
-        {
-            SettingsSnapshot snapshot;
-            lock (_gate)
-            {
-                while (_pending == null && !_stopping) Monitor.Wait(_gate);
-                if (_pending == null) return;
-                snapshot = _pending;
-                _pending = null;
-            }
-            Write(snapshot);
-        }
+        // The snapshot stays the writer's until it asks for the next one.
+        while (_exchange.WaitForNext() is { } snapshot) Write(snapshot);
     }
 
     private void Write(SettingsSnapshot snapshot)
@@ -118,14 +113,14 @@ public sealed class FileSettingsStore : TableSettingsStore, IDisposable
         {
             // Flush and the writer thread may race for the file; the older snapshot must lose.
             if (snapshot.Version <= _writtenVersion || _mainBlocked) return;
-            byte[]? previous = _lastGoodFile;
+            ReadOnlySpan<byte> contents;
             try
             {
-                var contents = SettingsFileFormat.Encode(snapshot.Entries);
-                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+                contents = _encoder.Encode(snapshot.Entries);
+                // Asked first, because making a folder that is there already still builds its description.
+                if (!Directory.Exists(_main.Folder)) Directory.CreateDirectory(_main.Folder);
                 // The main file first: a backup that cannot be written must never hold the values back.
-                DurableFile.ReplaceAtomically(FilePath, contents);
-                _lastGoodFile = contents;
+                DurableFile.ReplaceAtomically(_main, contents);
                 _writtenVersion = snapshot.Version;
                 _failing = false;
             }
@@ -136,18 +131,37 @@ public sealed class FileSettingsStore : TableSettingsStore, IDisposable
                 _failing = true;
                 return;
             }
-            if (previous == null) return;
-            try
+            if (_lastGoodLength >= 0)
             {
-                DurableFile.ReplaceAtomically(BackupPath, previous);
-                _backupFailing = false;
+                try
+                {
+                    DurableFile.ReplaceAtomically(_backup, _lastGoodFile.AsSpan(0, _lastGoodLength));
+                    _backupFailing = false;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    if (!_backupFailing) _writerErrors.Enqueue($"Settings backup could not be written to {BackupPath}: {e.Message}; saving goes on without it");
+                    _backupFailing = true;
+                }
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                if (!_backupFailing) _writerErrors.Enqueue($"Settings backup could not be written to {BackupPath}: {e.Message}; saving goes on without it");
-                _backupFailing = true;
-            }
+            KeepLastGood(contents);
         }
+    }
+
+    // Under _ioGate: the file now on disk becomes the next write's backup.
+    private void KeepLastGood(ReadOnlySpan<byte> contents)
+    {
+        if (_lastGoodFile.Length < contents.Length) _lastGoodFile = new byte[contents.Length * 2];
+        contents.CopyTo(_lastGoodFile);
+        _lastGoodLength = contents.Length;
+    }
+
+    /// <summary>Takes the values just loaded as the next snapshot and writes it now (before the writer starts).</summary>
+    private void WriteLoaded()
+    {
+        var snapshot = _exchange.Back;
+        Table.CopyTo(snapshot, ++_version);
+        Write(snapshot);
     }
 
     private void Load()
@@ -158,15 +172,15 @@ public sealed class FileSettingsStore : TableSettingsStore, IDisposable
             // Gone while its backup stayed (a link to nowhere, a hand that removed one file of two).
             if (TryRead(BackupPath, out var backupOnly, out _, out var backupOnlyBytes) != OpenOutcome.Opened) return;
             Table.Load(backupOnly);
-            _lastGoodFile = backupOnlyBytes;
+            KeepLastGood(backupOnlyBytes);
             _log?.Invoke($"Settings file {FilePath} is missing; loaded its backup {BackupPath}");
-            Write(Table.TakeSnapshot());
+            WriteLoaded();
             return;
         }
         if (main == OpenOutcome.Opened)
         {
             Table.Load(mainEntries);
-            _lastGoodFile = mainBytes;
+            KeepLastGood(mainBytes);
             return;
         }
         // Whatever we could not use is kept aside; what cannot be kept aside is never written over.
@@ -178,11 +192,10 @@ public sealed class FileSettingsStore : TableSettingsStore, IDisposable
         if (backup == OpenOutcome.Opened)
         {
             Table.Load(backupEntries);
-            _lastGoodFile = backupBytes;
+            KeepLastGood(backupBytes);
             _log?.Invoke($"Settings file {FilePath} {what}; {kept} and loaded the backup");
             // Put the backup's values back in place now, or the next start would find no file at all.
-            var restore = Table.TakeSnapshot();
-            Write(restore);
+            WriteLoaded();
             return;
         }
         if (backup != OpenOutcome.Missing) SetAside(BackupPath, BackupPath + ".corrupt", backup);

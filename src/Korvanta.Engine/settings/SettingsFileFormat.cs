@@ -1,6 +1,8 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Korvanta.Engine;
 
@@ -14,47 +16,76 @@ internal static class SettingsFileFormat
     public const int Version = 1;
     private const string Magic = "korvanta-settings";
 
-    public static byte[] Encode(IReadOnlyList<KeyValuePair<string, SettingValue>> entries)
+    /// <summary>
+    /// Writes whole files into buffers it keeps, so that saving allocates nothing once they have grown to
+    /// a file's size. One caller at a time; what <see cref="Encode"/> returns is valid until its next call.
+    /// </summary>
+    public sealed class Encoder
     {
-        var body = new MemoryStream();
-        using (var json = new Utf8JsonWriter(body))
+        private static readonly JsonEncodedText VersionName = JsonEncodedText.Encode("version");
+        private static readonly JsonEncodedText ValuesName = JsonEncodedText.Encode("values");
+        private static readonly JsonEncodedText TypeName = JsonEncodedText.Encode("t");
+        private static readonly JsonEncodedText ValueName = JsonEncodedText.Encode("v");
+        private static readonly JsonEncodedText IntType = JsonEncodedText.Encode("int");
+        private static readonly JsonEncodedText FloatType = JsonEncodedText.Encode("float");
+        private static readonly JsonEncodedText TextType = JsonEncodedText.Encode("string");
+
+        // The header's longest form: the magic, the version, a body length and eight hex digits.
+        private const int HeaderRoom = 64;
+
+        private readonly ArrayBufferWriter<byte> _body = new(1024);
+        private readonly Utf8JsonWriter _json;
+        private byte[] _file = new byte[1024 + HeaderRoom];
+
+        public Encoder() => _json = new Utf8JsonWriter(_body);
+
+        public ReadOnlySpan<byte> Encode(ReadOnlySpan<KeyValuePair<string, SettingValue>> entries)
         {
-            json.WriteStartObject();
-            json.WriteNumber("version", Version);
-            json.WriteStartObject("values");
-            for (int i = 0; i < entries.Count; i++)
+            _body.ResetWrittenCount();
+            _json.Reset(_body);
+            _json.WriteStartObject();
+            _json.WriteNumber(VersionName, Version);
+            _json.WriteStartObject(ValuesName);
+            foreach (var (key, value) in entries)
             {
-                var (key, value) = (entries[i].Key, entries[i].Value);
-                json.WriteStartObject(key);
+                _json.WriteStartObject(key);
                 switch (value.Kind)
                 {
                     case SettingKind.Int:
-                        json.WriteString("t", "int");
-                        json.WriteNumber("v", value.IntValue);
+                        _json.WriteString(TypeName, IntType);
+                        _json.WriteNumber(ValueName, value.IntValue);
                         break;
                     case SettingKind.Float:
-                        json.WriteString("t", "float");
-                        // JSON numbers cannot hold NaN or the infinities; those go as text.
-                        if (float.IsFinite(value.FloatValue)) json.WriteNumber("v", value.FloatValue);
-                        else json.WriteString("v", value.FloatValue.ToString(CultureInfo.InvariantCulture));
+                        _json.WriteString(TypeName, FloatType);
+                        // JSON numbers cannot hold NaN or the infinities; those go as their invariant text.
+                        if (float.IsFinite(value.FloatValue)) _json.WriteNumber(ValueName, value.FloatValue);
+                        else _json.WriteString(ValueName, NonFiniteText(value.FloatValue));
                         break;
                     default:
-                        json.WriteString("t", "string");
-                        json.WriteString("v", value.Text);
+                        _json.WriteString(TypeName, TextType);
+                        _json.WriteString(ValueName, value.Text);
                         break;
                 }
-                json.WriteEndObject();
+                _json.WriteEndObject();
             }
-            json.WriteEndObject();
-            json.WriteEndObject();
+            _json.WriteEndObject();
+            _json.WriteEndObject();
+            _json.Flush();
+
+            var body = _body.WrittenSpan;
+            if (_file.Length < HeaderRoom + body.Length) _file = new byte[HeaderRoom + body.Length * 2];
+            if (!Utf8.TryWrite(_file, CultureInfo.InvariantCulture, $"{Magic} {Version} {body.Length} {Crc32.Compute(body):x8}\n", out int header))
+                throw new InvalidOperationException("settings header longer than its room");
+            body.CopyTo(_file.AsSpan(header));
+            return _file.AsSpan(0, header + body.Length);
         }
-        var bodyBytes = body.ToArray();
-        var header = string.Create(CultureInfo.InvariantCulture, $"{Magic} {Version} {bodyBytes.Length} {Crc32.Compute(bodyBytes):x8}\n");
-        var headerBytes = Encoding.ASCII.GetBytes(header);
-        var file = new byte[headerBytes.Length + bodyBytes.Length];
-        headerBytes.CopyTo(file, 0);
-        bodyBytes.CopyTo(file, headerBytes.Length);
-        return file;
+
+        private static string NonFiniteText(float value)
+        {
+            var invariant = NumberFormatInfo.InvariantInfo;
+            if (float.IsNaN(value)) return invariant.NaNSymbol;
+            return value > 0 ? invariant.PositiveInfinitySymbol : invariant.NegativeInfinitySymbol;
+        }
     }
 
     /// <summary>Decodes a whole file; on failure says why in <paramref name="problem"/>.</summary>

@@ -2,14 +2,13 @@ namespace Korvanta.Engine;
 
 /// <summary>
 /// The values of a settings store and whether they changed since the last snapshot. Lives on the frame
-/// loop only; the writer sees nothing but the immutable snapshots it hands out.
+/// loop only; the writer sees nothing but the snapshots it is copied into.
 /// </summary>
 internal sealed class SettingsTable
 {
     private readonly Dictionary<string, SettingValue> _values = new(StringComparer.Ordinal);
-    private long _version;
 
-    /// <summary>True when a value changed since the last <see cref="TakeSnapshot"/>.</summary>
+    /// <summary>True when a value changed since the last <see cref="CopyTo"/>.</summary>
     public bool Changed { get; private set; }
 
     public int Count => _values.Count;
@@ -60,18 +59,14 @@ internal sealed class SettingsTable
         var entries = new KeyValuePair<string, SettingValue>[_values.Count];
         int i = 0;
         foreach (var pair in _values) entries[i++] = pair;
-        Array.Sort(entries, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        SettingsSnapshot.SortByKey(entries);
         return entries;
     }
 
-    /// <summary>An immutable copy in key order; clears <see cref="Changed"/>.</summary>
-    public SettingsSnapshot TakeSnapshot()
+    /// <summary>Fills <paramref name="into"/> with every value in key order at <paramref name="version"/>; clears <see cref="Changed"/>.</summary>
+    public void CopyTo(SettingsSnapshot into, long version)
     {
-        var entries = new KeyValuePair<string, SettingValue>[_values.Count];
-        int i = 0;
-        foreach (var pair in _values) entries[i++] = pair;
-        Array.Sort(entries, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        into.Fill(_values, version);
         Changed = false;
-        return new SettingsSnapshot(++_version, entries);
     }
 }

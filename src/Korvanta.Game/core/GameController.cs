@@ -89,6 +89,11 @@ public sealed partial class GameController : Behaviour
 
     private WaitThenCall? _afterDrop;
 
+    // The end of a match waits this long before its result popup; the wait and the routine are made once.
+    private const float GameoverPopupDelay = 2f;
+    private static readonly Wait GameoverPopupWait = Wait.Seconds(GameoverPopupDelay);
+    private WaitThenCall? _gameoverPopup;
+
     private const float PickUpDistance = 0.05f;
     private const float TapDistance = 0.5f;
     private const float QueryDistance = 10f;
@@ -97,6 +102,7 @@ public sealed partial class GameController : Behaviour
     {
         Instance = this;
         _afterDrop = new WaitThenCall(AfterDropSteps);
+        _gameoverPopup = new WaitThenCall(OpenGameoverPopup);
         MakeBannerQueues();
         _settings = World.Settings;
         World.Time.TargetFrameRate = 300;
@@ -410,11 +416,14 @@ public sealed partial class GameController : Behaviour
         IsLock = false;
     }
 
+    /// <summary>The result popup after the end of a match; a match's end runs it through the cached routine.</summary>
     public IEnumerator Dev_ShowGameOverPopup()
     {
-        yield return Wait.Seconds(2f);
-        World.FindLive<UiManager>()?.Popup?.ShowGameoverPopup();
+        yield return GameoverPopupWait;
+        OpenGameoverPopup();
     }
+
+    private void OpenGameoverPopup() => World.FindLive<UiManager>()?.Popup?.ShowGameoverPopup();
 
     /// <summary>Ends a running match; a match that has already ended is left as it is.</summary>
     public void ShowGameover()
@@ -431,7 +440,7 @@ public sealed partial class GameController : Behaviour
         IsPlaying = false;
         for (int i = 0; i < BoardItems.Count; i++) BoardItems[i].CurBlock?.ShowGameoverEffect();
         Sound?.PlaySoundEffect(GameSound.Gameover);
-        StartSequence(Dev_ShowGameOverPopup());
+        RunSequence(_gameoverPopup!.Arm(GameoverPopupWait));
     }
 
     /// <summary>The first child of the offer slot under a world point, or null.</summary>

@@ -8,18 +8,9 @@ public static class ListExtensions
 
     /// <summary>
     /// Fisher–Yates: for i from 0 up, swaps element i with one drawn uniformly from i to the end. Only
-    /// cosmetic orders use it (which firework goes first), so it seeds from the clock rather than from
-    /// the match's random value.
+    /// cosmetic orders use it (which firework goes first), with a clock-seeded generator rather than the
+    /// match's random value; tests pass a seeded one.
     /// </summary>
-    public static void Shuffle<T>(this IList<T> list)
-    {
-#pragma warning disable RS0030 // a clock-seeded generator is the point here: this is not play
-        var random = new Random();
-#pragma warning restore RS0030
-        Shuffle(list, random);
-    }
-
-    /// <summary>The same shuffle with a given generator (tests pass a seeded one).</summary>
     public static void Shuffle<T>(this IList<T> list, Random random)
     {
         for (int i = 0; i < list.Count; i++) list.Swap(i, random.Next(i, list.Count));

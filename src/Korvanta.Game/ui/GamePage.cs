@@ -64,7 +64,7 @@ public sealed class GamePage : PageBase
     private void BestScoreChanged()
     {
         if (!ShowsTheLatestMatch) return;
-        if (TxtBestScore != null) TxtBestScore.Text = Format(GameController.BestScore);
+        TxtBestScore?.Content.SetNumber(GameController.BestScore);
     }
 
     /// <summary>Counts from the value on display (possibly mid-way through an earlier count) to the new score.</summary>

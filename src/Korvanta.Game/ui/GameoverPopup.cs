@@ -29,12 +29,19 @@ public sealed class GameoverPopup : PageBase
     /// <summary>Step of the rolling counter, from the final score.</summary>
     public int kCounter;
 
+    // The fireworks' order is not play (no match value depends on it): one clock-seeded generator serves
+    // every showing instead of a new one each time.
+#pragma warning disable RS0030 // a clock-seeded generator is the point here: this is not play
+    private readonly Random _shuffle = new();
+#pragma warning restore RS0030
+
     protected override void OnActivated()
     {
-        listOfFireworks.Shuffle();
-        StartSequence(EnableFireworks());
-        StartSequence(PlayScoreScreenSound());
-        StartSequence(ShowScoreStepByStep());
+        listOfFireworks.Shuffle(_shuffle);
+        // Nobody stops these by handle, so their bookkeeping is the runner's reusable one.
+        RunSequence(EnableFireworks());
+        RunSequence(PlayScoreScreenSound());
+        RunSequence(ShowScoreStepByStep());
         World.FindLive<PopupController>()?.Dev_EnableDisableNewRecordEffect(false);
     }
 
@@ -101,7 +108,7 @@ public sealed class GameoverPopup : PageBase
             if (isSoundComplete)
             {
                 World.Log.Write("Break Here");
-                TxtBestScore.Text = Format(GameController.BestScore);
+                TxtBestScore.Content.SetNumber(GameController.BestScore);
                 break;
             }
             yield return Wait.Seconds(0.001f);
@@ -111,10 +118,10 @@ public sealed class GameoverPopup : PageBase
             if (counter >= 1_000_000) break;
         }
 
-        TxtScore.Text = Format(finalScore);
+        TxtScore.Content.SetNumber(finalScore);
         yield return Wait.Seconds(0.5f);
 
-        TxtBestScore.Text = Format(GameController.BestScore);
+        TxtBestScore.Content.SetNumber(GameController.BestScore);
         // A new best was stored before the popup opened, so a new best and a tie both land here as equal.
         if (finalScore < GameController.BestScore)
         {

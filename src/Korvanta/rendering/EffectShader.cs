@@ -107,6 +107,20 @@ internal sealed unsafe class EffectShader : IDisposable
         _amount = Location("amount\0"u8);
         _shine = Location("shine\0"u8);
         _region = Location("region\0"u8);
+        LinkCalls();
+    }
+
+    /// <summary>
+    /// Makes each native call the effects use once, drawing nothing: the first call of a native function
+    /// links it, and that costs the managed heap a few bytes, which would otherwise fall in the middle of
+    /// a match, at the first greyed piece. With nothing drawn the software renderer compiles nothing here.
+    /// </summary>
+    private void LinkCalls()
+    {
+        if (!IsValid) return;
+        Raylib.BeginShaderMode(Shader);
+        Set(0f, 0f, 0f, 0f, 0f, 0f, 0f, 1f, 1f);
+        Raylib.EndShaderMode();
     }
 
     /// <summary>The effects' shader.</summary>

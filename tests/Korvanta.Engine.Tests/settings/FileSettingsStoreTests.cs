@@ -253,6 +253,80 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Equal(5, store.GetInt("num_rotate"));
     }
 
+    [Fact]
+    public void Changes_handed_to_the_writer_frame_after_frame_allocate_nothing_on_the_frame_loop()
+    {
+        using var store = Open();
+        store.SetString("CurDay", "12/23/26");
+        store.SetFloat("Dev_Sound", 0.25f);
+        // Every buffer on the way has met the keys, and the code has run, before counting starts.
+        for (int i = 0; i < 200; i++)
+        {
+            store.SetInt("num_rotate", i % 4);
+            store.SetInt("best_score", i);
+            store.EndOfFrame();
+            if (i % 50 == 0) store.Flush();
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 2_000; i++)
+        {
+            store.SetInt("num_rotate", i % 4);
+            if (i % 3 == 0) store.SetFloat("Dev_Sound", i * 0.001f);
+            store.EndOfFrame();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        store.Flush();
+        Assert.True(SettingsFileFormatProbe.TryLoad(PathName, out var saved));
+        Assert.Equal(1999 % 4, saved.GetInt("num_rotate"));
+        Assert.Equal(1998 * 0.001f, saved.GetFloat("Dev_Sound"));
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(23)]
+    [InlineData(20261223)]
+    public void Every_file_the_writer_leaves_is_one_whole_frame_never_older_than_the_one_before(int seed)
+    {
+        // Each frame stores its number and changes a few other keys; any file read meanwhile must hold
+        // exactly the values of the frame it names, and the frames it names may only go forward.
+        var random = new Random(seed);
+        var history = new List<Dictionary<string, int>>();
+        var values = new Dictionary<string, int>(StringComparer.Ordinal);
+        using var store = Open();
+        int lastSeen = -1;
+        for (int frame = 0; frame < 1_500; frame++)
+        {
+            values["frame"] = frame;
+            store.SetInt("frame", frame);
+            for (int n = random.Next(4); n > 0; n--)
+            {
+                var key = "k" + random.Next(8).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                values[key] = random.Next();
+                store.SetInt(key, values[key]);
+            }
+            history.Add(new Dictionary<string, int>(values, StringComparer.Ordinal));
+            if (random.Next(40) == 0) store.Flush();
+            else store.EndOfFrame();
+
+            if (random.Next(10) == 0 && File.Exists(PathName))
+            {
+                Assert.True(SettingsFileFormatProbe.TryLoad(PathName, out var onDisk), $"frame {frame}: a file that does not decode");
+                int named = onDisk.GetInt("frame", -1);
+                Assert.InRange(named, lastSeen, frame);
+                foreach (var (key, value) in history[named]) Assert.Equal(value, onDisk.GetInt(key, -1));
+                lastSeen = named;
+            }
+        }
+        store.Dispose();
+
+        Assert.True(SettingsFileFormatProbe.TryLoad(PathName, out var final));
+        foreach (var (key, value) in history[^1]) Assert.Equal(value, final.GetInt(key, -1));
+        Assert.Empty(_log);
+    }
+
     private static byte[] Flip(byte[] data, int index)
     {
         var copy = (byte[])data.Clone();
