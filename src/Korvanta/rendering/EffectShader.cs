@@ -45,17 +45,19 @@ internal sealed unsafe class EffectShader : IDisposable
     }
 
     /// <summary>What both fragment shaders declare, and how they read the texture, in either dialect.</summary>
-    private static (string Declarations, string Read, string Output) Dialect(bool gles) => gles
-        ? ("#version 100\nprecision mediump float;\nvarying vec2 fragTexCoord;\nvarying vec4 fragColor;\nvarying float fragBias;", "texture2D", "gl_FragColor")
-        : ("#version 330\nin vec2 fragTexCoord;\nin vec4 fragColor;\nin float fragBias;\nout vec4 finalColor;", "texture", "finalColor");
+    private static (string Declarations, string Read, string Output) Dialect(bool gles)
+    {
+        const string Uniforms = "\nuniform sampler2D texture0;\nuniform vec4 colDiffuse;";
+        return gles
+            ? ("#version 100\nprecision mediump float;\nvarying vec2 fragTexCoord;\nvarying vec4 fragColor;\nvarying float fragBias;" + Uniforms, "texture2D", "gl_FragColor")
+            : ("#version 330\nin vec2 fragTexCoord;\nin vec4 fragColor;\nin float fragBias;\nout vec4 finalColor;" + Uniforms, "texture", "finalColor");
+    }
 
     private static string PlainFragment(bool gles)
     {
         var (declarations, read, output) = Dialect(gles);
         return $$"""
             {{declarations}}
-            uniform sampler2D texture0;
-            uniform vec4 colDiffuse;
             void main()
             {
                 {{output}} = {{read}}(texture0, fragTexCoord, fragBias) * colDiffuse * fragColor;
@@ -68,8 +70,6 @@ internal sealed unsafe class EffectShader : IDisposable
         var (declarations, read, output) = Dialect(gles);
         return $$"""
             {{declarations}}
-            uniform sampler2D texture0;
-            uniform vec4 colDiffuse;
             uniform float amount;
             uniform vec4 shine;
             uniform vec4 region;
