@@ -44,51 +44,49 @@ internal sealed unsafe class EffectShader : IDisposable
             """;
     }
 
-    /// <summary>What both fragment shaders declare, and how they read the texture, in either dialect.</summary>
-    private static (string Declarations, string Read, string Output) Dialect(bool gles) => gles
-        ? ("#version 100\nprecision mediump float;\nvarying vec2 fragTexCoord;\nvarying vec4 fragColor;\nvarying float fragBias;", "texture2D", "gl_FragColor")
-        : ("#version 330\nin vec2 fragTexCoord;\nin vec4 fragColor;\nin float fragBias;\nout vec4 finalColor;", "texture", "finalColor");
-
-    private static string PlainFragment(bool gles)
+    /// <summary>
+    /// A fragment shader in either dialect: the texel is read with the vertex's bias and tinted, then
+    /// <paramref name="body"/> turns <c>texel</c> into <c>result</c>.
+    /// </summary>
+    private static string Fragment(bool gles, string uniforms, string body)
     {
-        var (declarations, read, output) = Dialect(gles);
+        string declarations = gles
+            ? "#version 100\nprecision mediump float;\nvarying vec2 fragTexCoord;\nvarying vec4 fragColor;\nvarying float fragBias;"
+            : "#version 330\nin vec2 fragTexCoord;\nin vec4 fragColor;\nin float fragBias;\nout vec4 finalColor;";
+        string read = gles ? "texture2D" : "texture";
+        string output = gles ? "gl_FragColor" : "finalColor";
         return $$"""
             {{declarations}}
             uniform sampler2D texture0;
             uniform vec4 colDiffuse;
-            void main()
-            {
-                {{output}} = {{read}}(texture0, fragTexCoord, fragBias) * colDiffuse * fragColor;
-            }
-            """;
-    }
-
-    private static string EffectFragment(bool gles)
-    {
-        var (declarations, read, output) = Dialect(gles);
-        return $$"""
-            {{declarations}}
-            uniform sampler2D texture0;
-            uniform vec4 colDiffuse;
-            uniform float amount;
-            uniform vec4 shine;
-            uniform vec4 region;
+            {{uniforms}}
             void main()
             {
                 vec4 texel = {{read}}(texture0, fragTexCoord, fragBias) * colDiffuse * fragColor;
-                float gray = dot(texel.rgb, vec3(0.299, 0.587, 0.114));
-                vec3 rgb = mix(texel.rgb, vec3(gray), amount);
-                vec2 local = (fragTexCoord - region.xy) / region.zw;
-                float halfWidth = max(shine.y * 0.5, 0.001);
-                float reach = halfWidth + abs(shine.w) * 0.5;
-                float centre = mix(-reach, 1.0 + reach, shine.x);
-                float d = local.x + (0.5 - local.y) * shine.w - centre;
-                float band = shine.z * (1.0 - smoothstep(0.0, halfWidth, abs(d)));
-                rgb = mix(rgb, vec3(1.0), band * texel.a);
-                {{output}} = vec4(rgb, texel.a);
+                {{body}}
+                {{output}} = result;
             }
             """;
     }
+
+    private static string PlainFragment(bool gles) => Fragment(gles, "", "vec4 result = texel;");
+
+    private static string EffectFragment(bool gles) => Fragment(gles, """
+        uniform float amount;
+        uniform vec4 shine;
+        uniform vec4 region;
+        """, """
+        float gray = dot(texel.rgb, vec3(0.299, 0.587, 0.114));
+        vec3 rgb = mix(texel.rgb, vec3(gray), amount);
+        vec2 local = (fragTexCoord - region.xy) / region.zw;
+        float halfWidth = max(shine.y * 0.5, 0.001);
+        float reach = halfWidth + abs(shine.w) * 0.5;
+        float centre = mix(-reach, 1.0 + reach, shine.x);
+        float d = local.x + (0.5 - local.y) * shine.w - centre;
+        float band = shine.z * (1.0 - smoothstep(0.0, halfWidth, abs(d)));
+        rgb = mix(rgb, vec3(1.0), band * texel.a);
+        vec4 result = vec4(rgb, texel.a);
+        """);
 
     private readonly int _amount;
     private readonly int _shine;
