@@ -15,7 +15,8 @@ namespace Korvanta;
 /// every pixel reads the full-size level, as a plain linear filter would (a squeezed middle would
 /// otherwise pick a blurred mipmap and smear the centre's colour over the edges). The nine-slices so
 /// share the art's texture state and shader: a software renderer compiles one shader variant per
-/// combination of the two it draws with, about 50 ms each on a first run before the first frame.
+/// combination of the two it draws with, about 50 ms each on a first run before the first frame. The
+/// bias costs llvmpipe about 2 % of a match frame's time as a flat value (about 3.5 % interpolated).
 /// </remarks>
 internal sealed unsafe class EffectShader : IDisposable
 {
@@ -30,7 +31,7 @@ internal sealed unsafe class EffectShader : IDisposable
     {
         string declarations = gles
             ? "#version 100\nattribute vec3 vertexPosition;\nattribute vec2 vertexTexCoord;\nattribute vec3 vertexNormal;\nattribute vec4 vertexColor;\nvarying vec2 fragTexCoord;\nvarying vec4 fragColor;\nvarying float fragBias;"
-            : "#version 330\nin vec3 vertexPosition;\nin vec2 vertexTexCoord;\nin vec3 vertexNormal;\nin vec4 vertexColor;\nout vec2 fragTexCoord;\nout vec4 fragColor;\nout float fragBias;";
+            : "#version 330\nin vec3 vertexPosition;\nin vec2 vertexTexCoord;\nin vec3 vertexNormal;\nin vec4 vertexColor;\nout vec2 fragTexCoord;\nout vec4 fragColor;\nflat out float fragBias;";
         return $$"""
             {{declarations}}
             uniform mat4 mvp;
@@ -52,7 +53,7 @@ internal sealed unsafe class EffectShader : IDisposable
     {
         string declarations = gles
             ? "#version 100\nprecision mediump float;\nvarying vec2 fragTexCoord;\nvarying vec4 fragColor;\nvarying float fragBias;"
-            : "#version 330\nin vec2 fragTexCoord;\nin vec4 fragColor;\nin float fragBias;\nout vec4 finalColor;";
+            : "#version 330\nin vec2 fragTexCoord;\nin vec4 fragColor;\nflat in float fragBias;\nout vec4 finalColor;";
         string read = gles ? "texture2D" : "texture";
         string output = gles ? "gl_FragColor" : "finalColor";
         return $$"""
