@@ -7,10 +7,10 @@ namespace Korvanta.Engine;
 /// which something changed, a snapshot goes to a background writer that replaces the file atomically and
 /// keeps the previous good file as <c>.bak</c>. The writer writes only the newest snapshot, so the frame
 /// loop never waits for the disk. Snapshots, the encoded file and the backup's bytes live in buffers that
-/// are reused (<see cref="SnapshotExchange"/>), so a change in play allocates nothing on the frame loop. A damaged file is set aside as <c>.corrupt</c>
-/// and the store falls back to the backup, then to empty, with one log line; so is a file that cannot be
-/// read at all (no permission, too large, not a regular file). A file that could be neither read nor set
-/// aside is never written over.
+/// are reused (<see cref="SnapshotExchange"/>), so a change in play allocates nothing on the frame loop.
+/// A damaged file is set aside as <c>.corrupt</c> and the store falls back to the backup, then to empty,
+/// with one log line; so is a file that cannot be read at all (no permission, too large, not a regular
+/// file). A file that could be neither read nor set aside is never written over.
 /// </summary>
 public sealed class FileSettingsStore : TableSettingsStore, IDisposable
 {
