@@ -183,70 +183,65 @@ public sealed class ReplayRecorder : IDisposable
         w.Raw(",\"runs\":[");
         for (int i = 0; i < _runCount; i++)
         {
-            ref readonly var run = ref _runs[i];
             if (i > 0) w.Raw(",");
-            w.Raw("[");
-            w.Long(run.Count);
-            w.Raw(",");
-            w.Float(run.First.Step);
-            w.Raw(",");
-            w.Float(run.First.ScaledStep);
-            if (run.HasInput)
-            {
-                w.Raw(",");
-                w.Float(run.First.Pointer.X);
-                w.Raw(",");
-                w.Float(run.First.Pointer.Y);
-                w.Raw(",");
-                w.Long((long)run.First.Buttons);
-                w.Raw(",");
-                w.Long(run.First.Touches);
-                w.Raw(",");
-                w.Long((long)run.First.Keys.Set);
-                w.Raw(",");
-                w.Float(run.First.Wheel);
-                // Only a frame where a key went down more than once says how often: every other run
-                // reads the same as in files written before presses were counted.
-                if (run.First.Keys.HasRepeats)
-                {
-                    w.Raw(",[");
-                    for (int k = 0; k < KeyPresses.KeyCount; k++)
-                    {
-                        if (k > 0) w.Raw(",");
-                        w.Long(run.First.Keys.CountAt(k));
-                    }
-                    w.Raw("]");
-                }
-            }
-            w.Raw("]");
+            WriteRun(ref w, in _runs[i]);
         }
         w.Raw("],\"screens\":[");
         for (int i = 0; i < _screenCount; i++)
         {
             if (i > 0) w.Raw(",");
-            w.Raw("[");
-            w.Long(_screens[i].Frame);
-            w.Raw(",");
-            w.Long(_screens[i].Width);
-            w.Raw(",");
-            w.Long(_screens[i].Height);
-            w.Raw("]");
+            w.Triple(_screens[i].Frame, _screens[i].Width, _screens[i].Height);
         }
         w.Raw("],\"marks\":[");
         for (int i = 0; i < _markCount; i++)
         {
             if (i > 0) w.Raw(",");
-            w.Raw("[");
-            w.Long(_marks[i].Frame);
-            w.Raw(",");
-            w.Long(_marks[i].Value);
-            w.Raw("]");
+            w.Pair(_marks[i].Frame, _marks[i].Value);
         }
         w.Raw("]}");
         WriteFramed(_line.AsSpan(0, w.Length));
         _chunkStart = _frame;
         _runCount = _screenCount = _markCount = 0;
         _chunkSeconds = 0f;
+    }
+
+    /// <summary>One run of equal frames: its length and steps, then its input when it has any.</summary>
+    private static void WriteRun(ref LineWriter w, in Run run)
+    {
+        w.Raw("[");
+        w.Long(run.Count);
+        w.Raw(",");
+        w.Float(run.First.Step);
+        w.Raw(",");
+        w.Float(run.First.ScaledStep);
+        if (run.HasInput) WriteInput(ref w, run.First);
+        w.Raw("]");
+    }
+
+    private static void WriteInput(ref LineWriter w, in ReplayFrame frame)
+    {
+        w.Raw(",");
+        w.Float(frame.Pointer.X);
+        w.Raw(",");
+        w.Float(frame.Pointer.Y);
+        w.Raw(",");
+        w.Long((long)frame.Buttons);
+        w.Raw(",");
+        w.Long(frame.Touches);
+        w.Raw(",");
+        w.Long((long)frame.Keys.Set);
+        w.Raw(",");
+        w.Float(frame.Wheel);
+        // Only a frame where a key went down more than once says how often: every other run
+        // reads the same as in files written before presses were counted.
+        if (!frame.Keys.HasRepeats) return;
+        w.Raw(",[");
+        for (int k = 0; k < KeyPresses.KeyCount; k++)
+        {
+            if (k > 0) w.Raw(",");
+            w.Long(frame.Keys.CountAt(k));
+        }
+        w.Raw("]");
     }
 
     private void WriteLine(string json)
@@ -307,6 +302,28 @@ public sealed class ReplayRecorder : IDisposable
             // Shortest text that reads back as the very same float.
             value.TryFormat(_buffer[Length..], out int n, "R", CultureInfo.InvariantCulture);
             Length += n;
+        }
+
+        /// <summary>"[a,b]"</summary>
+        public void Pair(long a, long b)
+        {
+            Raw("[");
+            Long(a);
+            Raw(",");
+            Long(b);
+            Raw("]");
+        }
+
+        /// <summary>"[a,b,c]"</summary>
+        public void Triple(long a, long b, long c)
+        {
+            Raw("[");
+            Long(a);
+            Raw(",");
+            Long(b);
+            Raw(",");
+            Long(c);
+            Raw("]");
         }
     }
 }
