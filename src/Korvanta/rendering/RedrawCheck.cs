@@ -31,8 +31,13 @@ internal sealed unsafe class RedrawCheck : IDisposable
     /// <summary>Frames whose kept picture differed from the whole one.</summary>
     public int Differing { get; private set; }
 
+    /// <summary>Window sizes the frames were compared at, one more each time the size changed.</summary>
+    public int Sizes { get; private set; }
+
+    private int _width, _height;
+
     /// <summary>The summary line printed at the end.</summary>
-    public string Summary => $"redraw check: {Frames} frames compared, {Partial} drawn in part, {Differing} differing";
+    public string Summary => $"redraw check: {Frames} frames compared, {Partial} drawn in part, {Differing} differing, at {Sizes} window sizes";
 
     public void Compare(DrawList list, Painter painter, int width, int height, World world, Action<World> drawnOutside)
     {
@@ -48,6 +53,11 @@ internal sealed unsafe class RedrawCheck : IDisposable
         byte* b = (byte*)Rlgl.ReadTexturePixels(_whole.TextureId, width, height, format);
         Frames++;
         if (!list.Whole) Partial++;
+        if ((width, height) != (_width, _height))
+        {
+            (_width, _height) = (width, height);
+            Sizes++;
+        }
         if (a != null && b != null)
         {
             var left = new ReadOnlySpan<byte>(a, width * height * 4);
