@@ -136,8 +136,9 @@ public sealed class World
     /// <summary>
     /// Readies the active scene for play: the registries get room for every component, created or not (an
     /// object kept inactive since the scene was built creates its components on its first activation,
-    /// which in play would otherwise grow them), and every animator binds its states to their objects.
-    /// A pool's warmed copies are part of the scene and are counted too.
+    /// which in play would otherwise grow them), every component type's per-frame hooks are known, and
+    /// every animator binds its states to their objects. A pool's warmed copies are part of the scene and
+    /// are counted too.
     /// </summary>
     public void PrepareActiveScene()
     {
@@ -157,6 +158,9 @@ public sealed class World
         {
             var type = components[i].GetType();
             counts[type] = counts.GetValueOrDefault(type) + 1;
+            // A type's per-frame hooks are looked up by reflection the first time one of it is created in
+            // the process: for a type first created in play (a popup's), that would be then.
+            Lifecycle.HooksOf(type);
             if (components[i] is Animator animator) animator.Prepare();
         }
         int total = components.Count;

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Korvanta.Engine;
 
 namespace Korvanta.Game;
@@ -35,6 +34,15 @@ public sealed class GameoverPopup : PageBase
     private readonly Random _shuffle = new();
 #pragma warning restore RS0030
 
+    // The routines' waits, looked up when the popup is built: the first showing of a process would otherwise
+    // add each length to the shared table of waits (a copy of it) as it is first yielded.
+    private readonly Wait _noWait = Wait.Seconds(0f);
+    private readonly Wait _soundFlagWait = Wait.Seconds(4f);
+    private readonly Wait _figureWait = Wait.Seconds(0.1f);
+    private readonly Wait _streakWait = Wait.Seconds(0.03f);
+    private readonly Wait _counterWait = Wait.Seconds(0.001f);
+    private readonly Wait _finalWait = Wait.Seconds(0.5f);
+
     protected override void OnActivated()
     {
         listOfFireworks.Shuffle(_shuffle);
@@ -52,7 +60,7 @@ public sealed class GameoverPopup : PageBase
 
     public IEnumerator EnableFireworks()
     {
-        yield return Wait.Seconds(0f);
+        yield return _noWait;
         for (int i = 0; i < listOfFireworks.Count; i++)
         {
             float r = RandomValue();
@@ -73,10 +81,10 @@ public sealed class GameoverPopup : PageBase
 
     private IEnumerator PlayScoreScreenSound()
     {
-        yield return Wait.Seconds(0f);
+        yield return _noWait;
         aSource = SceneObject.GetComponent<AudioChannel>();
         aSource?.Play();
-        yield return Wait.Seconds(4f);
+        yield return _soundFlagWait;
         isSoundComplete = true;
         World.Log.Write("Sound COmplekeeke");
     }
@@ -84,20 +92,20 @@ public sealed class GameoverPopup : PageBase
     public IEnumerator ShowScoreStepByStep()
     {
         submitScoreButton.SetActive(true);
-        yield return Wait.Seconds(0.1f);
+        yield return _figureWait;
 
         int lines = World.FindLive<Dev_GameManager>()?.lineDestroyCount ?? 0;
-        lineDestroyText.Text = lines <= 0 ? "0" : Format(lines);
-        yield return Wait.Seconds(0.1f);
+        lineDestroyText.Content.SetNumber(Math.Max(lines, 0));
+        yield return _figureWait;
 
         for (int j = 0; j < StreakCount(); j++)
         {
-            yield return Wait.Seconds(0.03f);
-            streakCountText.Text = Format(j + 1);
+            yield return _streakWait;
+            streakCountText.Content.SetNumber(j + 1);
         }
         int streak = StreakCount();
-        streakCountText.Text = streak <= 0 ? "0" : Format(streak);
-        yield return Wait.Seconds(0.1f);
+        streakCountText.Content.SetNumber(Math.Max(streak, 0));
+        yield return _figureWait;
 
         int finalScore = GameController.Score;
         kCounter = CounterStep(finalScore);
@@ -111,7 +119,7 @@ public sealed class GameoverPopup : PageBase
                 TxtBestScore.Content.SetNumber(GameController.BestScore);
                 break;
             }
-            yield return Wait.Seconds(0.001f);
+            yield return _counterWait;
             TxtScore.Content.SetNumber(counter);
             counter += kCounter;
             // The counter stops at a million even before the sound's flag is up.
@@ -119,7 +127,7 @@ public sealed class GameoverPopup : PageBase
         }
 
         TxtScore.Content.SetNumber(finalScore);
-        yield return Wait.Seconds(0.5f);
+        yield return _finalWait;
 
         TxtBestScore.Content.SetNumber(GameController.BestScore);
         // A new best was stored before the popup opened, so a new best and a tie both land here as equal.
@@ -152,6 +160,4 @@ public sealed class GameoverPopup : PageBase
     private int StreakCount() => World.FindLive<Dev_GameManager>()?.streakCount ?? 0;
 
     private float RandomValue() => World.MatchService?.RandomValue() ?? 0f;
-
-    private static string Format(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -15,7 +15,8 @@ namespace Korvanta;
 /// every pixel reads the full-size level, as a plain linear filter would (a squeezed middle would
 /// otherwise pick a blurred mipmap and smear the centre's colour over the edges). The nine-slices so
 /// share the art's texture state and shader: a software renderer compiles one shader variant per
-/// combination of the two it draws with, about 50 ms each on a first run before the first frame.
+/// combination of the two it draws with, about 50 ms each on a first run before the first frame. The
+/// bias costs llvmpipe about 2 % of a match frame's time as a flat value (about 3.5 % interpolated).
 /// </remarks>
 internal sealed unsafe class EffectShader : IDisposable
 {
@@ -30,7 +31,7 @@ internal sealed unsafe class EffectShader : IDisposable
     {
         string declarations = gles
             ? "#version 100\nattribute vec3 vertexPosition;\nattribute vec2 vertexTexCoord;\nattribute vec3 vertexNormal;\nattribute vec4 vertexColor;\nvarying vec2 fragTexCoord;\nvarying vec4 fragColor;\nvarying float fragBias;"
-            : "#version 330\nin vec3 vertexPosition;\nin vec2 vertexTexCoord;\nin vec3 vertexNormal;\nin vec4 vertexColor;\nout vec2 fragTexCoord;\nout vec4 fragColor;\nout float fragBias;";
+            : "#version 330\nin vec3 vertexPosition;\nin vec2 vertexTexCoord;\nin vec3 vertexNormal;\nin vec4 vertexColor;\nout vec2 fragTexCoord;\nout vec4 fragColor;\nflat out float fragBias;";
         return $$"""
             {{declarations}}
             uniform mat4 mvp;
@@ -44,51 +45,49 @@ internal sealed unsafe class EffectShader : IDisposable
             """;
     }
 
-    /// <summary>What both fragment shaders declare, and how they read the texture, in either dialect.</summary>
-    private static (string Declarations, string Read, string Output) Dialect(bool gles)
+    /// <summary>
+    /// A fragment shader in either dialect: the texel is read with the vertex's bias and tinted, then
+    /// <paramref name="body"/> turns <c>texel</c> into <c>result</c>.
+    /// </summary>
+    private static string Fragment(bool gles, string uniforms, string body)
     {
-        const string Uniforms = "\nuniform sampler2D texture0;\nuniform vec4 colDiffuse;";
-        return gles
-            ? ("#version 100\nprecision mediump float;\nvarying vec2 fragTexCoord;\nvarying vec4 fragColor;\nvarying float fragBias;" + Uniforms, "texture2D", "gl_FragColor")
-            : ("#version 330\nin vec2 fragTexCoord;\nin vec4 fragColor;\nin float fragBias;\nout vec4 finalColor;" + Uniforms, "texture", "finalColor");
-    }
-
-    private static string PlainFragment(bool gles)
-    {
-        var (declarations, read, output) = Dialect(gles);
+        string declarations = gles
+            ? "#version 100\nprecision mediump float;\nvarying vec2 fragTexCoord;\nvarying vec4 fragColor;\nvarying float fragBias;"
+            : "#version 330\nin vec2 fragTexCoord;\nin vec4 fragColor;\nflat in float fragBias;\nout vec4 finalColor;";
+        string read = gles ? "texture2D" : "texture";
+        string output = gles ? "gl_FragColor" : "finalColor";
         return $$"""
             {{declarations}}
-            void main()
-            {
-                {{output}} = {{read}}(texture0, fragTexCoord, fragBias) * colDiffuse * fragColor;
-            }
-            """;
-    }
-
-    private static string EffectFragment(bool gles)
-    {
-        var (declarations, read, output) = Dialect(gles);
-        return $$"""
-            {{declarations}}
-            uniform float amount;
-            uniform vec4 shine;
-            uniform vec4 region;
+            uniform sampler2D texture0;
+            uniform vec4 colDiffuse;
+            {{uniforms}}
             void main()
             {
                 vec4 texel = {{read}}(texture0, fragTexCoord, fragBias) * colDiffuse * fragColor;
-                float gray = dot(texel.rgb, vec3(0.299, 0.587, 0.114));
-                vec3 rgb = mix(texel.rgb, vec3(gray), amount);
-                vec2 local = (fragTexCoord - region.xy) / region.zw;
-                float halfWidth = max(shine.y * 0.5, 0.001);
-                float reach = halfWidth + abs(shine.w) * 0.5;
-                float centre = mix(-reach, 1.0 + reach, shine.x);
-                float d = local.x + (0.5 - local.y) * shine.w - centre;
-                float band = shine.z * (1.0 - smoothstep(0.0, halfWidth, abs(d)));
-                rgb = mix(rgb, vec3(1.0), band * texel.a);
-                {{output}} = vec4(rgb, texel.a);
+                {{body}}
+                {{output}} = result;
             }
             """;
     }
+
+    private static string PlainFragment(bool gles) => Fragment(gles, "", "vec4 result = texel;");
+
+    private static string EffectFragment(bool gles) => Fragment(gles, """
+        uniform float amount;
+        uniform vec4 shine;
+        uniform vec4 region;
+        """, """
+        float gray = dot(texel.rgb, vec3(0.299, 0.587, 0.114));
+        vec3 rgb = mix(texel.rgb, vec3(gray), amount);
+        vec2 local = (fragTexCoord - region.xy) / region.zw;
+        float halfWidth = max(shine.y * 0.5, 0.001);
+        float reach = halfWidth + abs(shine.w) * 0.5;
+        float centre = mix(-reach, 1.0 + reach, shine.x);
+        float d = local.x + (0.5 - local.y) * shine.w - centre;
+        float band = shine.z * (1.0 - smoothstep(0.0, halfWidth, abs(d)));
+        rgb = mix(rgb, vec3(1.0), band * texel.a);
+        vec4 result = vec4(rgb, texel.a);
+        """);
 
     private readonly int _amount;
     private readonly int _shine;
