@@ -8,7 +8,7 @@ public sealed class AppOptions
 {
     public const string Usage =
         "usage: Korvanta [--settings PATH] [--screenshot PATH --frames N] [--bare] [--fps-report SECONDS]\n" +
-        "                [--alloc-report FRAMES] [--no-vsync] [--autoplay] [--seed N]\n" +
+        "                [--alloc-report FRAMES] [--no-vsync] [--check-redraw] [--autoplay] [--seed N]\n" +
         "                [--match-seconds S] [--quick-start] [--verbose] [--input-trace PATH]\n" +
         "       Korvanta --headless [--seed N] [--max-frames N] [--record PATH | --settings PATH]   (one autoplayed match, one JSON line)\n" +
         "       Korvanta --verify REPLAY...   (re-plays each record headless: one JSON line per file)\n" +
@@ -32,6 +32,9 @@ public sealed class AppOptions
 
     /// <summary>Frames over which the host's allocations are counted (after a warm-up, or from the start of an autoplayed or quick-started match); 0 for none.</summary>
     public int AllocReportFrames { get; private set; }
+
+    /// <summary>Each frame is also drawn whole into a second picture and compared with the one drawn only where it changed.</summary>
+    public bool CheckRedraw { get; private set; }
 
     /// <summary>No vertical sync and no frame cap: draw as fast as the machine can.</summary>
     public bool NoVsync { get; private set; }
@@ -108,6 +111,7 @@ public sealed class AppOptions
             "--match-seconds needs a number of seconds from 1 to 3600",
             (o, v) => Seconds<float>(v, s => o.MatchSeconds = s, MinMatchSeconds, MaxMatchSeconds)),
         ["--no-vsync"] = Option.Switch(o => o.NoVsync = true),
+        ["--check-redraw"] = Option.Switch(o => o.CheckRedraw = true),
         ["--monkey"] = new("--monkey needs a seed (a whole number)", (o, v) => Whole(v, s => o.MonkeySeed = s)),
         ["--events"] = new("--events needs a count of 1 or more", (o, v) => Count<long>(v, n => o.MonkeyEvents = n)),
         ["--quick-start"] = Option.Switch(o => o.QuickStart = true),

@@ -24,6 +24,8 @@ internal sealed class DesktopHost : IDisposable, IWindowControl
     private readonly List<IFrameObserver> _observers = [];
     private readonly DesktopInput _input;
     private SceneRenderer? _renderer;
+    private FrameTarget? _target;
+    private RedrawCheck? _check;
     private int _appliedFrameRate = int.MinValue;
     private bool _windowOpen;
     private bool _fullscreen;
@@ -126,7 +128,9 @@ internal sealed class DesktopHost : IDisposable, IWindowControl
     {
         if (world != null)
         {
-            _renderer = new SceneRenderer(new Painter(textures, effects), font, _layout);
+            _target = new FrameTarget(_log);
+            _renderer = new SceneRenderer(new Painter(textures, effects), font, _layout, _target);
+            if (_options.CheckRedraw && _target.IsAvailable) _renderer.Check = _check = new RedrawCheck(_target, _log);
             world.Draw = _renderer.DrawCallback;
         }
         long last = Stopwatch.GetTimestamp();
@@ -161,6 +165,7 @@ internal sealed class DesktopHost : IDisposable, IWindowControl
         }
         world?.Settings.Flush();
         SavePlacement();
+        if (_check != null) Console.WriteLine(_check.Summary);
         for (int i = 0; i < _observers.Count; i++)
         {
             if (_observers[i].ExitCode != 0) return _observers[i].ExitCode;
@@ -260,6 +265,8 @@ internal sealed class DesktopHost : IDisposable, IWindowControl
     {
         if (!_windowOpen) return;
         _renderer?.Dispose();
+        _check?.Dispose();
+        _target?.Dispose();
         Raylib.CloseWindow();
         _windowOpen = false;
     }

@@ -22,6 +22,7 @@ internal sealed class FpsReportObserver : IFrameObserver
     private long _start;
     private int _frames;
     private DrawCounts _before;
+    private long _tilesDrawn, _tilesShown, _wholeFrames;
 
     public FpsReportObserver(double seconds, bool bare, PlayAreaLayout layout, Func<bool>? startWhen = null)
     {
@@ -43,6 +44,7 @@ internal sealed class FpsReportObserver : IFrameObserver
         {
             _start = Stopwatch.GetTimestamp();
             _before = Painter.Counts;
+            (_tilesDrawn, _tilesShown, _wholeFrames) = (DrawList.TilesDrawn, DrawList.TilesShown, DrawList.WholeFrames);
         }
         if (frame <= WarmupFrames) return false;
         _frames++;
@@ -55,6 +57,9 @@ internal sealed class FpsReportObserver : IFrameObserver
         // A bare window draws nothing; only the scene has a frame to describe.
         if (_mode != "bare") Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"per frame: {(drawn.Quads - _before.Quads) / n:F1} quads, {(drawn.TextureChanges - _before.TextureChanges) / n:F1} texture changes, {(drawn.Pixels - _before.Pixels) / n:F0} pixels covered ({(drawn.Pixels - _before.Pixels) / n / window:F2} of the window), {(drawn.TextCharacters - _before.TextCharacters) / n:F1} characters of text"));
+        long shown = DrawList.TilesShown - _tilesShown;
+        if (_mode != "bare" && shown > 0) Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"drawn again: {(double)(DrawList.TilesDrawn - _tilesDrawn) / shown:F2} of the window a frame, {(DrawList.WholeFrames - _wholeFrames) / n:F2} of the frames whole"));
         return true;
     }
 }

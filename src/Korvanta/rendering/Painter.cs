@@ -16,6 +16,10 @@ internal sealed unsafe class Painter
     private readonly TextureCache _textures;
     private readonly EffectShader _effects;
     private bool _effectOn;
+    private EffectState _applied;
+
+    /// <summary>When set, the draws below are written into it instead of drawn (see <see cref="DrawList"/>).</summary>
+    public static DrawList? Recorder;
 
     public Painter(TextureCache textures, EffectShader effects)
     {
@@ -62,6 +66,18 @@ internal sealed unsafe class Painter
         var bl = Vector2.Transform(new Vector2(x0, y0), m);
         var br = Vector2.Transform(new Vector2(x1, y0), m);
         var tr = Vector2.Transform(new Vector2(x1, y1), m);
+        if (Recorder is { } recorder)
+        {
+            recorder.Quad(texture, tl, bl, br, tr, u0, v0, u1, v1, color, topLevel);
+            return;
+        }
+        DrawQuad(texture, tl, bl, br, tr, u0, v0, u1, v1, color, topLevel);
+    }
+
+    /// <summary>A quad given by its window corners, drawn now.</summary>
+    public static void DrawQuad(uint texture, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr,
+        float u0, float v0, float u1, float v1, RlColor color, bool topLevel)
+    {
         Counts.Add(texture, MathF.Abs((br.X - tl.X) * (tr.Y - bl.Y) - (tr.X - bl.X) * (br.Y - tl.Y)) * 0.5f);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture);
@@ -96,6 +112,18 @@ internal sealed unsafe class Painter
         float u0, float v0, float u1, float v1, float start, float sweep, RlColor color)
     {
         if (sweep == 0f) return;
+        if (Recorder is { } recorder)
+        {
+            recorder.Radial(texture, x0, y0, x1, y1, u0, v0, u1, v1, start, sweep, color);
+            return;
+        }
+        DrawRadial(texture, x0, y0, x1, y1, u0, v0, u1, v1, start, sweep, color);
+    }
+
+    /// <summary>As <see cref="RadialFill"/>, drawn now.</summary>
+    public static void DrawRadial(uint texture, float x0, float y0, float x1, float y1,
+        float u0, float v0, float u1, float v1, float start, float sweep, RlColor color)
+    {
         sweep = Math.Clamp(sweep, -360f, 360f);
         float hw = (x1 - x0) * 0.5f, hh = (y1 - y0) * 0.5f;
         float corner = MathF.Atan2(hh, hw) * (180f / MathF.PI);
@@ -227,6 +255,13 @@ internal sealed unsafe class Painter
             EffectsOff();
             return;
         }
+        if (Recorder is { } recorder)
+        {
+            float ru0 = 0f, rv0 = 0f, ru1 = 1f, rv1 = 1f;
+            if (sprite != null) (ru0, rv0, ru1, rv1) = Region(sprite, _textures.Get(sprite.Texture));
+            recorder.Effect(new EffectState(true, Math.Clamp(grayAmount, 0f, 1f), progress, width, brightness, slant, ru0, rv0, ru1, rv1));
+            return;
+        }
         if (!_effectOn)
         {
             Raylib.BeginShaderMode(_effects.Shader);
@@ -239,9 +274,52 @@ internal sealed unsafe class Painter
 
     public void EffectsOff()
     {
+        if (Recorder is { } recorder)
+        {
+            recorder.Effect(default);
+            return;
+        }
         if (!_effectOn) return;
         Raylib.BeginShaderMode(_effects.Plain);
         _effectOn = false;
+    }
+
+    /// <summary>Later draws are clipped to the rectangle (window pixels, y down) until <see cref="ClipOff"/>.</summary>
+    public static void Clip(int x, int y, int width, int height)
+    {
+        if (Recorder is { } recorder) recorder.Clip(x, y, width, height);
+        else Raylib.BeginScissorMode(x, y, width, height);
+    }
+
+    public static void ClipOff()
+    {
+        if (Recorder is { } recorder) recorder.ClipOff();
+        else Raylib.EndScissorMode();
+    }
+
+    /// <summary>The colour a frame starts from, over the whole window.</summary>
+    public static void Clear(RlColor color)
+    {
+        if (Recorder is { } recorder) recorder.Background = color;
+        else Raylib.ClearBackground(color);
+    }
+
+    /// <summary>Puts the effect shader into a recorded state (a replayed frame's draws).</summary>
+    public void Apply(in EffectState state)
+    {
+        if (!state.On)
+        {
+            EffectsOff();
+            return;
+        }
+        if (!_effectOn)
+        {
+            Raylib.BeginShaderMode(_effects.Shader);
+            _effectOn = true;
+        }
+        else if (_applied.Equals(state)) return;
+        _applied = state;
+        _effects.Set(state.Gray, state.Progress, state.Width, state.Brightness, state.Slant, state.U0, state.V0, state.U1, state.V1);
     }
 
     /// <summary>
@@ -253,6 +331,20 @@ internal sealed unsafe class Painter
         float align, float rotation, RlColor color)
     {
         if (text.Length == 0 || sizePixels <= 0.5f || color.A == 0) return;
+        if (Recorder is { } recorder)
+        {
+            float lh = sizePixels * LineHeightFactor;
+            recorder.Text(font, text, position, sizePixels, anchor, align, rotation, color,
+                text.BlockSize(font, sizePixels, sizePixels * 0.02f, lh), text.Fingerprint);
+            return;
+        }
+        DrawText(font, text, position, sizePixels, anchor, align, rotation, color);
+    }
+
+    /// <summary>As <see cref="Text"/>, drawn now.</summary>
+    public static void DrawText(Font font, TextBuffer text, Vector2 position, float sizePixels, Vector2 anchor,
+        float align, float rotation, RlColor color)
+    {
         float spacing = sizePixels * 0.02f;
         float lineHeight = sizePixels * LineHeightFactor;
         var block = text.BlockSize(font, sizePixels, spacing, lineHeight);

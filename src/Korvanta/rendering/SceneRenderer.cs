@@ -19,14 +19,24 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<DrawItem> _items = [];
     private readonly UiRenderer _ui;
     private readonly Sprite _dot;
+    private readonly FrameTarget? _target;
+    private readonly DrawList _list = new();
+    private readonly Action<World> _focusInTarget;
     private int _visitIndex;
     private Scene? _prepared;
+    private int _generation = -1;
+    private int _uploads = -1;
+    private bool _focused;
 
-    public SceneRenderer(Painter painter, FontSource font, PlayAreaLayout layout)
+    /// <param name="target">The picture kept between frames, of which only what changed is drawn again;
+    /// null (or a target that cannot be made) draws every frame whole, straight into the window.</param>
+    public SceneRenderer(Painter painter, FontSource font, PlayAreaLayout layout, FrameTarget? target = null)
     {
         _painter = painter;
         _font = font;
         _layout = layout;
+        _target = target;
+        _focusInTarget = DrawFocusFrameInTarget;
         _dot = MakeDot();
         _ui = new UiRenderer(painter, font, _texts);
         DrawCallback = Draw;
@@ -85,12 +95,21 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             return;
         }
-        if (scene != _prepared) Prepare(scene);
+        if (scene != _prepared)
+        {
+            Prepare(scene);
+            _list.Invalidate();
+        }
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        // Window pixels must be the target's pixels for the tiles and scissors to land where they are meant.
+        bool kept = _target != null && width == Raylib.GetScreenWidth() && height == Raylib.GetScreenHeight()
+            && _target.Begin(width, height);
+        if (kept) BeginRecording(width, height);
         _painter.Begin(_layout, camera);
         int x = (int)_layout.OffsetX, y = (int)_layout.OffsetY;
         // The game's backdrop fills the whole window, and the world is drawn beyond the play area too, so a
         // window of any shape shows the game's own background beside the play area, never black bars.
-        Raylib.ClearBackground(Painter.ToRl(camera.Background));
+        Painter.Clear(Painter.ToRl(camera.Background));
 
         _items.Clear();
         _visitIndex = 0;
@@ -102,11 +121,52 @@ internal sealed class SceneRenderer : IDisposable
         _painter.EffectsOff();
 
         // The canvases are laid out in the play area and stay inside it (a notice parked beside it must not show).
-        Raylib.BeginScissorMode(x, y, _layout.Width, _layout.Height);
+        Painter.Clip(x, y, _layout.Width, _layout.Height);
         _ui.Draw(world, _layout);
         _painter.EffectsOff();
+        if (!kept)
+        {
+            DrawFocusFrame(world);
+            Painter.ClipOff();
+            return;
+        }
+        Painter.ClipOff();
+        Painter.Recorder = null;
+        // The focus frame is drawn by raylib itself, outside the list.
+        if (world.Ui.FocusFrame != null) _list.DrawnOutside();
+        _list.Compare();
+        _list.Replay(_painter, _list.Rects);
+        DrawFocusFrameInTarget(world);
+        Check?.Compare(_list, _painter, width, height, world, _focusInTarget);
+        _target!.Present();
+    }
+
+    /// <summary>When set, every frame is also drawn whole into a second target and the two compared.</summary>
+    public RedrawCheck? Check { get; set; }
+
+    /// <summary>The last frame's share of the window drawn again, for the frame-rate report.</summary>
+    public DrawList DrawList => _list;
+
+    private void BeginRecording(int width, int height)
+    {
+        _list.Begin(width, height);
+        // Whatever the last frame's list cannot tell: a target made anew, pixels that reached the GPU under
+        // a texture already drawn with, the window given back to us (a compositor may have dropped what it showed).
+        bool focused = Raylib.IsWindowFocused();
+        if (_target!.Generation != _generation || TextureCache.Uploads != _uploads || (focused && !_focused)) _list.Invalidate();
+        _generation = _target.Generation;
+        _uploads = TextureCache.Uploads;
+        _focused = focused;
+        Painter.Recorder = _list;
+    }
+
+    private void DrawFocusFrameInTarget(World world)
+    {
+        if (world.Ui.FocusFrame == null) return;
+        FrameTarget.Scissor(_target, (int)_layout.OffsetX, (int)_layout.OffsetY, _layout.Width, _layout.Height);
         DrawFocusFrame(world);
-        Raylib.EndScissorMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
     }
 
     /// <summary>The keyboard's focus: a bright frame round the button or slot it is on.</summary>
@@ -267,7 +327,11 @@ internal sealed class SceneRenderer : IDisposable
         return new Sprite("particle-dot", texture, n);
     }
 
-    public void Dispose() => _texts.Dispose();
+    public void Dispose()
+    {
+        _list.Release();
+        _texts.Dispose();
+    }
 
     private enum DrawKind : byte
     {

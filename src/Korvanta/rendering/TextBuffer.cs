@@ -28,6 +28,9 @@ internal sealed unsafe class TextBuffer : IDisposable
 
     public TextBuffer() => Ensure(16);
 
+    /// <summary>A fingerprint of the characters last taken, for telling one frame's text from the last's.</summary>
+    public ulong Fingerprint { get; private set; } = DrawList.Characters([]);
+
     /// <summary>Characters of the text last taken.</summary>
     public int Length => _length;
 
@@ -46,6 +49,7 @@ internal sealed unsafe class TextBuffer : IDisposable
         if (_chars.Length < text.Length) _chars = new char[Math.Max(text.Length, _chars.Length * 2)];
         text.CopyTo(_chars);
         _length = text.Length;
+        Fingerprint = DrawList.Characters(text);
         Ensure(Encoding.UTF8.GetMaxByteCount(text.Length) + 1);
         int n = Encoding.UTF8.GetBytes(text, new Span<byte>(_data, _capacity - 1));
         _data[n] = 0;

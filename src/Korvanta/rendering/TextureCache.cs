@@ -14,6 +14,9 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public int Count => _entries.Count;
 
+    /// <summary>Moves whenever a texture's pixels reach the GPU: what was drawn with them may have changed.</summary>
+    public static int Uploads;
+
     /// <summary>The GPU copy of a texture.</summary>
     public GpuTexture Get(Texture texture)
     {
@@ -31,6 +34,7 @@ internal sealed unsafe class TextureCache : IDisposable
                 var padded = Padded(texture, out _, out _);
                 fixed (byte* p = padded ?? texture.Pixels) Raylib.UpdateTexture(entry.Gpu, p);
                 if (entry.Gpu.Mipmaps > 1) Raylib.GenTextureMipmaps(ref entry.Gpu);
+                Uploads++;
                 entry.Version = texture.Version;
             }
             return entry;
@@ -74,6 +78,7 @@ internal sealed unsafe class TextureCache : IDisposable
             V = (float)texture.Height / prepared.Height,
         };
         _entries[texture] = entry;
+        Uploads++;
         return entry;
     }
 

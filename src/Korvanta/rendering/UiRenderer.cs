@@ -121,9 +121,9 @@ internal sealed class UiRenderer
     private void DrawAcrossWindow(UiImage image, RlColor color)
     {
         var (texture, (u0, v0, u1, v1)) = GpuRegion(image.Sprite);
-        Raylib_cs.Raylib.EndScissorMode();
+        Painter.ClipOff();
         Painter.ScreenQuad(texture, 0f, 0f, _layout.WindowWidth, _layout.WindowHeight, u0, v0, u1, v1, color);
-        Raylib_cs.Raylib.BeginScissorMode((int)_layout.OffsetX, (int)_layout.OffsetY, _layout.Width, _layout.Height);
+        Painter.Clip((int)_layout.OffsetX, (int)_layout.OffsetY, _layout.Width, _layout.Height);
     }
 
     private static void DrawFilled(UiImage image, uint texture, float x0, float y0, float x1, float y1,
