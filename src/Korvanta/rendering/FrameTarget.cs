@@ -7,25 +7,17 @@ namespace Korvanta;
 /// <summary>
 /// The picture a frame is drawn into before it reaches the window: a colour-only target (no depth buffer)
 /// in the window's own byte order (BGRA), filled upside down, so that putting it on the window is a
-/// straight copy of rows. Measured on llvmpipe, the software renderer this game is mostly played on
-/// here: the same quads drawn into this target and copied cost a match frame about a third less than
-/// drawn into the window, whose framebuffer carries a depth buffer nothing uses; a target in raylib's
-/// RGBA order, or one filled the right way up, turns the copy into a drawn pass and loses the gain.
+/// straight copy of rows. On llvmpipe, the software renderer this game is mostly played on here, quads
+/// drawn into it take the driver's fast path for rectangles, which the window's framebuffer (it carries
+/// a depth buffer nothing uses) never offers; a target in raylib's RGBA order, or one filled the right
+/// way up, turns the copy into a drawn pass. What pays in a match is that the target keeps the picture
+/// from one frame to the next, so only what changed is drawn again (see <see cref="DrawList"/>).
 /// The target is made again whenever the window's size changes. Where it cannot be made (no such GL
 /// call, an incomplete framebuffer) the frame is drawn straight into the window, as before, and the
 /// log says so once.
 /// </summary>
 internal sealed unsafe class FrameTarget : IDisposable
 {
-    private const int GlTexture2D = 0x0DE1;
-    private const int GlRgba = 0x1908;
-    private const int GlBgra = 0x80E1;
-    private const int GlUnsignedByte = 0x1401;
-    private const int GlColorBufferBit = 0x4000;
-    private const int GlNearest = 0x2600;
-    private const int GlReadFramebuffer = 0x8CA8;
-    private const int GlDrawFramebuffer = 0x8CA9;
-
     /// <summary>Set (to anything) to draw every frame straight into the window, for comparing the two.</summary>
     public const string DirectVariable = "KORVANTA_DRAW_DIRECT";
 
@@ -119,10 +111,10 @@ internal sealed unsafe class FrameTarget : IDisposable
         // The scissor box would clip the copy.
         Rlgl.DisableScissorTest();
         int w = Width, h = Height;
-        Rlgl.BindFramebuffer(GlReadFramebuffer, _target.Id);
-        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+        Rlgl.BindFramebuffer((uint)Gl.ReadFramebuffer, _target.Id);
+        Rlgl.BindFramebuffer((uint)Gl.DrawFramebuffer, 0);
         // Turned over on the way: the window's first row is the target's first row.
-        _blit(0, 0, w, h, 0, h, w, 0, GlColorBufferBit, GlNearest);
+        _blit(0, 0, w, h, 0, h, w, 0, (int)Gl.ColorBufferBit, (int)Gl.Nearest);
         Raylib.EndTextureMode();
     }
 
@@ -146,7 +138,7 @@ internal sealed unsafe class FrameTarget : IDisposable
         if (texture != 0)
         {
             Rlgl.EnableTexture(texture);
-            _texImage2D(GlTexture2D, 0, GlRgba, width, height, 0, GlBgra, GlUnsignedByte, null);
+            _texImage2D((int)Gl.Texture2D, 0, (int)Gl.Rgba, width, height, 0, (int)Gl.Bgra, (int)Gl.UnsignedByte, null);
             Rlgl.DisableTexture();
             framebuffer = Rlgl.LoadFramebuffer();
             if (framebuffer != 0)
@@ -194,4 +186,17 @@ internal sealed unsafe class FrameTarget : IDisposable
     }
 
     public void Dispose() => Release();
+
+    /// <summary>The GL enumerants these calls pass, by their GL names.</summary>
+    private enum Gl
+    {
+        UnsignedByte = 0x1401,
+        Rgba = 0x1908,
+        Texture2D = 0x0DE1,
+        ColorBufferBit = 0x4000,
+        Nearest = 0x2600,
+        Bgra = 0x80E1,
+        ReadFramebuffer = 0x8CA8,
+        DrawFramebuffer = 0x8CA9,
+    }
 }
