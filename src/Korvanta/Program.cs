@@ -42,26 +42,33 @@ public static class Program
             Console.Error.WriteLine("Korvanta: " + problem);
             return ExitCodes.BadOptions;
         }
-        if (options.Headless && options.SettingsPath == null)
+        if (options.Headless) return options.SettingsPath == null ? HeadlessOnFixedSteps(options) : HeadlessWithFiles(options);
+        return Windowed(options);
+    }
+
+    /// <summary>No window, no sound, no settings file: the very same game code on fixed steps.</summary>
+    private static int HeadlessOnFixedSteps(AppOptions options)
+    {
+        HeadlessMatchResult result;
+        try
         {
-            // No window, no sound, no settings file: the very same game code on fixed steps.
-            HeadlessMatchResult result;
-            try
-            {
-                ulong seed = options.Seed ?? 1UL;
-                result = options.RecordPath is { } record
-                    ? HeadlessMatch.RunRecorded(seed, options.MaxFrames, record)
-                    : HeadlessMatch.Run(seed, options.MaxFrames);
-            }
-            catch (IOException e)
-            {
-                Console.Error.WriteLine("Korvanta: the replay could not be written: " + e.Message);
-                return 1;
-            }
-            StandardOutput.WriteLine(result.ToJson());
-            return 0;
+            ulong seed = options.Seed ?? 1UL;
+            result = options.RecordPath is { } record
+                ? HeadlessMatch.RunRecorded(seed, options.MaxFrames, record)
+                : HeadlessMatch.Run(seed, options.MaxFrames);
         }
-        if (options.Headless) return HeadlessWithFiles(options);
+        catch (IOException e)
+        {
+            Console.Error.WriteLine("Korvanta: the replay could not be written: " + e.Message);
+            return 1;
+        }
+        StandardOutput.WriteLine(result.ToJson());
+        return 0;
+    }
+
+    /// <summary>The game in its window: a display and GL first, then one copy per data folder, then the log.</summary>
+    private static int Windowed(AppOptions options)
+    {
         if (!DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.Message);
