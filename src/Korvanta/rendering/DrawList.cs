@@ -33,7 +33,7 @@ internal sealed unsafe class DrawList
     private int _effectCount;
     private int _effect;
     private int _clip;
-    private ClipRect[] _clips = new ClipRect[64];
+    private Rect[] _clips = new Rect[64];
     private int _clipCount;
 
     private ulong[] _tiles = [];
@@ -72,7 +72,7 @@ internal sealed unsafe class DrawList
         // Index 0 of each is "none": effects off, no clip.
         AddEffect(default);
         _effect = 0;
-        _clips[_clipCount++] = new ClipRect(0, 0, width, height);
+        _clips[_clipCount++] = new Rect(0, 0, width, height);
         _clip = 0;
         if (width != _width || height != _height)
         {
@@ -115,7 +115,7 @@ internal sealed unsafe class DrawList
     public void Clip(int x, int y, int width, int height)
     {
         if (_clipCount == _clips.Length) Array.Resize(ref _clips, _clips.Length * 2);
-        _clips[_clipCount++] = new ClipRect(x, y, width, height);
+        _clips[_clipCount++] = new Rect(x, y, x + width, y + height);
         _clip = _clipCount - 1;
     }
 
@@ -188,12 +188,9 @@ internal sealed unsafe class DrawList
     /// <summary>The pixels a draw can touch: its corners' box, a pixel wider for the filter, inside its clip.</summary>
     private void Bound(ref Command c, float minX, float minY, float maxX, float maxY)
     {
-        var clip = _clips[c.Clip];
-        int x0 = Math.Max(clip.X, Floor(minX) - 1), y0 = Math.Max(clip.Y, Floor(minY) - 1);
-        int x1 = Math.Min(clip.X + clip.Width, Ceil(maxX) + 1), y1 = Math.Min(clip.Y + clip.Height, Ceil(maxY) + 1);
-        x0 = Math.Max(x0, 0); y0 = Math.Max(y0, 0);
-        x1 = Math.Min(x1, _width); y1 = Math.Min(y1, _height);
-        c.Bounds = x1 > x0 && y1 > y0 ? new Rect(x0, y0, x1, y1) : default;
+        var box = new Rect(Floor(minX) - 1, Floor(minY) - 1, Ceil(maxX) + 1, Ceil(maxY) + 1)
+            .Intersect(_clips[c.Clip]).Intersect(new Rect(0, 0, _width, _height));
+        c.Bounds = box.IsEmpty ? default : box;
     }
 
     private static int Floor(float v) => float.IsFinite(v) ? (int)MathF.Floor(Math.Clamp(v, -1e6f, 1e6f)) : 0;
@@ -316,11 +313,9 @@ internal sealed unsafe class DrawList
                 if (!c.Bounds.Overlaps(rect)) continue;
                 if (c.Clip != scissorClip)
                 {
-                    var clip = _clips[c.Clip];
-                    int x0 = Math.Max(rect.X0, clip.X), y0 = Math.Max(rect.Y0, clip.Y);
-                    int x1 = Math.Min(rect.X1, clip.X + clip.Width), y1 = Math.Min(rect.Y1, clip.Y + clip.Height);
+                    var clipped = rect.Intersect(_clips[c.Clip]);
                     Rlgl.DrawRenderBatchActive();
-                    Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+                    Rlgl.Scissor(clipped.X0, clipped.Y0, Math.Max(0, clipped.Width), Math.Max(0, clipped.Height));
                     scissorClip = c.Clip;
                 }
                 painter.Apply(in _effects[c.Effect]);
@@ -367,8 +362,8 @@ internal sealed unsafe class DrawList
             h = Mix(h, e.U0); h = Mix(h, e.V0); h = Mix(h, e.U1); h = Mix(h, e.V1);
         }
         var clip = _clips[c.Clip];
-        h = Mix(h, (ulong)(uint)clip.X | (ulong)(uint)clip.Y << 32);
-        h = Mix(h, (ulong)(uint)clip.Width | (ulong)(uint)clip.Height << 32);
+        h = Mix(h, (ulong)(uint)clip.X0 | (ulong)(uint)clip.Y0 << 32);
+        h = Mix(h, (ulong)(uint)clip.X1 | (ulong)(uint)clip.Y1 << 32);
         return h;
     }
 
@@ -417,8 +412,6 @@ internal sealed unsafe class DrawList
         public Rect Bounds;
     }
 
-    private readonly record struct ClipRect(int X, int Y, int Width, int Height);
-
     /// <summary>A rectangle of window pixels, y down, ends exclusive.</summary>
     public record struct Rect(int X0, int Y0, int X1, int Y1)
     {
@@ -429,6 +422,10 @@ internal sealed unsafe class DrawList
         public readonly bool IsEmpty => X1 <= X0 || Y1 <= Y0;
 
         public readonly bool Overlaps(Rect o) => !IsEmpty && X0 < o.X1 && o.X0 < X1 && Y0 < o.Y1 && o.Y0 < Y1;
+
+        /// <summary>The part inside both (empty, possibly inverted, when they do not meet).</summary>
+        public readonly Rect Intersect(Rect o) =>
+            new(Math.Max(X0, o.X0), Math.Max(Y0, o.Y0), Math.Min(X1, o.X1), Math.Min(Y1, o.Y1));
     }
 }
 

@@ -255,21 +255,11 @@ internal sealed unsafe class Painter
             EffectsOff();
             return;
         }
-        if (Recorder is { } recorder)
-        {
-            float ru0 = 0f, rv0 = 0f, ru1 = 1f, rv1 = 1f;
-            if (sprite != null) (ru0, rv0, ru1, rv1) = Region(sprite, _textures.Get(sprite.Texture));
-            recorder.Effect(new EffectState(true, Math.Clamp(grayAmount, 0f, 1f), progress, width, brightness, slant, ru0, rv0, ru1, rv1));
-            return;
-        }
-        if (!_effectOn)
-        {
-            Raylib.BeginShaderMode(_effects.Shader);
-            _effectOn = true;
-        }
         float u0 = 0f, v0 = 0f, u1 = 1f, v1 = 1f;
         if (sprite != null) (u0, v0, u1, v1) = Region(sprite, _textures.Get(sprite.Texture));
-        _effects.Set(Math.Clamp(grayAmount, 0f, 1f), progress, width, brightness, slant, u0, v0, u1, v1);
+        var state = new EffectState(true, Math.Clamp(grayAmount, 0f, 1f), progress, width, brightness, slant, u0, v0, u1, v1);
+        if (Recorder is { } recorder) recorder.Effect(state);
+        else Apply(state);
     }
 
     public void EffectsOff()
@@ -304,7 +294,7 @@ internal sealed unsafe class Painter
         else Raylib.ClearBackground(color);
     }
 
-    /// <summary>Puts the effect shader into a recorded state (a replayed frame's draws).</summary>
+    /// <summary>Puts the effect shader into the given state, setting its values only when they changed.</summary>
     public void Apply(in EffectState state)
     {
         if (!state.On)
