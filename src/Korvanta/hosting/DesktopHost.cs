@@ -25,6 +25,8 @@ internal sealed class DesktopHost : IDisposable, IWindowControl
     private readonly DesktopInput _input;
     private SceneRenderer? _renderer;
     private FrameTarget? _target;
+    private PartialPresent? _present;
+    private long _wholeShownAt, _paced;
     private RedrawCheck? _check;
     private int _appliedFrameRate = int.MinValue;
     private bool _windowOpen;
@@ -129,8 +131,9 @@ internal sealed class DesktopHost : IDisposable, IWindowControl
         if (world != null)
         {
             _target = new FrameTarget(_log);
-            _renderer = new SceneRenderer(new Painter(textures, effects), font, _layout, _target);
-            if (_options.CheckRedraw && _target.IsAvailable) _renderer.Check = _check = new RedrawCheck(_target, _log);
+            _present = PartialPresent.Open(_log);
+            _renderer = new SceneRenderer(new Painter(textures, effects), font, _layout, _target, _present);
+            if (_options.CheckRedraw && (_target.IsAvailable || _present.IsAvailable)) _renderer.Check = _check = new RedrawCheck(_target, _log);
             world.Draw = _renderer.DrawCallback;
         }
         long last = Stopwatch.GetTimestamp();
@@ -153,7 +156,7 @@ internal sealed class DesktopHost : IDisposable, IWindowControl
             else Raylib.ClearBackground(Raylib_cs.Color.Black);
             frame++;
             for (int i = 0; i < _observers.Count; i++) _observers[i].AfterDraw(frame);
-            Raylib.EndDrawing();
+            Show();
             _renderer?.EndFrame();
 
             // Between frames, so the layout of the next one sees the new size.
@@ -172,6 +175,45 @@ internal sealed class DesktopHost : IDisposable, IWindowControl
         }
         return 0;
     }
+
+    /// <summary>
+    /// Ends the frame: a frame drawn in place in the back buffer is shown by copying what changed, at the
+    /// frame rate asked for; any other is swapped by raylib, which keeps the frame rate itself.
+    /// </summary>
+    private void Show()
+    {
+        if (_renderer is not { ShownInPart: true } renderer)
+        {
+            Raylib.EndDrawing();
+            _renderer?.Swapped();
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var rect = renderer.ShownRect;
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        // Without a compositor the X server keeps no copy of a window: a part uncovered again shows whatever
+        // was there until it is shown again. So the whole picture is shown again a few times a second.
+        long now = Stopwatch.GetTimestamp();
+        if (Stopwatch.GetElapsedTime(_wholeShownAt, now).TotalSeconds >= WholeShowSeconds)
+        {
+            rect = new DrawList.Rect(0, 0, width, height);
+            _wholeShownAt = now;
+        }
+        _present!.Show(rect, height);
+        renderer.Shown();
+        if (_appliedFrameRate > 0)
+        {
+            double left = 1.0 / _appliedFrameRate - Stopwatch.GetElapsedTime(_paced).TotalSeconds;
+            if (left > 0) Raylib.WaitTime(left);
+        }
+        _paced = Stopwatch.GetTimestamp();
+        Raylib.PollInputEvents();
+        // A window that changed size under the frame shows it in the corner it was drawn for.
+        if (!Raylib.IsWindowResized()) _check?.CompareShown(_present, width, height);
+    }
+
+    /// <summary>How often a frame shown in part shows the whole window again.</summary>
+    private const double WholeShowSeconds = 0.25;
 
     public bool IsFullscreen => _fullscreen;
 

@@ -199,9 +199,11 @@ internal sealed unsafe class DrawList
 
     /// <summary>
     /// Works out what to draw again: every tile's fingerprint is compared with the last frame's. Returns
-    /// the rectangles (window pixels, y down) in <see cref="Rects"/>.
+    /// the rectangles (window pixels, y down) in <see cref="Rects"/>; with <paramref name="oneRect"/>, the
+    /// one box round them all (drawn in place, the box is what is shown anyway, and drawing each draw once
+    /// costs less than drawing the overlapping ones again for every rectangle).
     /// </summary>
-    public void Compare()
+    public void Compare(bool oneRect = false)
     {
         Array.Clear(_tiles);
         ulong background = Mix(0x5bd1e995UL, (uint)(Background.R | Background.G << 8 | Background.B << 16 | Background.A << 24));
@@ -240,7 +242,15 @@ internal sealed unsafe class DrawList
             _dirtyTiles = _tiles.Length;
             _rects[_rectCount++] = new Rect(0, 0, _width, _height);
         }
-        else if (_dirtyTiles > 0) MergeRects();
+        else if (_dirtyTiles > 0)
+        {
+            MergeRects();
+            if (oneRect && _rectCount > 1)
+            {
+                _rects[0] = Bounds;
+                _rectCount = 1;
+            }
+        }
         Whole = whole;
         TilesDrawn += _dirtyTiles;
         TilesShown += _tiles.Length;
@@ -293,18 +303,36 @@ internal sealed unsafe class DrawList
 
     public ReadOnlySpan<Rect> Rects => _rects.AsSpan(0, _rectCount);
 
+    /// <summary>The box round this frame's rectangles (window pixels, y down): what has to be shown again.</summary>
+    public Rect Bounds
+    {
+        get
+        {
+            if (_rectCount == 0) return default;
+            var b = _rects[0];
+            for (int i = 1; i < _rectCount; i++)
+            {
+                var r = _rects[i];
+                b = new Rect(Math.Min(b.X0, r.X0), Math.Min(b.Y0, r.Y0), Math.Max(b.X1, r.X1), Math.Max(b.Y1, r.Y1));
+            }
+            return b;
+        }
+    }
+
     /// <summary>
-    /// Draws the recorded frame again inside each rectangle (window pixels, y down, in the target's own
-    /// rows): cleared to the background, then every draw that touches it, in order, under a scissor.
+    /// Draws the recorded frame again inside each rectangle (window pixels, y down): cleared to the
+    /// background, then every draw that touches it, in order, under a scissor. <paramref name="rowsUp"/>
+    /// is the height of a framebuffer whose rows count from the bottom (the window's own), or 0 for the
+    /// offscreen target, whose rows run from the window's top.
     /// </summary>
-    public void Replay(Painter painter, ReadOnlySpan<Rect> rects)
+    public void Replay(Painter painter, ReadOnlySpan<Rect> rects, int rowsUp = 0)
     {
         for (int r = 0; r < rects.Length; r++)
         {
             var rect = rects[r];
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableScissorTest();
-            Rlgl.Scissor(rect.X0, rect.Y0, rect.Width, rect.Height);
+            Scissor(rect.X0, rect.Y0, rect.Width, rect.Height, rowsUp);
             Raylib.ClearBackground(Background);
             int scissorClip = 0;
             for (int i = 0; i < _count; i++)
@@ -315,7 +343,7 @@ internal sealed unsafe class DrawList
                 {
                     var clipped = rect.Intersect(_clips[c.Clip]);
                     Rlgl.DrawRenderBatchActive();
-                    Rlgl.Scissor(clipped.X0, clipped.Y0, Math.Max(0, clipped.Width), Math.Max(0, clipped.Height));
+                    Scissor(clipped.X0, clipped.Y0, Math.Max(0, clipped.Width), Math.Max(0, clipped.Height), rowsUp);
                     scissorClip = c.Clip;
                 }
                 painter.Apply(in _effects[c.Effect]);
@@ -337,6 +365,9 @@ internal sealed unsafe class DrawList
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
     }
+
+    private static void Scissor(int x, int y, int width, int height, int rowsUp) =>
+        Rlgl.Scissor(x, rowsUp == 0 ? y : rowsUp - y - height, width, height);
 
     /// <summary>Forgets the text buffers the last frame referred to (a scene that went frees them).</summary>
     public void Release()

@@ -171,7 +171,8 @@ internal sealed unsafe class FrameTarget : IDisposable
         _log?.Write("Drawing: straight into the window (" + reason + ")");
     }
 
-    private static nint GlFunction(string name)
+    /// <summary>A GL function as raylib's own loader found it; 0 when the driver has none.</summary>
+    internal static nint GlFunction(string name)
     {
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)) return 0;
         if (!NativeLibrary.TryGetExport(library, name, out var slot)) return 0;

@@ -36,8 +36,53 @@ internal sealed unsafe class RedrawCheck : IDisposable
 
     private int _width, _height;
 
+    /// <summary>Frames shown in part whose window, as the X server holds it, was compared with the back buffer.</summary>
+    public int Shown { get; private set; }
+
+    /// <summary>Of those, windows that showed something else.</summary>
+    public int ShownDiffering { get; private set; }
+
     /// <summary>The summary line printed at the end.</summary>
-    public string Summary => $"redraw check: {Frames} frames compared, {Partial} drawn in part, {Differing} differing, at {Sizes} window sizes";
+    public string Summary => $"redraw check: {Frames} frames compared, {Partial} drawn in part, {Differing} differing, at {Sizes} window sizes; " +
+        $"{Shown} shown in part compared with the window, {ShownDiffering} differing";
+
+    /// <summary>
+    /// After a frame drawn in place was shown: what the X server now holds for the window is read back and
+    /// compared with the back buffer — what the player sees, not only what was drawn.
+    /// </summary>
+    public void CompareShown(PartialPresent present, int width, int height)
+    {
+        var shown = present.ReadWindow(width, height);
+        byte* drawn = Rlgl.ReadScreenPixels(width, height);
+        if (drawn != null && shown != null)
+        {
+            Shown++;
+            int at = new ReadOnlySpan<byte>(drawn, shown.Length).CommonPrefixLength(shown);
+            if (at < shown.Length)
+            {
+                ShownDiffering++;
+                int pixel = at / 4;
+                if (ShownDiffering <= 5) _log?.Warn($"redraw check: frame {Frames} is shown differently at ({pixel % width}, {pixel / width})");
+            }
+        }
+        if (drawn != null) Raylib.MemFree(drawn);
+    }
+
+    /// <summary>
+    /// The same for a frame drawn in place in the window's back buffer: what it holds is read, the frame is
+    /// drawn whole over it, and the two read-backs compared.
+    /// </summary>
+    public void CompareInPlace(DrawList list, Painter painter, int width, int height, World world, Action<World> drawnOutside)
+    {
+        Rlgl.DrawRenderBatchActive();
+        byte* a = Rlgl.ReadScreenPixels(width, height);
+        _all[0] = new DrawList.Rect(0, 0, width, height);
+        list.Replay(painter, _all, height);
+        drawnOutside(world);
+        Rlgl.DrawRenderBatchActive();
+        byte* b = Rlgl.ReadScreenPixels(width, height);
+        Count(list, width, height, a, b);
+    }
 
     public void Compare(DrawList list, Painter painter, int width, int height, World world, Action<World> drawnOutside)
     {
@@ -51,6 +96,14 @@ internal sealed unsafe class RedrawCheck : IDisposable
         var format = PixelFormat.UncompressedR8G8B8A8;
         byte* a = (byte*)Rlgl.ReadTexturePixels(_kept.TextureId, width, height, format);
         byte* b = (byte*)Rlgl.ReadTexturePixels(_whole.TextureId, width, height, format);
+        Count(list, width, height, a, b);
+        // Back to the kept target for what the frame still draws and shows.
+        _kept.Begin(width, height);
+    }
+
+    /// <summary>Counts the frame and compares the two read-backs (freeing them).</summary>
+    private void Count(DrawList list, int width, int height, byte* a, byte* b)
+    {
         Frames++;
         if (!list.Whole) Partial++;
         if ((width, height) != (_width, _height))
@@ -75,8 +128,6 @@ internal sealed unsafe class RedrawCheck : IDisposable
         }
         if (a != null) Raylib.MemFree(a);
         if (b != null) Raylib.MemFree(b);
-        // Back to the kept target for what the frame still draws and shows.
-        _kept.Begin(width, height);
     }
 
     public void Dispose() => _whole.Dispose();

@@ -20,6 +20,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly UiRenderer _ui;
     private readonly Sprite _dot;
     private readonly FrameTarget? _target;
+    private readonly PartialPresent? _present;
     private readonly DrawList _list = new();
     private readonly Action<World> _focusInTarget;
     private int _visitIndex;
@@ -27,15 +28,22 @@ internal sealed class SceneRenderer : IDisposable
     private int _generation = -1;
     private int _uploads = -1;
     private bool _focused;
+    private int _inPlaceWidth, _inPlaceHeight;
+    private bool _swapped = true;
 
     /// <param name="target">The picture kept between frames, of which only what changed is drawn again;
     /// null (or a target that cannot be made) draws every frame whole, straight into the window.</param>
-    public SceneRenderer(Painter painter, FontSource font, PlayAreaLayout layout, FrameTarget? target = null)
+    /// <param name="present">Where available, the window's own back buffer is the kept picture, and only
+    /// its changed part is shown (<see cref="ShownInPart"/>); the target is then used only in the frame
+    /// after a resize, which is swapped.</param>
+    public SceneRenderer(Painter painter, FontSource font, PlayAreaLayout layout, FrameTarget? target = null,
+        PartialPresent? present = null)
     {
         _painter = painter;
         _font = font;
         _layout = layout;
         _target = target;
+        _present = present;
         _focusInTarget = DrawFocusFrameInTarget;
         _dot = MakeDot();
         _ui = new UiRenderer(painter, font, _texts);
@@ -88,6 +96,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void Draw(World world)
     {
+        ShownInPart = false;
         var scene = world.Scenes.ActiveScene;
         var camera = world.MainCamera;
         if (scene == null || camera == null)
@@ -102,9 +111,11 @@ internal sealed class SceneRenderer : IDisposable
         }
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         // Window pixels must be the target's pixels for the tiles and scissors to land where they are meant.
-        bool kept = _target != null && width == Raylib.GetScreenWidth() && height == Raylib.GetScreenHeight()
-            && _target.Begin(width, height);
-        if (kept) BeginRecording(width, height);
+        bool pixels = width == Raylib.GetScreenWidth() && height == Raylib.GetScreenHeight();
+        // A software driver sizes its back buffer again only after a swap: a new size is swapped once.
+        bool inPlace = pixels && _present is { IsAvailable: true } && !(_swapped is false && (width, height) != (_inPlaceWidth, _inPlaceHeight));
+        bool kept = inPlace || (_target != null && pixels && _target.Begin(width, height));
+        if (kept) BeginRecording(width, height, inPlace);
         _painter.Begin(_layout, camera);
         int x = (int)_layout.OffsetX, y = (int)_layout.OffsetY;
         // The game's backdrop fills the whole window, and the world is drawn beyond the play area too, so a
@@ -134,11 +145,40 @@ internal sealed class SceneRenderer : IDisposable
         Painter.Recorder = null;
         // The focus frame is drawn by raylib itself, outside the list.
         if (world.Ui.FocusFrame != null) _list.DrawnOutside();
-        _list.Compare();
+        _list.Compare(oneRect: inPlace);
+        if (inPlace)
+        {
+            _list.Replay(_painter, _list.Rects, height);
+            DrawFocusFrameInTarget(world);
+            Check?.CompareInPlace(_list, _painter, width, height, world, _focusInTarget);
+            ShownRect = _list.Bounds;
+            ShownInPart = true;
+            (_inPlaceWidth, _inPlaceHeight, _swapped) = (width, height, false);
+            return;
+        }
         _list.Replay(_painter, _list.Rects);
         DrawFocusFrameInTarget(world);
         Check?.Compare(_list, _painter, width, height, world, _focusInTarget);
         _target!.Present();
+    }
+
+    /// <summary>
+    /// True when this frame was drawn in place into the window's back buffer: it is shown by copying
+    /// <see cref="ShownRect"/>, never by a swap (after which the back buffer could not be trusted).
+    /// </summary>
+    public bool ShownInPart { get; private set; }
+
+    /// <summary>What changed this frame (window pixels, y down); empty when nothing did.</summary>
+    public DrawList.Rect ShownRect { get; private set; }
+
+    /// <summary>The host showed this frame's changed part.</summary>
+    public void Shown() => ShownInPart = false;
+
+    /// <summary>The host swapped this frame: the back buffer holds nothing the next frame may keep.</summary>
+    public void Swapped()
+    {
+        _swapped = true;
+        ShownInPart = false;
     }
 
     /// <summary>When set, every frame is also drawn whole into a second target and the two compared.</summary>
@@ -147,14 +187,17 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The last frame's share of the window drawn again, for the frame-rate report.</summary>
     public DrawList DrawList => _list;
 
-    private void BeginRecording(int width, int height)
+    private void BeginRecording(int width, int height, bool inPlace)
     {
         _list.Begin(width, height);
-        // Whatever the last frame's list cannot tell: a target made anew, pixels that reached the GPU under
-        // a texture already drawn with, the window given back to us (a compositor may have dropped what it showed).
+        // Whatever the last frame's list cannot tell: a picture kept somewhere else (the back buffer after a
+        // swap, or a target made anew), pixels that reached the GPU under a texture already drawn with, the
+        // window given back to us (a compositor may have dropped what it showed).
         bool focused = Raylib.IsWindowFocused();
-        if (_target!.Generation != _generation || TextureCache.Uploads != _uploads || (focused && !_focused)) _list.Invalidate();
-        _generation = _target.Generation;
+        int generation = inPlace ? -1 : _target!.Generation;
+        bool elsewhere = inPlace ? _swapped : generation != _generation;
+        if (elsewhere || TextureCache.Uploads != _uploads || (focused && !_focused)) _list.Invalidate();
+        _generation = generation;
         _uploads = TextureCache.Uploads;
         _focused = focused;
         Painter.Recorder = _list;
