@@ -298,7 +298,7 @@ internal sealed unsafe class DrawList
         }
         // Too many pieces: the last one grows to take this one in.
         ref var last = ref _rects[_rectCount - 1];
-        last = new Rect(Math.Min(last.X0, r.X0), Math.Min(last.Y0, r.Y0), Math.Max(last.X1, r.X1), Math.Max(last.Y1, r.Y1));
+        last = last.Union(r);
     }
 
     public ReadOnlySpan<Rect> Rects => _rects.AsSpan(0, _rectCount);
@@ -310,11 +310,7 @@ internal sealed unsafe class DrawList
         {
             if (_rectCount == 0) return default;
             var b = _rects[0];
-            for (int i = 1; i < _rectCount; i++)
-            {
-                var r = _rects[i];
-                b = new Rect(Math.Min(b.X0, r.X0), Math.Min(b.Y0, r.Y0), Math.Max(b.X1, r.X1), Math.Max(b.Y1, r.Y1));
-            }
+            for (int i = 1; i < _rectCount; i++) b = b.Union(_rects[i]);
             return b;
         }
     }
@@ -457,6 +453,10 @@ internal sealed unsafe class DrawList
         /// <summary>The part inside both (empty, possibly inverted, when they do not meet).</summary>
         public readonly Rect Intersect(Rect o) =>
             new(Math.Max(X0, o.X0), Math.Max(Y0, o.Y0), Math.Min(X1, o.X1), Math.Min(Y1, o.Y1));
+
+        /// <summary>The box round both.</summary>
+        public readonly Rect Union(Rect o) =>
+            new(Math.Min(X0, o.X0), Math.Min(Y0, o.Y0), Math.Max(X1, o.X1), Math.Max(Y1, o.Y1));
     }
 }
 

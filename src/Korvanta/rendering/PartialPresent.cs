@@ -114,8 +114,8 @@ internal sealed unsafe class PartialPresent
     {
         var at = Raylib.GetWindowPosition();
         int x = (int)at.X, y = (int)at.Y;
-        int screenWidth = Glx.XDisplayWidth(_display, Glx.XDefaultScreen(_display));
-        int screenHeight = Glx.XDisplayHeight(_display, Glx.XDefaultScreen(_display));
+        int screen = Glx.XDefaultScreen(_display);
+        int screenWidth = Glx.XDisplayWidth(_display, screen), screenHeight = Glx.XDisplayHeight(_display, screen);
         if (x < 0 || y < 0 || x + width > screenWidth || y + height > screenHeight) return null;
         var image = (XImage*)Glx.XGetImage(_display, Glx.XDefaultRootWindow(_display), x, y, (uint)width, (uint)height, ~0UL, ZPixmap);
         if (image == null) return null;
@@ -187,7 +187,5 @@ internal sealed unsafe class PartialPresent
 
         [DllImport("libX11.so.6")]
         public static extern nint XGetImage(nint display, nint drawable, int x, int y, uint width, uint height, ulong planes, int format);
-
-
     }
 }

@@ -113,7 +113,7 @@ internal sealed class SceneRenderer : IDisposable
         // Window pixels must be the target's pixels for the tiles and scissors to land where they are meant.
         bool pixels = width > 0 && height > 0 && width == Raylib.GetScreenWidth() && height == Raylib.GetScreenHeight();
         // A software driver sizes its back buffer again only after a swap: a new size is swapped once.
-        bool inPlace = pixels && _present is { IsAvailable: true } && !(_swapped is false && (width, height) != (_inPlaceWidth, _inPlaceHeight));
+        bool inPlace = pixels && _present is { IsAvailable: true } && (_swapped || (width, height) == (_inPlaceWidth, _inPlaceHeight));
         bool kept = inPlace || (_target != null && pixels && _target.Begin(width, height));
         if (kept) BeginRecording(width, height, inPlace);
         _painter.Begin(_layout, camera);
