@@ -18,6 +18,7 @@ public sealed class World
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
+        CastCacheWarmup.Fill();
         Log = options.Log ?? new Log();
         Time = new FrameTime();
         Input = new PointerInput();
