@@ -23,6 +23,9 @@ public sealed class Dev_NotificationManager : Behaviour
 
     private readonly List<BonusEffect> _banners = [];
 
+    // A notice looks every banner of both kinds up; room for all the warmed ones keeps that from allocating.
+    protected override void OnCreated() => _banners.EnsureCapacity(2 * BonusEffect.WarmCopies);
+
     private void Show(Sprite? face)
     {
         BannerStage.MakeRoomForTimed(World, _banners);

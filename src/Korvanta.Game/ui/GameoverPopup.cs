@@ -43,19 +43,42 @@ public sealed class GameoverPopup : PageBase
     private readonly Wait _counterWait = Wait.Seconds(0.001f);
     private readonly Wait _finalWait = Wait.Seconds(0.5f);
 
+    // A showing's three routines, made before it: when the popup is built, and for the next showing when it
+    // closes. Nothing of them runs until they are started, so the frame the popup opens on makes nothing.
+    private IEnumerator? _fireworks, _sound, _figures;
+
+    public GameoverPopup() => MakeRoutines();
+
+    // A copy's routines must be its own: the copied ones would run the original's.
+    protected override void OnCloned()
+    {
+        _fireworks = _sound = _figures = null;
+        MakeRoutines();
+    }
+
+    private void MakeRoutines()
+    {
+        _fireworks ??= EnableFireworks();
+        _sound ??= PlayScoreScreenSound();
+        _figures ??= ShowScoreStepByStep();
+    }
+
     protected override void OnActivated()
     {
         listOfFireworks.Shuffle(_shuffle);
+        MakeRoutines();
         // Nobody stops these by handle, so their bookkeeping is the runner's reusable one.
-        RunSequence(EnableFireworks());
-        RunSequence(PlayScoreScreenSound());
-        RunSequence(ShowScoreStepByStep());
+        RunSequence(_fireworks!);
+        RunSequence(_sound!);
+        RunSequence(_figures!);
+        _fireworks = _sound = _figures = null;
         World.FindLive<PopupController>()?.Dev_EnableDisableNewRecordEffect(false);
     }
 
     protected override void OnDeactivated()
     {
         if (_scoreTween.IsPlaying) _scoreTween.Kill();
+        MakeRoutines();
     }
 
     public IEnumerator EnableFireworks()

@@ -124,6 +124,26 @@ public sealed class BannerStageTests
         Assert.False(s.ReminderShowing);
     }
 
+    // The match's last notice comes while banners may still show: clearing them away makes nothing.
+    [Fact]
+    public void The_out_of_moves_notice_clears_showing_banners_without_allocating()
+    {
+        var s = Stage.Load();
+        s.Controller.SpawnContinueDestroyBonus(Clear, 2);
+        s.Controller.SpawnBonusEffect(Clear, 2);
+        s.Host.RunSeconds(0.4f);
+        Assert.Equal(2, s.Combos().Count);
+
+        var notices = s.World.FindLive<Dev_NotificationManager>()!;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        notices.PlayOutOfMovesNotification();
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        s.Host.RunFrame();
+        Assert.Empty(s.Combos());
+        Assert.Equal(0, spent);
+    }
+
     [Fact]
     public void While_time_up_shows_no_combo_banner_appears()
     {

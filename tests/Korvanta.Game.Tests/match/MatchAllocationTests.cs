@@ -16,7 +16,7 @@ public sealed class AllocationCountCollection
 /// banners, stars, break effects, the countdown and its reminders, and every sound call. Once the scene
 /// has started (its pools warmed there) the 10,000 frames from the match start allocate nothing and
 /// collect nothing; nor does a match that ends early, through its last frame (the end's effects, sound
-/// and the wait before the result popup) until the popup opens.
+/// and the wait before the result popup) and the frame the popup opens on.
 /// </summary>
 [Collection(AllocationCountCollection.Name)]
 public sealed class MatchAllocationTests
@@ -44,7 +44,7 @@ public sealed class MatchAllocationTests
         Assert.Equal(0, counted.Collections);
     }
 
-    /// <summary>Counts from the match start to 10,000 frames, or to the frame before the result popup opens.</summary>
+    /// <summary>Counts from the match start to 10,000 frames, or through the frame the result popup opens on.</summary>
     private static Counted Play(ulong seed)
     {
         // A returning player, in the world every headless match runs in; the log keeps nothing.
@@ -73,11 +73,11 @@ public sealed class MatchAllocationTests
             if (controller.IsPlaying) player.RunFrame();
             else host.RunFrame();
             long spent = GC.GetAllocatedBytesForCurrentThread() - before;
-            // The frame the result popup opens on is the result screen's first, not the match's.
-            popupOpened = world.FindLive<GameoverPopup>() != null;
-            if (popupOpened) break;
             bytes += spent;
             if (spent != 0) allocating.Add(frames);
+            // The count ends with the frame the result popup opens on, the result screen's first.
+            popupOpened = world.FindLive<GameoverPopup>() != null;
+            if (popupOpened) break;
             ended |= !controller.IsPlaying;
             frames++;
         }
