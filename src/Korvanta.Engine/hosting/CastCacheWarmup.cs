@@ -17,8 +17,9 @@ namespace Korvanta.Engine;
 /// </summary>
 public static class CastCacheWarmup
 {
-    // 128 types give 16,384 distinct pairs, four times the largest table: every size on the way fills up.
-    private const int TypeCount = 128;
+    // 96 types give 9,216 distinct pairs, over twice the largest table, so every size on the way fills up
+    // (64 were enough in every trial). About 1 ms of checks, after 2 ms of loading the engine's types.
+    private const int TypeCount = 96;
 
     private static int _done;
 
