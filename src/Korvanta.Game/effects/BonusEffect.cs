@@ -23,13 +23,19 @@ public sealed class BonusEffect : Behaviour, IBonusEffect
     /// <summary>Copies of each banner kind the game scene's pool is warmed with.</summary>
     internal const int WarmCopies = 4;
 
+    /// <summary>
+    /// Every warmed banner of both kinds (the streak banner and the run banner): the room a list needs to
+    /// look them all up without growing.
+    /// </summary>
+    internal const int WarmBothKinds = 2 * WarmCopies;
+
     private readonly List<BonusEffect> _others = [];
 
     protected override void OnCreated()
     {
         _ani = SceneObject.GetComponent<Animator>();
         // Room for every warmed banner of both kinds (a copy's list starts empty), so looking them up makes nothing.
-        _others.EnsureCapacity(2 * WarmCopies);
+        _others.EnsureCapacity(WarmBothKinds);
     }
 
     /// <summary>The multi-line banner: the face of the index, a score star to the score display and a log line.</summary>

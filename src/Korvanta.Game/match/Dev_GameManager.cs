@@ -107,7 +107,7 @@ public sealed partial class Dev_GameManager : Behaviour
         }
         WarmPendingPoints();
         // A reminder looks every banner of both kinds up.
-        _banners.EnsureCapacity(2 * BonusEffect.WarmCopies);
+        _banners.EnsureCapacity(BonusEffect.WarmBothKinds);
         // The watch lists hold at most every live piece, and the pieces are the pool's shells.
         _liveBlocks.EnsureCapacity(GameController.PieceShells);
         listOfBlocks.EnsureCapacity(GameController.PieceShells);

@@ -24,7 +24,7 @@ public sealed class Dev_NotificationManager : Behaviour
     private readonly List<BonusEffect> _banners = [];
 
     // A notice looks every banner of both kinds up; room for all the warmed ones keeps that from allocating.
-    protected override void OnCreated() => _banners.EnsureCapacity(2 * BonusEffect.WarmCopies);
+    protected override void OnCreated() => _banners.EnsureCapacity(BonusEffect.WarmBothKinds);
 
     private void Show(Sprite? face)
     {
